@@ -1,0 +1,10 @@
+using Oreblade.Desktop;
+
+var options = Options.Parse(args, out var error);
+if (options is null)
+{
+    if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine("oreblade: " + error);
+    Console.Error.WriteLine(Options.Usage);
+    return string.IsNullOrEmpty(error) ? 0 : 64;
+}
+return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

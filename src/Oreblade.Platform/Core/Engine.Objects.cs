@@ -1,0 +1,258 @@
+namespace Oreblade.Platform.Core;
+
+// Object bookkeeping: roots, activation, the life cycle of components and destruction.
+public sealed partial class Engine
+{
+    internal readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(SceneObject obj, float due)> delayedDestroys = new();
+    internal Physics.PhysicsWorld? physicsWorld;
+
+    /// <summary>The physics world, made on first use.</summary>
+    public Physics.PhysicsWorld physics => physicsWorld ??= new Physics.PhysicsWorld(this);
+
+    public IReadOnlyList<SceneObject> rootObjects => roots;
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    /// <summary>Finds a live, active object by name anywhere in the scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (!r.activeInHierarchy) continue;
+            if (r.name == name) return r;
+            var t = FindActive(r.transform, name);
+            if (t is not null) return t;
+        }
+        return null;
+    }
+
+    static SceneObject? FindActive(Transform t, string name)
+    {
+        foreach (var c in t.children)
+        {
+            if (!c.sceneObject.activeInHierarchy) continue;
+            if (c.name == name) return c.sceneObject;
+            var d = FindActive(c, name);
+            if (d is not null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Every live object with the given tag.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var r in roots) CollectTagged(r, tag, list);
+        return list;
+    }
+
+    static void CollectTagged(SceneObject o, string tag, List<SceneObject> list)
+    {
+        if (!o.activeInHierarchy) return;
+        if (o.CompareTag(tag)) list.Add(o);
+        foreach (var c in o.transform.children) CollectTagged(c.sceneObject, tag, list);
+    }
+
+    /// <summary>Every live component of type T in the scene (active objects only).</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>());
+        return list;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    // ---- activation ----
+
+    /// <summary>Re-evaluates active-in-hierarchy for an object's subtree and runs the hooks that follow.</summary>
+    internal void RefreshActive(SceneObject o)
+    {
+        var parent = o.transform.parent;
+        bool parentActive = parent is null || parent.sceneObject.activeInHierarchy;
+        Propagate(o, parentActive);
+    }
+
+    void Propagate(SceneObject o, bool parentActive)
+    {
+        bool now = parentActive && o.activeSelf && !o.isDestroyed && !o.markedForDestroyNow;
+        bool was = o.activeInHierarchyCache;
+        o.activeInHierarchyCache = now;
+        if (now && !was) Activate(o);
+        else if (!now && was) Deactivate(o);
+        // children see the new state (iterate a copy: hooks may re-parent)
+        var kids = o.transform.children;
+        if (kids.Count == 0) return;
+        var copy = kids.Count <= 8 ? null : kids.ToArray();
+        if (copy is null)
+        {
+            for (int i = 0; i < kids.Count; i++) Propagate(kids[i].sceneObject, now);
+        }
+        else foreach (var k in copy) Propagate(k.sceneObject, now);
+    }
+
+    void Activate(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (!c.created) CreateComponentCore(c);
+            else RefreshLive(c);
+        }
+    }
+
+    void Deactivate(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.StopAllTasks();
+            RefreshLive(c);
+        }
+    }
+
+    /// <summary>A component added to an active object: OnCreate, then OnActivated when enabled.</summary>
+    internal void CreateComponent(Component c)
+    {
+        if (c.created || c.destroyed) return;
+        CreateComponentCore(c);
+    }
+
+    void CreateComponentCore(Component c)
+    {
+        c.created = true;
+        pendingBegin.Add(c);
+        Guard(c, static x => x.OnCreate(), "OnCreate");
+        RefreshLive(c);
+    }
+
+    /// <summary>Brings a component's live state in line with its object and enabled flag.</summary>
+    internal void RefreshLive(Component c)
+    {
+        bool should = c.ShouldBeLive;
+        if (should == c.live) return;
+        c.live = should;
+        if (should)
+        {
+            registry.Add(c);
+            if (!c.begun && !pendingBegin.Contains(c)) pendingBegin.Add(c);
+            Guard(c, static x => x.OnActivated(), "OnActivated");
+        }
+        else
+        {
+            ComponentRegistry.Remove(c);
+            Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void MarkForDestroy(SceneObject o)
+    {
+        if (o.markedForDestroy) return;
+        o.markedForDestroy = true;
+        destroyQueue.Add(o);
+    }
+
+    internal void MarkForDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    internal void DestroyLater(SceneObject o, float delay) => delayedDestroys.Add((o, time.time + delay));
+
+    void ProcessDelayedDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (o, due) = delayedDestroys[i];
+            if (o.isDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (time.time >= due) { delayedDestroys.RemoveAt(i); MarkForDestroy(o); }
+        }
+    }
+
+    void ProcessDestroyQueue()
+    {
+        // destroying may queue more (OnDestroyed hooks); loop until quiet
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            var objs = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+    }
+
+    /// <summary>Deactivates the subtree (OnDeactivated), then destroys it (OnDestroyed), children first.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.isDestroyed) return;
+        o.markedForDestroyNow = true;
+        RefreshActive(o);                 // deactivation hooks for the whole subtree
+        DestroySubtree(o);
+        var parent = o.transform.parent;
+        if (parent is not null) parent.children.Remove(o.transform);
+        else roots.Remove(o);
+    }
+
+    void DestroySubtree(SceneObject o)
+    {
+        foreach (var child in o.transform.children.ToArray()) DestroySubtree(child.sceneObject);
+        o.isDestroyed = true;
+        foreach (var c in o.components)
+        {
+            if (c.destroyed) continue;
+            c.StopAllTasks();
+            c.destroyed = true;
+            pendingBegin.Remove(c);
+            if (c.created) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        c.StopAllTasks();
+        c.destroyed = true;
+        RefreshLiveOnDestroy(c);
+        pendingBegin.Remove(c);
+        if (c.created) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+        c.sceneObject.components.Remove(c);
+    }
+
+    static void RefreshLiveOnDestroy(Component c)
+    {
+        if (!c.live) return;
+        c.live = false;
+        ComponentRegistry.Remove(c);
+        Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
+    }
+
+    /// <summary>Destroys every root that does not survive scene loads (used by the scene loader).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var r in roots.ToArray())
+            if (!r.persistent) DestroyNow(r);
+        delayedDestroys.RemoveAll(d => d.obj.isDestroyed);
+    }
+}

@@ -1,0 +1,207 @@
+using Oreblade.Platform.Input;
+using Oreblade.Platform.Scenes;
+using Oreblade.Platform.Storage;
+using TaskScheduler = Oreblade.Platform.Tasks.TaskScheduler;
+
+namespace Oreblade.Platform.Core;
+
+/// <summary>Moments of the frame where platform systems plug in.</summary>
+public enum EnginePhase
+{
+    /// <summary>After input is sampled, before physics (interface pointer routing).</summary>
+    AfterInput,
+    /// <summary>After stepped tasks resume (animators, particle systems).</summary>
+    Systems,
+    /// <summary>Last thing of the frame, after destruction and scene loads (storage, renderer sync).</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// The running engine: scene objects, the frame loop, time, input, tasks, scenes and storage.
+/// One engine runs per thread; <see cref="Current"/> is that engine.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? current;
+
+    /// <summary>The engine running on this thread, if any.</summary>
+    public static Engine? Current => current;
+
+    internal readonly List<ILogSink> logSinks = new();
+    internal readonly Dictionary<int, object?> locals = new();
+    internal readonly TaskScheduler tasks;
+    readonly ComponentRegistry registry = new();
+    readonly List<Component> pendingBegin = new();
+    readonly List<Action>[] phaseHooks = [new(), new(), new()];
+    readonly Dictionary<Type, object> registries = new();
+    Engine? previous;
+
+    public TimeState time { get; } = new();
+    public InputState input { get; } = new();
+    public SceneLoader scenes { get; }
+    public PreferenceStore prefs { get; private set; }
+    public Maths.RandomSource random { get; private set; }
+    public string dataDirectory { get; }
+
+    /// <summary>Where input comes from each frame (a backend or a script); null means no input.</summary>
+    public IInputSource? inputSource { get; set; }
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        dataDirectory = options.dataDirectory ?? "";
+        tasks = new TaskScheduler(this);
+        scenes = new SceneLoader(this);
+        random = new Maths.RandomSource(options.seed);
+        if (options.logToConsole) logSinks.Add(new ConsoleLogSink());
+        foreach (var s in options.extraLogSinks) logSinks.Add(s);
+        previous = current;
+        current = this;
+        prefs = options.dataDirectory is null
+            ? PreferenceStore.InMemory()
+            : PreferenceStore.Open(Path.Combine(options.dataDirectory, PreferenceStore.FileName));
+    }
+
+    /// <summary>Makes this engine the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void AddLogSink(ILogSink sink) => logSinks.Add(sink);
+
+    /// <summary>Runs <paramref name="hook"/> at a fixed moment of every frame.</summary>
+    public void AddPhaseHook(EnginePhase phase, Action hook) => phaseHooks[(int)phase].Add(hook);
+
+    public void RemovePhaseHook(EnginePhase phase, Action hook) => phaseHooks[(int)phase].Remove(hook);
+
+    /// <summary>A per-engine list of live components of one kind (renderers, cameras, canvases...).</summary>
+    public List<T> Registry<T>() where T : class
+    {
+        if (!registries.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            registries[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
+
+    public int liveComponentCount => registry.LiveCount;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        current = this;
+        time.frameCount++;
+        time.Advance(realDeltaSeconds);
+
+        input.BeginFrame();
+        inputSource?.Sample(input, time);
+        RunHooks(EnginePhase.AfterInput);
+
+        int steps = time.TakeFixedSteps();
+        for (int s = 0; s < steps; s++) FixedStep();
+
+        RunBegins();
+        ForEachLive(static c => c.OnFrame(), "OnFrame");
+        tasks.Resume();
+        RunHooks(EnginePhase.Systems);
+        ForEachLive(static c => c.OnLateFrame(), "OnLateFrame");
+
+        EndOfFrame();
+    }
+
+    void FixedStep()
+    {
+        time.inFixedStep = true;
+        try
+        {
+            ForEachLive(static c => c.OnPhysicsStep(), "OnPhysicsStep");
+            physicsWorld?.Step(time.fixedDeltaTime);
+            time.fixedTime += time.fixedDeltaTime;
+        }
+        finally { time.inFixedStep = false; }
+    }
+
+    void RunBegins()
+    {
+        if (pendingBegin.Count == 0) return;
+        // Components created while OnBegin runs wait for the next frame.
+        var batch = pendingBegin.ToArray();
+        pendingBegin.Clear();
+        foreach (var c in batch)
+        {
+            if (c.destroyed || c.begun) continue;
+            if (!c.live) { pendingBegin.Add(c); continue; }
+            c.begun = true;
+            Guard(c, static x => x.OnBegin(), "OnBegin");
+        }
+    }
+
+    void ForEachLive(Action<Component> hook, string hookName)
+    {
+        var buckets = registry.Buckets;
+        for (int b = 0; b < buckets.Count; b++)
+        {
+            var bucket = buckets[b];
+            int n = bucket.count;   // components that go live during the pass wait for the next one
+            for (int i = 0; i < n; i++)
+            {
+                var c = bucket.items[i];
+                if (c is null || !c.live || !c.begun) continue;
+                try { hook(c); }
+                catch (Exception ex) { ReportHookFailure(c, hookName, ex); }
+            }
+        }
+    }
+
+    void RunHooks(EnginePhase phase)
+    {
+        var list = phaseHooks[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in engine {phase} step: {ex.Message}"); }
+        }
+    }
+
+    internal static void Guard(Component c, Action<Component> hook, string hookName)
+    {
+        try { hook(c); }
+        catch (Exception ex) { ReportHookFailure(c, hookName, ex); }
+    }
+
+    internal static void ReportHookFailure(Component c, string hookName, Exception ex) =>
+        Log.Error($"{ex.GetType().Name} in {c.GetType().Name}.{hookName} on '{c.name}': {ex.Message}");
+
+    void EndOfFrame()
+    {
+        ProcessDelayedDestroys();
+        ProcessDestroyQueue();
+        registry.Compact();
+        scenes.ProcessPendingLoad();
+        ProcessDestroyQueue();
+        registry.Compact();
+        prefs.FlushIfDirty();
+        RunHooks(EnginePhase.EndOfFrame);
+    }
+
+    /// <summary>Destroys every object, writes the store and detaches from the thread.</summary>
+    public void Dispose()
+    {
+        if (current != this) current = this;
+        foreach (var root in roots.ToArray()) DestroyNow(root);
+        prefs.FlushIfDirty();
+        physicsWorld?.Dispose();
+        physicsWorld = null;
+        foreach (var s in logSinks) (s as IDisposable)?.Dispose();
+        current = previous;
+        previous = null;
+    }
+}
+
+public sealed class EngineOptions
+{
+    /// <summary>Directory for the store and log file; null keeps everything in memory.</summary>
+    public string? dataDirectory { get; init; }
+    public int seed { get; init; } = 12345;
+    public bool logToConsole { get; init; } = true;
+    public List<ILogSink> extraLogSinks { get; init; } = new();
+}

@@ -1,0 +1,38 @@
+namespace Oreblade.Platform.Core;
+
+/// <summary>
+/// Class-level state whose storage belongs to the running engine: a new engine starts with the
+/// default value, so no test or run sees another's leftovers.
+/// <code>static readonly EngineLocal&lt;Foo?&gt; instance = new(); public static Foo? Instance { get => instance.Value; set => instance.Value = value; }</code>
+/// </summary>
+public sealed class EngineLocal<T>
+{
+    static int nextId;
+    readonly int id = Interlocked.Increment(ref nextId);
+    readonly Func<T>? factory;
+
+    public EngineLocal() { }
+
+    /// <summary>Each engine gets its own value from <paramref name="factory"/> on first use.</summary>
+    public EngineLocal(Func<T> factory) => this.factory = factory;
+
+    public T Value
+    {
+        get
+        {
+            var e = Engine.Current;
+            if (e is null) return factory is null ? default! : factory();
+            if (e.locals.TryGetValue(id, out var v)) return (T)v!;
+            if (factory is null) return default!;
+            var made = factory();
+            e.locals[id] = made;
+            return made;
+        }
+        set
+        {
+            var e = Engine.Current;
+            if (e is null) return;
+            e.locals[id] = value;
+        }
+    }
+}

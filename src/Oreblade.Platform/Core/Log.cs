@@ -1,0 +1,75 @@
+namespace Oreblade.Platform.Core;
+
+public enum LogLevel { Info, Error }
+
+public readonly record struct LogLine(LogLevel level, string text);
+
+/// <summary>Where log lines go; the engine holds a list of these.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}
+
+/// <summary>
+/// The game's log: information and error lines. Lines go to the running engine's sinks
+/// (console, file in the data directory, test capture); with no engine they go to the console.
+/// </summary>
+public static class Log
+{
+    static readonly ConsoleLogSink fallback = new();
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var engine = Engine.Current;
+        if (engine is null) { fallback.Write(level, text); return; }
+        var sinks = engine.logSinks;
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try { sinks[i].Write(level, text); }
+            catch (IOException) { /* a full disk must not take the game down */ }
+        }
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error) Console.Out.WriteLine("ERROR: " + text);
+        else Console.Out.WriteLine(text);
+    }
+}
+
+/// <summary>Appends lines to a file (the data directory's log), one flush per line so a crash keeps them.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string text) =>
+        writer.WriteLine($"{DateTime.UtcNow:O} {(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
+
+    public void Dispose() => writer.Dispose();
+}
+
+/// <summary>Keeps every line in memory, for tests.</summary>
+public sealed class CaptureLogSink : ILogSink
+{
+    readonly List<LogLine> lines = new();
+    public IReadOnlyList<LogLine> Lines => lines;
+    public IEnumerable<string> Errors => lines.Where(l => l.level == LogLevel.Error).Select(l => l.text);
+    public IEnumerable<string> Infos => lines.Where(l => l.level == LogLevel.Info).Select(l => l.text);
+    public void Write(LogLevel level, string text) => lines.Add(new LogLine(level, text));
+    public bool Contains(string fragment) => lines.Any(l => l.text.Contains(fragment, StringComparison.Ordinal));
+    public int Count(string fragment) => lines.Count(l => l.text.Contains(fragment, StringComparison.Ordinal));
+    public void Clear() => lines.Clear();
+}

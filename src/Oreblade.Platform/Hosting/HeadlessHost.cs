@@ -1,0 +1,51 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+
+namespace Oreblade.Platform.Hosting;
+
+/// <summary>
+/// Runs an engine frame by frame with a fixed clock, scripted input and no renderer. A test of a
+/// ten-second ramp takes milliseconds and repeats exactly.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public Engine engine { get; }
+    public ScriptedInput input { get; } = new();
+    public CaptureLogSink log { get; } = new();
+    public float frameSeconds { get; set; }
+
+    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false)
+    {
+        this.frameSeconds = frameSeconds;
+        engine = new Engine(new EngineOptions
+        {
+            dataDirectory = dataDirectory,
+            seed = seed,
+            logToConsole = logToConsole,
+            extraLogSinks = { log },
+        });
+        engine.inputSource = input;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) engine.Frame(frameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / frameSeconds - 1e-4f));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            engine.Frame(frameSeconds);
+        }
+        return condition();
+    }
+
+    public void Dispose() => engine.Dispose();
+}

@@ -1,0 +1,105 @@
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen: position in pixels (y up) and its movement since the last frame.</summary>
+public readonly record struct Touch(int fingerId, Vec2 position, Vec2 deltaPosition, TouchPhase phase);
+
+/// <summary>Keys the game and its debugging shortcuts use.</summary>
+public enum Key
+{
+    None, Space, Enter, Escape, Left, Right, Up, Down, A, D, R, N, F, W, S, P,
+    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, Alpha0,
+}
+
+/// <summary>Fills the input state once per frame (the desktop backend or a test script).</summary>
+public interface IInputSource
+{
+    void Sample(InputState state, TimeState time);
+}
+
+/// <summary>
+/// The pointer (buttons 0 and 1), touches and keys as seen this frame. Positions are pixels with
+/// y up (0 at the bottom of the window).
+/// </summary>
+public sealed class InputState
+{
+    const int Buttons = 3;
+    readonly bool[] held = new bool[Buttons];
+    readonly bool[] wasHeld = new bool[Buttons];
+    readonly HashSet<Key> keys = new();
+    readonly HashSet<Key> lastKeys = new();
+    readonly List<Touch> touches = new();
+
+    public Vec2 pointerPosition { get; private set; }
+    public Vec2 pointerDelta { get; private set; }
+    public float scrollDelta { get; set; }
+    public bool isMobile { get; set; }
+    public int screenWidth { get; set; } = 1080;
+    public int screenHeight { get; set; } = 1920;
+
+    /// <summary>True when the interface took this frame's pointer press (it is then not a tap on the game).</summary>
+    public bool pointerOverInterface { get; set; }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(held, wasHeld, Buttons);
+        lastKeys.Clear();
+        lastKeys.UnionWith(keys);
+        pointerDelta = Vec2.Zero;
+        scrollDelta = 0f;
+        touches.Clear();
+    }
+
+    // ---- written by sources ----
+    public void SetPointer(Vec2 position)
+    {
+        pointerDelta = position - pointerPosition;
+        pointerPosition = position;
+    }
+
+    public void SetButton(int button, bool down)
+    {
+        if (button >= 0 && button < Buttons) held[button] = down;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down) keys.Add(key); else keys.Remove(key);
+    }
+
+    public void AddTouch(Touch t) => touches.Add(t);
+
+    // ---- read by the game ----
+    public bool GetPointer(int button) => button >= 0 && button < Buttons && held[button];
+    public bool GetPointerDown(int button) => button >= 0 && button < Buttons && held[button] && !wasHeld[button];
+    public bool GetPointerUp(int button) => button >= 0 && button < Buttons && !held[button] && wasHeld[button];
+    public bool GetKey(Key k) => keys.Contains(k);
+    public bool GetKeyDown(Key k) => keys.Contains(k) && !lastKeys.Contains(k);
+    public bool GetKeyUp(Key k) => !keys.Contains(k) && lastKeys.Contains(k);
+    public int touchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+}
+
+/// <summary>The running engine's input.</summary>
+public static class InputQuery
+{
+    static InputState I => Engine.Current?.input ?? fallback;
+    static readonly InputState fallback = new();
+
+    public static Vec2 pointerPosition => I.pointerPosition;
+    public static Vec2 pointerDelta => I.pointerDelta;
+    public static bool GetPointer(int button) => I.GetPointer(button);
+    public static bool GetPointerDown(int button) => I.GetPointerDown(button);
+    public static bool GetPointerUp(int button) => I.GetPointerUp(button);
+    public static bool GetKey(Key k) => I.GetKey(k);
+    public static bool GetKeyDown(Key k) => I.GetKeyDown(k);
+    public static int touchCount => I.touchCount;
+    public static Touch GetTouch(int index) => I.GetTouch(index);
+    public static bool isMobile => I.isMobile;
+    public static bool pointerOverInterface => I.pointerOverInterface;
+    public static int screenWidth => I.screenWidth;
+    public static int screenHeight => I.screenHeight;
+}

@@ -1,0 +1,62 @@
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Rendering;
+
+public enum TextureWrap { Repeat, Clamp }
+public enum TextureFilter { Point, Bilinear }
+
+/// <summary>
+/// RGBA8 pixels, row 0 at the bottom. Edit <see cref="pixels"/> (or use SetPixel), then call
+/// <see cref="Apply"/>: the version change tells the backend to upload again.
+/// </summary>
+public sealed class Texture
+{
+    public string name { get; set; }
+    public int width { get; }
+    public int height { get; }
+    public byte[] pixels { get; }
+    public TextureWrap wrap { get; set; } = TextureWrap.Repeat;
+    public TextureFilter filter { get; set; } = TextureFilter.Bilinear;
+    public int version { get; private set; } = 1;
+
+    public Texture(int width, int height, string name = "texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = new byte[width * height * 4];
+    }
+
+    public void SetPixel(int x, int y, Rgba c)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        var (r, g, b, a) = c.ToBytes();
+        int i = (y * width + x) * 4;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
+    }
+
+    public Rgba GetPixel(int x, int y)
+    {
+        x = System.Math.Clamp(x, 0, width - 1);
+        y = System.Math.Clamp(y, 0, height - 1);
+        int i = (y * width + x) * 4;
+        return new Rgba(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
+
+    /// <summary>Bilinear sample at uv in 0..1 (wrap as set).</summary>
+    public Rgba Sample(Vec2 uv)
+    {
+        float u = wrap == TextureWrap.Repeat ? uv.X - MathF.Floor(uv.X) : System.Math.Clamp(uv.X, 0f, 1f);
+        float v = wrap == TextureWrap.Repeat ? uv.Y - MathF.Floor(uv.Y) : System.Math.Clamp(uv.Y, 0f, 1f);
+        float x = u * width - 0.5f, y = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var a = Rgba.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
+        var b = Rgba.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        return Rgba.Lerp(a, b, fy);
+    }
+
+    /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
+    public void Apply() => version++;
+}

@@ -1,0 +1,94 @@
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Scenes;
+
+/// <summary>
+/// The build list and scene loading. A load requested during a frame happens at the end of it:
+/// every object that doesn't survive scene loads is destroyed, the new scene is built and the
+/// scene-loaded notification is raised.
+/// </summary>
+public sealed class SceneLoader
+{
+    readonly Engine engine;
+    readonly List<SceneDefinition> build = new();
+    int pending = -1;
+
+    internal SceneLoader(Engine engine) => this.engine = engine;
+
+    public int sceneCount => build.Count;
+    public int activeSceneIndex { get; private set; } = -1;
+    public string activeSceneName => activeSceneIndex >= 0 ? build[activeSceneIndex].name : "";
+
+    /// <summary>Raised after a scene is built, with its index and name.</summary>
+    public event Action<int, string>? sceneLoaded;
+
+    public void Add(SceneDefinition scene) => build.Add(scene);
+
+    public void Add(string name, Action buildScene) => build.Add(new SceneDefinition(name, buildScene));
+
+    public string NameOf(int index) => index >= 0 && index < build.Count ? build[index].name : "";
+
+    public int IndexOf(string name) => build.FindIndex(s => s.name == name);
+
+    /// <summary>Requests a load at the end of this frame; an index the build lacks is an error and nothing changes.</summary>
+    public bool Load(int index)
+    {
+        if (index < 0 || index >= build.Count)
+        {
+            Log.Error($"Scene index {index} is not in the build (0..{build.Count - 1}); the current scene keeps running.");
+            return false;
+        }
+        pending = index;
+        return true;
+    }
+
+    public bool Load(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0)
+        {
+            Log.Error($"Scene '{name}' is not in the build; the current scene keeps running.");
+            return false;
+        }
+        pending = i;
+        return true;
+    }
+
+    public bool loadPending => pending >= 0;
+
+    /// <summary>Builds a scene right away (the first scene at start-up).</summary>
+    public void LoadNow(int index)
+    {
+        if (!Load(index)) return;
+        ProcessPendingLoad();
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (pending < 0) return;
+        int index = pending;
+        pending = -1;
+        engine.DestroySceneObjects();
+        activeSceneIndex = index;
+        try { build[index].build(); }
+        catch (Exception ex) { Log.Error($"{ex.GetType().Name} while building scene '{build[index].name}': {ex.Message}"); }
+        var handlers = sceneLoaded;
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<int, string>)d)(index, build[index].name); }
+            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in a scene-loaded handler: {ex.Message}"); }
+        }
+    }
+}
+
+/// <summary>The running engine's scenes.</summary>
+public static class Scenes
+{
+    static SceneLoader L => Engine.Current?.scenes ?? throw new InvalidOperationException("No engine is running.");
+    public static int sceneCount => L.sceneCount;
+    public static int activeSceneIndex => L.activeSceneIndex;
+    public static string activeSceneName => L.activeSceneName;
+    public static bool Load(int index) => L.Load(index);
+    public static bool Load(string name) => L.Load(name);
+}
