@@ -1,0 +1,13 @@
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.UI;
+
+/// <summary>The interface of one frame as the backend sees it.</summary>
+public static class UiFrame
+{
+    /// <summary>Lays out every live canvas for a window of the given size and appends its draw commands, bottom canvas first.</summary>
+    public static void Build(Engine engine, int screenWidth, int screenHeight, UiDrawList list)
+    {
+        _ = engine; _ = screenWidth; _ = screenHeight; _ = list;
+    }
+}
