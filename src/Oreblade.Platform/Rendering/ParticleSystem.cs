@@ -17,8 +17,8 @@ public class ParticleSystem : Component
         public float rotation;    // degrees
     }
 
-    Particle[] particles = new Particle[64];
-    int count;
+    readonly Particle[] particles = new Particle[64];
+    int count = 0;
 
     public ParticleBlend blend = ParticleBlend.Alpha;
     /// <summary>Optional texture for each quad; null draws a soft round dot.</summary>
