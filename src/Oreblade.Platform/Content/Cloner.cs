@@ -68,7 +68,7 @@ public static class Cloner
 
         foreach (var c in src.components)
         {
-            if (c.destroyed) continue;
+            if (c.lcDestroyed) continue;
             var copy = (Component)ClonePlans.Shallow(c);
             copy.ResetRuntimeState();
             ctx.map[c] = copy;

@@ -21,10 +21,10 @@ public abstract class Component
     bool enabledFlag = true;
 
     // runtime state, never cloned (the cloner resets fields declared on this class)
-    internal bool created;
-    internal bool begun;
-    internal bool live;          // OnActivated ran and OnDeactivated has not
-    internal bool destroyed;
+    internal bool lcCreated;
+    internal bool lcBegun;
+    internal bool lcLive;          // OnActivated ran and OnDeactivated has not
+    internal bool lcDestroyed;
     internal int bucketSlot = -1;
     internal ComponentBucket? bucket;
     internal List<TaskHandle>? tasks;
@@ -35,7 +35,7 @@ public abstract class Component
     public string tag => sceneObject.tag;
 
     /// <summary>True once the component or its object is destroyed.</summary>
-    public bool isDestroyed => destroyed || owner is null || owner.isDestroyed;
+    public bool isDestroyed => lcDestroyed || owner is null || owner.isDestroyed;
 
     /// <summary>Order among components of the same frame phase; lower runs first.</summary>
     public virtual int executionPriority => ExecutionPriority.Default;
@@ -51,7 +51,7 @@ public abstract class Component
         }
     }
 
-    public bool isActiveAndEnabled => live;
+    public bool isActiveAndEnabled => lcLive;
 
     internal void Attach(SceneObject o) => owner = o;
 
@@ -59,16 +59,16 @@ public abstract class Component
     internal void ResetRuntimeState()
     {
         owner = null;
-        created = false;
-        begun = false;
-        live = false;
-        destroyed = false;
+        lcCreated = false;
+        lcBegun = false;
+        lcLive = false;
+        lcDestroyed = false;
         bucketSlot = -1;
         bucket = null;
         tasks = null;
     }
 
-    internal bool ShouldBeLive => !destroyed && enabledFlag && owner is not null && owner.activeInHierarchy && created;
+    internal bool ShouldBeLive => !lcDestroyed && enabledFlag && owner is not null && owner.activeInHierarchy && lcCreated;
 
     // ---- life cycle hooks ----
     /// <summary>Once, when the component first exists on an active object.</summary>
@@ -102,7 +102,7 @@ public abstract class Component
     public TaskHandle StartTask(IEnumerator<Wait> routine)
     {
         var engine = owner?.engine ?? Engine.Current;
-        if (engine is null || !live)
+        if (engine is null || !lcLive)
         {
             Log.Error($"Task can't start on '{name}' ({GetType().Name}): the object is not active.");
             return TaskHandle.Stopped;

@@ -115,8 +115,8 @@ public sealed partial class Engine
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed) continue;
-            if (!c.created) CreateComponentCore(c);
+            if (c.lcDestroyed) continue;
+            if (!c.lcCreated) CreateComponentCore(c);
             else RefreshLive(c);
         }
     }
@@ -135,13 +135,13 @@ public sealed partial class Engine
     /// <summary>A component added to an active object: OnCreate, then OnActivated when enabled.</summary>
     internal void CreateComponent(Component c)
     {
-        if (c.created || c.destroyed) return;
+        if (c.lcCreated || c.lcDestroyed) return;
         CreateComponentCore(c);
     }
 
     void CreateComponentCore(Component c)
     {
-        c.created = true;
+        c.lcCreated = true;
         pendingBegin.Add(c);
         Guard(c, static x => x.OnCreate(), "OnCreate");
         RefreshLive(c);
@@ -151,12 +151,12 @@ public sealed partial class Engine
     internal void RefreshLive(Component c)
     {
         bool should = c.ShouldBeLive;
-        if (should == c.live) return;
-        c.live = should;
+        if (should == c.lcLive) return;
+        c.lcLive = should;
         if (should)
         {
             registry.Add(c);
-            if (!c.begun && !pendingBegin.Contains(c)) pendingBegin.Add(c);
+            if (!c.lcBegun && !pendingBegin.Contains(c)) pendingBegin.Add(c);
             Guard(c, static x => x.OnActivated(), "OnActivated");
         }
         else
@@ -221,29 +221,29 @@ public sealed partial class Engine
         o.isDestroyed = true;
         foreach (var c in o.components)
         {
-            if (c.destroyed) continue;
+            if (c.lcDestroyed) continue;
             c.StopAllTasks();
-            c.destroyed = true;
+            c.lcDestroyed = true;
             pendingBegin.Remove(c);
-            if (c.created) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+            if (c.lcCreated) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
         }
     }
 
     void DestroyComponentNow(Component c)
     {
-        if (c.destroyed) return;
+        if (c.lcDestroyed) return;
         c.StopAllTasks();
-        c.destroyed = true;
+        c.lcDestroyed = true;
         RefreshLiveOnDestroy(c);
         pendingBegin.Remove(c);
-        if (c.created) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+        if (c.lcCreated) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
         c.sceneObject.components.Remove(c);
     }
 
     static void RefreshLiveOnDestroy(Component c)
     {
-        if (!c.live) return;
-        c.live = false;
+        if (!c.lcLive) return;
+        c.lcLive = false;
         ComponentRegistry.Remove(c);
         Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
     }

@@ -128,9 +128,9 @@ public sealed partial class Engine : IDisposable
         pendingBegin.Clear();
         foreach (var c in batch)
         {
-            if (c.destroyed || c.begun) continue;
-            if (!c.live) { pendingBegin.Add(c); continue; }
-            c.begun = true;
+            if (c.lcDestroyed || c.lcBegun) continue;
+            if (!c.lcLive) { pendingBegin.Add(c); continue; }
+            c.lcBegun = true;
             Guard(c, static x => x.OnBegin(), "OnBegin");
         }
     }
@@ -145,7 +145,7 @@ public sealed partial class Engine : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = bucket.items[i];
-                if (c is null || !c.live || !c.begun) continue;
+                if (c is null || !c.lcLive || !c.lcBegun) continue;
                 try { hook(c); }
                 catch (Exception ex) { ReportHookFailure(c, hookName, ex); }
             }

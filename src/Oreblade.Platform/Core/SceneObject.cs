@@ -134,7 +134,7 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) return t;
+            if (components[i] is T t && !components[i].lcDestroyed) return t;
         return null;
     }
 
@@ -147,7 +147,7 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        foreach (var c in components) if (c is T t && !c.lcDestroyed) list.Add(t);
         return list;
     }
 
@@ -174,7 +174,7 @@ public sealed class SceneObject
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy && !isTemplate) return;
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        foreach (var c in components) if (c is T t && !c.lcDestroyed) list.Add(t);
         foreach (var child in transform.children) child.sceneObject.CollectInChildren(list, includeInactive);
     }
 
@@ -215,7 +215,7 @@ public sealed class SceneObject
     /// <summary>Removes a component at the end of this frame.</summary>
     public static void Destroy(Component? c)
     {
-        if (c is null || c.destroyed) return;
+        if (c is null || c.lcDestroyed) return;
         var o = c.sceneObject;
         if (o.engine is null) { o.components.Remove(c); return; }
         o.engine.MarkForDestroy(c);
