@@ -23,6 +23,7 @@ public abstract class Component
     // runtime state, never cloned (the cloner resets fields declared on this class)
     internal bool lcCreated;
     internal bool lcBegun;
+    internal bool lcQueuedBegin;
     internal bool lcLive;          // OnActivated ran and OnDeactivated has not
     internal bool lcDestroyed;
     internal int bucketSlot = -1;
@@ -62,6 +63,7 @@ public abstract class Component
         lcCreated = false;
         lcBegun = false;
         lcLive = false;
+        lcQueuedBegin = false;
         lcDestroyed = false;
         bucketSlot = -1;
         bucket = null;

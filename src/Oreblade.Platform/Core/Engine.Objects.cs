@@ -16,10 +16,17 @@ public sealed partial class Engine
 
     internal void AddRoot(SceneObject o)
     {
-        if (!roots.Contains(o)) roots.Add(o);
+        if (o.isRoot) return;
+        o.isRoot = true;
+        roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.isRoot) return;
+        o.isRoot = false;
+        roots.Remove(o);
+    }
 
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
 
@@ -142,7 +149,7 @@ public sealed partial class Engine
     void CreateComponentCore(Component c)
     {
         c.lcCreated = true;
-        pendingBegin.Add(c);
+        QueueBegin(c);
         Guard(c, static x => x.OnCreate(), "OnCreate");
         RefreshLive(c);
     }
@@ -156,7 +163,7 @@ public sealed partial class Engine
         if (should)
         {
             registry.Add(c);
-            if (!c.lcBegun && !pendingBegin.Contains(c)) pendingBegin.Add(c);
+            if (!c.lcBegun) QueueBegin(c);
             Guard(c, static x => x.OnActivated(), "OnActivated");
         }
         else
@@ -212,7 +219,7 @@ public sealed partial class Engine
         DestroySubtree(o);
         var parent = o.transform.parent;
         if (parent is not null) parent.children.Remove(o.transform);
-        else roots.Remove(o);
+        else RemoveRoot(o);
     }
 
     void DestroySubtree(SceneObject o)
@@ -224,7 +231,6 @@ public sealed partial class Engine
             if (c.lcDestroyed) continue;
             c.StopAllTasks();
             c.lcDestroyed = true;
-            pendingBegin.Remove(c);
             if (c.lcCreated) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
         }
     }
@@ -235,7 +241,6 @@ public sealed partial class Engine
         c.StopAllTasks();
         c.lcDestroyed = true;
         RefreshLiveOnDestroy(c);
-        pendingBegin.Remove(c);
         if (c.lcCreated) Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
         c.sceneObject.components.Remove(c);
     }

@@ -32,6 +32,7 @@ public sealed partial class Engine : IDisposable
     internal readonly TaskScheduler tasks;
     readonly ComponentRegistry registry = new();
     readonly List<Component> pendingBegin = new();
+    readonly List<Component> beginBatch = new();
     readonly List<Action>[] phaseHooks = [new(), new(), new()];
     readonly Dictionary<Type, object> registries = new();
     Engine? previous;
@@ -120,19 +121,29 @@ public sealed partial class Engine : IDisposable
         finally { time.inFixedStep = false; }
     }
 
+    internal void QueueBegin(Component c)
+    {
+        if (c.lcQueuedBegin) return;
+        c.lcQueuedBegin = true;
+        pendingBegin.Add(c);
+    }
+
     void RunBegins()
     {
         if (pendingBegin.Count == 0) return;
-        // Components created while OnBegin runs wait for the next frame.
-        var batch = pendingBegin.ToArray();
+        // Components created while OnBegin runs wait for the next frame; disabled ones drop out
+        // and queue again when they go live.
+        beginBatch.Clear();
+        beginBatch.AddRange(pendingBegin);
         pendingBegin.Clear();
-        foreach (var c in batch)
+        foreach (var c in beginBatch)
         {
-            if (c.lcDestroyed || c.lcBegun) continue;
-            if (!c.lcLive) { pendingBegin.Add(c); continue; }
+            c.lcQueuedBegin = false;
+            if (c.lcDestroyed || c.lcBegun || !c.lcLive) continue;
             c.lcBegun = true;
             Guard(c, static x => x.OnBegin(), "OnBegin");
         }
+        beginBatch.Clear();
     }
 
     void ForEachLive(Action<Component> hook, string hookName)

@@ -27,6 +27,7 @@ public sealed class SceneObject
     internal bool markedForDestroy;
     internal bool markedForDestroyNow;
     internal bool persistent;
+    internal bool isRoot;
     internal bool activeInHierarchyCache;
 
     /// <summary>Creates an object at the root of the running engine's scene.</summary>
