@@ -44,9 +44,9 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (!isPlaying || clip is null) return 0f;
+            if (!isPlaying || playClip is null) return 0f;
             float t = (Now - playStart) * EffectivePitch;
-            return loop && clip.length > 0f ? t % clip.length : t;
+            return playEnd == float.PositiveInfinity && playClip.length > 0f ? t % playClip.length : t;
         }
     }
 
