@@ -7,8 +7,7 @@ namespace Oreblade.Platform.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    static int nextId;
-    readonly int id = Interlocked.Increment(ref nextId);
+    readonly int id = EngineLocalIds.Next();
     readonly Func<T>? factory;
 
     public EngineLocal() { }
@@ -35,4 +34,11 @@ public sealed class EngineLocal<T>
             e.locals[id] = value;
         }
     }
+}
+
+/// <summary>One counter for every EngineLocal type (a static in the generic class would count per type and collide).</summary>
+internal static class EngineLocalIds
+{
+    static int next;
+    public static int Next() => Interlocked.Increment(ref next);
 }
