@@ -1,5 +1,6 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Input;
+using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Input;
@@ -110,7 +111,7 @@ public sealed class InputManagerTests
         rig.probe.calls.Clear();
         rig.Press(Vec2.Zero, 1, Vec2.Zero);
         Assert.Empty(rig.Gestures);
-        Assert.Empty(rig.host.log.Errors);
+        Assert.Equal([SavefileManager.FirstRunLine], rig.host.log.Errors);
     }
 
     [Fact]
