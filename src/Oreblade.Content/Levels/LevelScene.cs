@@ -1,3 +1,4 @@
+using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 
@@ -17,7 +18,8 @@ public static class LevelScene
     public static void Build(int level)
     {
         var managerObject = new SceneObject("GameManager");
-        managerObject.AddComponent<GameManager>();
+        var manager = managerObject.AddComponent<GameManager>();
+        LevelPanels.Build(manager);
         _ = level;
     }
 }
