@@ -1,3 +1,4 @@
+using Oreblade.Content.Audio;
 using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
@@ -19,6 +20,8 @@ public static class LevelScene
     {
         var managerObject = new SceneObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
+        manager.gameWinAudioClip = GameSounds.WinJingle();
+        manager.gameLoseFailAudioClip = GameSounds.LoseThud();
         LevelPanels.Build(manager);
         _ = level;
     }
