@@ -44,6 +44,27 @@ internal static class WindowProcess
         return Start(psi, timeoutMs);
     }
 
+    /// <summary>Runs a bash script on the display there is, or inside one xvfb-run (so its X clients share a server).</summary>
+    public static Result RunScript(string script, int timeoutMs = 120_000)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "oreblade-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(file, script);
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (DisplayCheck.WhyNoDisplay() is null) psi.FileName = "bash";
+        else
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            var server = Random.Shared.Next(200, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x1024x24", "bash" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(file);
+        psi.Environment["DOTNET_BIN"] = Dotnet;
+        try { return Start(psi, timeoutMs); }
+        finally { File.Delete(file); }
+    }
+
+    public static bool HasTool(string name) => FindOnPath(name) is not null;
+
     /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
     public static Result RunWithoutDisplay(string dll, params string[] args)
     {

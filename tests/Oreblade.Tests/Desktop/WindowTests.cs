@@ -85,6 +85,40 @@ public partial class WindowTests
         Assert.True(white > 2_000, $"white text and panel pixels {white}");
     }
 
+    [SkippableFact]
+    public void The_mouse_presses_the_start_button_like_a_finger()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the mouse in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "after-press.png");
+        // the start button's middle: 821 interface units up at 0.5 px per unit in a 540 x 960 window
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary(Probe)}}" --frames 400 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 1.5
+            xdotool mousemove --window "$win" 270 550
+            xdotool mousedown 1
+            sleep 0.25
+            xdotool mouseup 1
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        // where the button was (raylib's y grows downward): green then, the track now
+        int green = 0;
+        for (int y = 515; y < 585; y++)
+            for (int x = 110; x < 430; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pg > 180 && pr < 80 && pb < 140) green++;
+            }
+        Assert.True(green < 500, $"the start panel is still there ({green} green pixels where the button was)");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_once_and_exits_with_2()
     {
