@@ -42,6 +42,15 @@ internal static class ProbeScene
         flag.transform.localRotation = Oreblade.Platform.Maths.Rotations.Euler(-90f, 0f, 0f);
         flag.AddComponent<Waver>();
 
+        // a blade whose glow fills from the hilt up ("_progression", the fill shader)
+        var blade = SceneObject.Create("Blade");
+        blade.transform.position = new Vec3(2.45f, 1.5f, 9.5f);
+        blade.AddComponent<MeshFilter>().sharedMesh = ProceduralMeshes.RoundedBox(new Vec3(0.5f, 2.6f, 0.16f), 0.06f, 1, "blade");
+        var steel = new Material(Shader.Find("Fill"), "blade") { color = Rgba.Hex("#C9D3DD") };
+        steel.SetFloat("_progression", 0.55f);
+        steel.SetColor("_FillColor", Rgba.Hex("#FFB347"));
+        blade.AddComponent<MeshRenderer>().sharedMaterial = steel;
+
         // a plink every half second and a soft loop, so the sound path runs
         var speaker = SceneObject.Create("Speaker");
         speaker.AddComponent<Plinker>().clip = Synth.ToClip("plink", Synth.Tone(Waveform.Triangle, Synth.Note(15), 0.15f, Envelope.Pluck));
