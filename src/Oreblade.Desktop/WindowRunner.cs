@@ -74,7 +74,7 @@ public static class WindowRunner
             engine.Frame(GetFrameTime());
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            backend.DrawFrame(engine);
+            backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             stats.frames++;

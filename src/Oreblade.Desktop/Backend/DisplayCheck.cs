@@ -45,6 +45,12 @@ internal static partial class DisplayCheck
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
+            // a server whose last client just left resets for a moment: ask again before giving up
+            for (int tries = 0; d == IntPtr.Zero && tries < 10; tries++)
+            {
+                Thread.Sleep(100);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero) return $"no display: cannot open the X display '{display}' (or use --headless)";
             if (keepOpen && held == IntPtr.Zero) held = d;
             else _ = XCloseDisplay(d);
