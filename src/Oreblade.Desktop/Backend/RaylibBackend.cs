@@ -32,9 +32,9 @@ internal sealed class RaylibBackend : IRenderBackend
 
     public RaylibBackend()
     {
-        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64));
-        scene = new SceneRenderer(meshes, textures, effects);
         fonts = new FontSet();
+        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64), fonts);
+        scene = new SceneRenderer(meshes, textures, effects);
         ui = new UiRenderer(textures, fonts);
         audio = new AudioOutput();
         // the interface lays text out with the same glyph widths the window draws with

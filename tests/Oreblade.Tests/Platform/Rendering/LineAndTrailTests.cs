@@ -95,3 +95,24 @@ public class LineAndTrailTests
         Assert.DoesNotContain(line, host.engine.Registry<LineRenderer>());
     }
 }
+
+public class WorldTextTests
+{
+    [Fact]
+    public void World_text_is_listed_while_live_and_its_box_grows_with_lines_and_scale()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("value");
+        var t = o.AddComponent<WorldText>();
+        t.text = "+5";
+        t.fontSize = 1f;
+        Assert.Contains(t, host.engine.Registry<WorldText>());
+        var one = t.bounds.size;
+        t.text = "+5\nx2";
+        Assert.True(t.bounds.size.Y > one.Y * 1.8f);
+        o.transform.localScale = new Vec3(2);
+        Assert.True(t.bounds.size.Y > one.Y * 3.6f);
+        t.enabled = false;
+        Assert.DoesNotContain(t, host.engine.Registry<WorldText>());
+    }
+}
