@@ -33,7 +33,7 @@ internal sealed class ParticleSystemSimulator
         if (!live.Contains(ps)) live.Add(ps);
     }
 
-    void Run()
+    internal void Run()
     {
         int n = live.Count;
         if (n == 0) return;
