@@ -4,7 +4,7 @@ using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Bench;
 
-/// <summary>Instantiate of a template with 30 objects and 60 components (destroyed again outside the measurement's hot path).</summary>
+/// <summary>Instantiate of a template with 30 objects and 60 components.</summary>
 [MemoryDiagnoser]
 public class InstantiateBenchmarks
 {
@@ -24,7 +24,7 @@ public class InstantiateBenchmarks
 
     HeadlessHost host = null!;
     SceneObject template = null!;
-    readonly List<SceneObject> made = new();
+    int spawned;
 
     [GlobalSetup]
     public void Setup()
@@ -43,19 +43,20 @@ public class InstantiateBenchmarks
             h.effect = o;
             if (i % 5 == 0) parent = o;
         }
-        SceneObject.Instantiate(template);   // first clone builds the per-type plans
+        SceneObject.DestroyImmediate(SceneObject.Instantiate(template));   // the first clone builds the per-type plans
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    [IterationCleanup]
-    public void DestroyClones()
-    {
-        foreach (var o in made) SceneObject.DestroyImmediate(o);
-        made.Clear();
-    }
-
+    /// <summary>
+    /// One spawn and its immediate destruction (an upper bound for Instantiate alone); a frame runs
+    /// every 50 spawns, as in the game, so the engine's lists stay compact.
+    /// </summary>
     [Benchmark]
-    public void Instantiate30Objects60Components() => made.Add(SceneObject.Instantiate(template)!);
+    public void InstantiateAndDestroy30Objects60Components()
+    {
+        SceneObject.DestroyImmediate(SceneObject.Instantiate(template));
+        if (++spawned % 50 == 0) host.Step();
+    }
 }

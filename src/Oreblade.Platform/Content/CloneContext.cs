@@ -23,7 +23,25 @@ public interface IDeepCloneable
 /// </summary>
 public sealed class CloneContext
 {
-    internal readonly Dictionary<object, object> map = new(64, ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<object, object> map = new(128, ReferenceEqualityComparer.Instance);
+    internal readonly List<(Component src, Component dst)> components = new(64);
+
+    [ThreadStatic] static CloneContext? spare;
+
+    /// <summary>A context for one clone; hand it back with <see cref="Release"/> so the next clone reuses its tables.</summary>
+    internal static CloneContext Rent()
+    {
+        var c = spare ?? new CloneContext();
+        spare = null;
+        return c;
+    }
+
+    internal void Release()
+    {
+        map.Clear();
+        components.Clear();
+        spare = this;
+    }
 
     /// <summary>The copy of <paramref name="original"/> if it was cloned here, else the original itself.</summary>
     public object? Remap(object? original)

@@ -20,13 +20,16 @@ public static class Cloner
         bool template = parent?.sceneObject.isTemplate ?? engine is null;
         if (!template && engine is null) template = true;
 
-        var ctx = new CloneContext();
-        var comps = new List<(Component src, Component dst)>(16);
-        var root = CloneTree(original, template ? null : engine, template, ctx, comps);
-        root.name = original.name + "(Clone)";
-
-        foreach (var (src, dst) in comps)
-            ClonePlans.For(src.GetType()).fixup?.Invoke(src, dst, ctx);
+        var ctx = CloneContext.Rent();
+        SceneObject root;
+        try
+        {
+            root = CloneTree(original, template ? null : engine, template, ctx, ctx.components);
+            root.name = original.name + "(Clone)";
+            foreach (var (src, dst) in ctx.components)
+                ClonePlans.For(src.GetType()).fixup?.Invoke(src, dst, ctx);
+        }
+        finally { ctx.Release(); }
 
         // place it
         if (parent is not null)
