@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
             var t = pb.staticCollider!.transform;
             if (t.version != pb.version) StaticMoved(pb, t);
         }
+        // colliders that changed hands above may have left a body to build
+        for (int i = 0; i < dynamicBodies.Count; i++)
+            if (dynamicBodies[i].dirty) Rebuild(dynamicBodies[i]);
         if (!forQuery && jointsPending) SettleJoints();
     }
 
