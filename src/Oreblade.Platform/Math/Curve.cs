@@ -3,13 +3,29 @@ namespace Oreblade.Platform.Maths;
 /// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes arriving and leaving.</summary>
 public readonly record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);
 
+/// <summary>What a curve does before its first key or after its last one.</summary>
+public enum CurveWrap : byte
+{
+    /// <summary>Holds the end key's value.</summary>
+    Clamp,
+    /// <summary>Repeats the keyed span.</summary>
+    Loop,
+    /// <summary>Repeats the keyed span, every other time backwards.</summary>
+    PingPong,
+}
+
 /// <summary>
-/// An authored float curve: cubic Hermite segments between keyframes, flat (the end values) outside
-/// them. Shared by reference between clones, like other authored data.
+/// An authored float curve: cubic Hermite segments between keyframes, the end values outside them
+/// (or a repeat, by <see cref="preWrap"/> and <see cref="postWrap"/>). An infinite tangent makes a
+/// step: the left key's value holds until the next key. Shared by reference between clones, like
+/// other authored data.
 /// </summary>
 public sealed class Curve
 {
     readonly List<Keyframe> keys = new();
+
+    public CurveWrap preWrap = CurveWrap.Clamp;
+    public CurveWrap postWrap = CurveWrap.Clamp;
 
     public Curve() { }
 
@@ -18,32 +34,70 @@ public sealed class Curve
         foreach (var k in keyframes) AddKey(k);
     }
 
+    /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
     public int length => keys.Count;
+    public Keyframe this[int index] => keys[index];
 
-    /// <summary>Inserts a key in time order; a key at an existing time replaces it.</summary>
-    public void AddKey(Keyframe key)
+    /// <summary>Inserts a key in time order and returns its index; a key at an existing time replaces it.</summary>
+    public int AddKey(Keyframe key)
     {
         int i = keys.FindIndex(k => k.time >= key.time);
-        if (i < 0) keys.Add(key);
-        else if (keys[i].time == key.time) keys[i] = key;
+        if (i < 0) { keys.Add(key); return keys.Count - 1; }
+        if (keys[i].time == key.time) keys[i] = key;
         else keys.Insert(i, key);
+        return i;
     }
 
-    public void AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
+    /// <summary>Removes the key at <paramref name="index"/>; an index out of range changes nothing.</summary>
+    public void RemoveKey(int index)
+    {
+        if ((uint)index < (uint)keys.Count) keys.RemoveAt(index);
+    }
+
+    /// <summary>The curve's value at <paramref name="t"/>; 0 for a curve without keys.</summary>
     public float Evaluate(float t)
     {
         int n = keys.Count;
         if (n == 0) return 0f;
-        if (n == 1 || t <= keys[0].time) return keys[0].value;
-        if (t >= keys[n - 1].time) return keys[n - 1].value;
-        int hi = 1;
-        while (keys[hi].time < t) hi++;
-        var a = keys[hi - 1];
-        var b = keys[hi];
+        if (n == 1 || float.IsNaN(t)) return keys[0].value;
+        float start = keys[0].time, end = keys[n - 1].time;
+        if (t < start) t = Wrap(t, start, end, preWrap);
+        else if (t > end) t = Wrap(t, start, end, postWrap);
+        if (t <= start) return keys[0].value;
+        if (t >= end) return keys[n - 1].value;
+        int i = FindSegment(t);
+        return Hermite(keys[i], keys[i + 1], t);
+    }
+
+    static float Wrap(float t, float start, float end, CurveWrap wrap)
+    {
+        float span = end - start;
+        if (span <= 0f || wrap == CurveWrap.Clamp) return Math.Clamp(t, start, end);
+        float rel = t - start;
+        return wrap == CurveWrap.Loop ? start + MathX.Repeat(rel, span) : start + MathX.PingPong(rel, span);
+    }
+
+    // The last key at or before t (binary search: long curves stay cheap).
+    int FindSegment(float t)
+    {
+        int lo = 0, hi = keys.Count - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (keys[mid].time <= t) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    static float Hermite(in Keyframe a, in Keyframe b, float t)
+    {
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
+        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
         float s = (t - a.time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;

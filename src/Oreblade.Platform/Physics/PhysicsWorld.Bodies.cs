@@ -1,0 +1,150 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Physics;
+
+// Building bodies from colliders. A rigid body's frame is its transform's rotation (unscaled) with
+// the origin at its position; the Jitter body sits on the centre of mass, so shapes are placed
+// relative to that, and triggers add no weight.
+public sealed partial class PhysicsWorld
+{
+    readonly List<(Collider collider, ShapePart part, Quat rotation, Vec3 centre, float mass)> parts = new();
+
+    static ShapePart? SafeBuild(Collider c, Vec3 scale)
+    {
+        try { return c.BuildShape(scale); }
+        catch (ArgumentException ex)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.name}' makes no shape: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Rebuilds a rigid body's shapes and mass from its colliders, at its transform's pose.</summary>
+    void Rebuild(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody!;
+        var t = rb.transform;
+        var rbPos = t.position;
+        var rbRot = t.rotation;
+        var inv = Quat.Inverse(rbRot);
+        var body = pb.body;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        parts.Clear();
+        float solidMass = 0f, anyMass = 0f;
+        Vec3 solidSum = default, anySum = default;
+        bool offsets = false;
+        foreach (var c in pb.colliders)
+        {
+            var st = c.state!;
+            st.shape = null;
+            var ct = c.transform;
+            if (ct != t)
+            {
+                offsets = true;
+                st.relativePosition = Vec3.Transform(ct.position - rbPos, inv);
+                st.relativeRotation = inv * ct.rotation;
+                st.version = ct.version;
+            }
+            if (SafeBuild(c, ct.lossyScale) is not ShapePart part) continue;
+            var colRot = ct.rotation;
+            var relRot = Quat.Normalize(inv * colRot * part.rotation);
+            var centre = Vec3.Transform(ct.TransformPoint(c.center) - rbPos, inv) + Vec3.Transform(part.offset, inv * colRot);
+            part.shape.CalculateMassInertia(out _, out _, out float m);
+            parts.Add((c, part, relRot, centre, m));
+            anyMass += m;
+            anySum += centre * m;
+            if (!c.trigger) { solidMass += m; solidSum += centre * m; }
+        }
+        // Triggers don't weigh anything unless there is nothing else.
+        var com = solidMass > 0f ? solidSum / solidMass : anyMass > 0f ? anySum / anyMass : Vec3.Zero;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        bool onlyTriggers = solidMass <= 0f;
+        foreach (var (c, part, relRot, centre, _) in parts)
+        {
+            var shift = centre - com;
+            RigidBodyShape final = shift.LengthSquared() < 1e-12f && IsIdentity(relRot)
+                ? part.shape
+                : new ColliderOffsetShape(c, part.shape, shift, JMatrix.CreateFromQuaternion(relRot));
+            body.AddShape(final, MassInertiaUpdateMode.Preserve);
+            c.state!.shape = final;
+            if (c.trigger && !onlyTriggers) continue;
+            final.CalculateMassInertia(out var shapeInertia, out _, out float m);
+            inertia += shapeInertia;
+            unitMass += m;
+        }
+        parts.Clear();
+
+        pb.centerOfMass = com;
+        pb.unitInertia = inertia;
+        pb.unitMass = unitMass;
+        pb.hasOffsetColliders = offsets;
+        body.Position = rbPos + Vec3.Transform(com, rbRot);
+        body.Orientation = rbRot;
+        pb.version = t.version;
+        pb.scale = t.lossyScale;
+        pb.dirty = false;
+        ApplyMass(pb);
+        body.SetActivationState(true);
+        if (pb.joints > 0) ReconnectJoints(pb);
+    }
+
+    static bool IsIdentity(Quat q) => MathF.Abs(q.W) > 0.9999999f;
+
+    void ApplyMass(PhysicsBody pb)
+    {
+        float mass = pb.rigidbody!.mass;
+        try
+        {
+            if (pb.unitMass > 1e-9f) pb.body.SetMassInertia(pb.unitInertia * (mass / pb.unitMass), mass);
+            else pb.body.SetMassInertia(mass);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // a degenerate shape set: fall back to a unit-cube-like inertia
+            pb.body.SetMassInertia(JSymmetricMatrix.Identity * (mass / 6f), mass);
+        }
+    }
+
+    internal void UpdateMass(PhysicsBody pb)
+    {
+        if (pb.dirty) return;
+        ApplyMass(pb);
+        pb.body.SetActivationState(true);
+    }
+
+    /// <summary>Places a static collider's body on its transform, with a new shape.</summary>
+    void BuildStatic(PhysicsBody pb)
+    {
+        var c = pb.staticCollider!;
+        var st = c.state!;
+        var t = c.transform;
+        if (st.shape is not null) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
+        st.shape = null;
+        var scale = t.lossyScale;
+        var part = SafeBuild(c, scale);
+        pb.shapeOffset = part?.offset ?? Vec3.Zero;
+        pb.shapeRotation = part?.rotation ?? Quat.Identity;
+        PlaceStatic(pb, t);
+        pb.scale = scale;
+        if (part is not ShapePart p) return;
+        pb.body.AddShape(p.shape, MassInertiaUpdateMode.Preserve);
+        st.shape = p.shape;
+    }
+
+    void PlaceStatic(PhysicsBody pb, Transform t)
+    {
+        var c = pb.staticCollider!;
+        var rot = t.rotation;
+        pb.body.Position = t.TransformPoint(c.center) + Vec3.Transform(pb.shapeOffset, rot);
+        pb.body.Orientation = Quat.Normalize(rot * pb.shapeRotation);
+        pb.version = t.version;
+        c.state!.parent = t.parent;
+        c.state.root = t.root;
+    }
+}
