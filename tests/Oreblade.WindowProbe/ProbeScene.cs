@@ -51,6 +51,20 @@ internal static class ProbeScene
         steel.SetColor("_FillColor", Rgba.Hex("#FFB347"));
         blade.AddComponent<MeshRenderer>().sharedMaterial = steel;
 
+        // hit sparks (additive) and stone dust (alpha)
+        var sparks = SceneObject.Create("Sparks");
+        sparks.transform.position = new Vec3(0.4f, 1.0f, 24.5f);
+        sparks.transform.rotation = Oreblade.Platform.Maths.Rotations.Euler(-90f, 0f, 0f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.startColor = Rgba.Hex("#FFD23F"); ps.startSize = 0.3f; ps.startSpeed = 4f; ps.startLifetime = 0.9f;
+        ps.rateOverTime = 50f; ps.gravityModifier = 0.8f; ps.blend = ParticleBlend.Additive;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        var dust = SceneObject.Create("Dust");
+        dust.transform.position = new Vec3(-1.8f, 0.8f, 22f);
+        var d = dust.AddComponent<ParticleSystem>();
+        d.startColor = Rgba.Hex("#8E8E93", 0.7f); d.startSize = 0.7f; d.startSpeed = 0.8f; d.startLifetime = 1.6f;
+        d.rateOverTime = 20f; d.shape = ParticleShape.Sphere; d.shapeRadius = 0.6f;
+
         // a plink every half second and a soft loop, so the sound path runs
         var speaker = SceneObject.Create("Speaker");
         speaker.AddComponent<Plinker>().clip = Synth.ToClip("plink", Synth.Tone(Waveform.Triangle, Synth.Note(15), 0.15f, Envelope.Pluck));
