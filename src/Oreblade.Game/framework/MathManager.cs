@@ -1,0 +1,80 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+
+namespace Oreblade.Game.Framework;
+
+/// <summary>Math utilities of the holder: interpolation, centres, angles and ballistic launches.</summary>
+public partial class MathManager : Component
+{
+    /// <summary>dot(b - a, value - a) / |b - a|^2, not clamped; 0 when a and b coincide.</summary>
+    public float InverseLerp(Vec3 a, Vec3 b, Vec3 value)
+    {
+        var ab = b - a;
+        float sq = ab.LengthSquared();
+        return sq < 1e-12f ? 0f : Vec3.Dot(ab, value - a) / sq;
+    }
+
+    /// <summary>The mean of the vectors; an empty or missing array gives the zero vector.</summary>
+    public Vec3 CenterOfVectors(Vec3[]? vectors)
+    {
+        if (vectors is null || vectors.Length == 0) return Vec3.Zero;
+        var sum = Vec3.Zero;
+        foreach (var v in vectors) sum += v;
+        return sum / vectors.Length;
+    }
+
+    /// <summary>The mean of the transforms' world positions (missing entries are skipped).</summary>
+    public Vec3 CenterOfTransform(Transform?[]? transforms)
+    {
+        if (transforms is null) return Vec3.Zero;
+        var sum = Vec3.Zero;
+        int n = 0;
+        foreach (var t in transforms)
+        {
+            if (t is null) continue;
+            sum += t.position;
+            n++;
+        }
+        return n == 0 ? Vec3.Zero : sum / n;
+    }
+
+    /// <summary>The angle in (-180, 180]: the remainder by 360 (sign of the angle), less 360 above 180.</summary>
+    public float WrapAngle(float angle)
+    {
+        float a = angle % 360f;
+        return a > 180f ? a - 360f : a;
+    }
+
+    /// <summary>The angle itself when not negative, else 360 less the remainder of its magnitude by 360.</summary>
+    public float UnwrapAngle(float angle) => angle >= 0f ? angle : 360f - (-angle % 360f);
+
+    /// <summary>
+    /// Launch velocity of a ballistic arc from <paramref name="start"/> to <paramref name="end"/> at
+    /// <paramref name="angle"/> degrees above the horizontal. An arc that can't reach gives zero.
+    /// </summary>
+    public Vec3 GetVelocityForThisPoint(Vec3 start, Vec3 end, float angle)
+    {
+        var d = end - start;
+        float h = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        float rad = angle * MathF.PI / 180f;
+        float tan = MathF.Tan(rad);
+        float sin2 = MathF.Sin(2f * rad);
+        var dir = new Vec3(d.X, h * tan, d.Z);
+        float square = (h + d.Y / tan) * Gravity().Length() / sin2;
+        if (dir.LengthSquared() < 1e-12f || !(square >= 0f) || float.IsInfinity(square))
+        {
+            Log.Error($"No arc at {angle} degrees reaches {end} from {start}; the launch velocity is zero.");
+            return Vec3.Zero;
+        }
+        return Vec3.Normalize(dir) * MathF.Sqrt(square);
+    }
+
+    /// <summary>The launch velocity as a force for one fixed step on a body of <paramref name="mass"/>.</summary>
+    public Vec3 GetForceForThisPoint(Vec3 start, Vec3 end, float angle, float mass) =>
+        GetVelocityForThisPoint(start, end, angle) * mass / Time.fixedDeltaTime;
+
+    /// <summary>True when the interface has the pointer.</summary>
+    public bool IsPointerOverUI() => InputQuery.pointerOverInterface;
+
+    static Vec3 Gravity() => new(0f, -9.81f, 0f);
+}
