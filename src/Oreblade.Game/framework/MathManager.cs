@@ -1,5 +1,6 @@
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
+using Oreblade.Platform.Physics;
 
 namespace Oreblade.Game.Framework;
 
@@ -76,5 +77,69 @@ public partial class MathManager : Component
     /// <summary>True when the interface has the pointer.</summary>
     public bool IsPointerOverUI() => InputQuery.pointerOverInterface;
 
-    static Vec3 Gravity() => new(0f, -9.81f, 0f);
+    static Vec3 Gravity() => Physics.gravity;
+
+    /// <summary>Velocity iterations of the prediction's step split (the solver resolves velocities once per step).</summary>
+    public const int VelocityIterations = 1;
+    const int GroundLayer = ConstantManager.GROUND_LAYER;
+    const int BounceLayerMask = 20;
+
+    /// <summary>Predicted positions of a thrown body, <paramref name="steps"/> of them, with its drag and gravity.</summary>
+    public List<Vec3> GetParabolaPoints(Rigidbody? rigidbody, Vec3 pos, Vec3 velocity, int steps)
+    {
+        var points = new List<Vec3>(Math.Max(0, steps));
+        float dt = Time.fixedDeltaTime / VelocityIterations;
+        float k = 1f - dt * (rigidbody?.drag ?? 0f);
+        var d = velocity * dt;
+        var g = Gravity() * dt * dt;
+        for (int i = 0; i < steps; i++)
+        {
+            d = k * (g + d);
+            pos += d;
+            points.Add(pos);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// The prediction from <paramref name="pos"/> itself, cut at the first thing a segment hits on
+    /// <paramref name="layers"/>; a hit on the ground adds a short bounce off it.
+    /// </summary>
+    public List<Vec3> GetTrajectoryPoints(Rigidbody? rigidbody, Vec3 pos, Vec3 velocity, int layers, int steps)
+    {
+        var points = new List<Vec3> { pos };
+        float dt = Time.fixedDeltaTime / VelocityIterations;
+        float k = 1f - dt * (rigidbody?.drag ?? 0f);
+        var d = velocity * dt;
+        var g = Gravity() * dt * dt;
+        for (int i = 0; i < steps; i++)
+        {
+            d = k * (g + d);
+            float length = d.Length();
+            if (length > 1e-9f && Physics.Raycast(pos, d / length, out var hit, length, layers))
+            {
+                if (hit.collider is { } c && c.sceneObject.layer == GroundLayer)
+                {
+                    var from = rigidbody?.position ?? points[0];
+                    var incoming = hit.point - from;
+                    var reflected = incoming.LengthSquared() > 1e-12f ? Vec3.Reflect(Vec3.Normalize(incoming), hit.normal) : hit.normal;
+                    points.AddRange(GetTrajectoryPoints(rigidbody, hit.point, reflected * (velocity.Length() * 0.25f), BounceLayerMask, 2));
+                }
+                break;
+            }
+            pos += d;
+            points.Add(pos);
+        }
+        return points;
+    }
+
+    /// <summary>A ray from <paramref name="start"/> towards <paramref name="end"/>, as long as their distance.</summary>
+    public RaycastHit IsSomthingThere(Vec3 start, Vec3 end, int layers)
+    {
+        var d = end - start;
+        float length = d.Length();
+        RaycastHit hit = default;
+        if (length > 1e-9f) Physics.Raycast(start, d / length, out hit, length, layers);
+        return hit;
+    }
 }

@@ -1,5 +1,6 @@
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
+using Oreblade.Platform.Physics;
 
 namespace Oreblade.Game.Framework;
 
@@ -130,5 +131,22 @@ public static partial class TulvoExtensions
             if (sq < bestSq) { bestSq = sq; best = candidate; }
         }
         return best;
+    }
+
+    const int GroundMask = 1 << ConstantManager.GROUND_LAYER;
+
+    /// <summary>A ray straight down from position + offset, <paramref name="threshold"/> long, hits the ground layer.</summary>
+    public static bool ZQE_IsGrounded(this Transform transform, Vec3 offset, float threshold) =>
+        Physics.Raycast(transform.position + offset, -Vec3.UnitY, threshold, GroundMask);
+
+    /// <summary>A ray of unlimited length from the transform along <paramref name="direction"/>.</summary>
+    public static RaycastHit ZQE_GetRaycastHitPoint(this Transform transform, Vec3 direction, int layerMask) =>
+        transform.ZQE_GetRaycastHitPoint(direction, Vec3.Zero, float.PositiveInfinity, layerMask);
+
+    /// <summary>A ray from position + offset along <paramref name="direction"/>, <paramref name="distance"/> long.</summary>
+    public static RaycastHit ZQE_GetRaycastHitPoint(this Transform transform, Vec3 direction, Vec3 positionOffset, float distance, int layerMask)
+    {
+        Physics.Raycast(transform.position + positionOffset, direction, out var hit, distance, layerMask);
+        return hit;
     }
 }

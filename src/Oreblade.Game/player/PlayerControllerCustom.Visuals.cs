@@ -16,7 +16,7 @@ public partial class PlayerControllerCustom
         if (playerVfxInstantiated is null && inventory is { playerVisuals.Count: > 0 })
         {
             int index = ClampedIndex(gameplayData?.playerVfx_Index ?? 0, inventory.playerVisuals.Count, "hand visual");
-            playerVfxInstantiated = SceneObject.Instantiate(inventory.playerVisuals[index], playerBase!.playerVfxHolder);
+            playerVfxInstantiated = SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase!.playerVfxHolder);
             if (playerVfxInstantiated is not null) playerVfxInstantiated.transform.localPosition = Vec3.Zero;
         }
 

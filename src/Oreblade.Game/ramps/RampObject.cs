@@ -1,6 +1,7 @@
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
 
 namespace Oreblade.Game.Ramps;
 
@@ -36,6 +37,7 @@ public partial class RampObject : TulvoBehaviour
     int xMovingDirection = 1;
     int yMovingDirection = 1;
     int zMovingDirection = 1;
+    [NotCloned] Rigidbody? rig;
     [NotCloned] bool isActive;
     int object_Current_Helath;
     int shield_Current_Health;
@@ -48,12 +50,16 @@ public partial class RampObject : TulvoBehaviour
     /// <summary>Whether hits are accepted (false before activation and after completion).</summary>
     public bool IS_ACCEPTING_HITS => isActive;
 
+    /// <summary>The object's rigid body, if it has one.</summary>
+    public Rigidbody? Rig => rig;
+
     bool ShieldUp => hasShield && shield_Current_Health < shieldHealth;
 
     // ---- life cycle ----
     protected override void OnCreate()
     {
         base.OnCreate();
+        rig = GetComponent<Rigidbody>();
         negetiveMove = Vec3.Abs(negetiveMove);
         positiveMove = Vec3.Abs(positiveMove);
         xMovingDirection = RandomDirection();
