@@ -43,6 +43,9 @@ public sealed class Curve
         }
     }
 
+    /// <summary>The keys in time order, without a copy.</summary>
+    public IReadOnlyList<Keyframe> Keys => keyList;
+
     public int length => keyList.Length;
 
     public Keyframe this[int index] => keyList[index];
