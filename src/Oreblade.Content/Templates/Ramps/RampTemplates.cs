@@ -50,8 +50,26 @@ public static class RampTemplates
         return t;
     }
 
-    static readonly Lazy<Texture> collectorTexture = new(() =>
-        ProceduralTextures.Chevrons(64, 1, Rgba.Hex("#FFC93C"), Rgba.Hex("#2B2B2B"), 0.3f, "collector chevrons"));
+    static readonly Lazy<Texture> collectorTexture = new(LaneChevrons);
+
+    /// <summary>Dark chevrons on yellow that point back along the lane, the way its texture scrolls.</summary>
+    static Texture LaneChevrons()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "collector chevrons");
+        var yellow = Rgba.Hex("#FFC93C");
+        var dark = Rgba.Hex("#2B2B2B");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float arm = MathF.Abs(x - (size - 1) * 0.5f) * 0.75f;
+                float phase = ((y - arm) % size + size) % size;
+                bool edge = x < 3 || x >= size - 3;
+                t.SetPixel(x, y, phase < 14f && !edge ? dark : yellow);
+            }
+        t.Apply();
+        return t;
+    }
 
     static readonly Dictionary<RampType, Lazy<Ramp>> templates = Enum.GetValues<RampType>()
         .ToDictionary(t => t, t => new Lazy<Ramp>(() => Build(t)));
