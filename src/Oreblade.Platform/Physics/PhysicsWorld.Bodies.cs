@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld
             var t = pb.staticCollider!.transform;
             if (t.version != pb.version) StaticMoved(pb, t);
         }
+        if (!forQuery && jointsPending) SettleJoints();
     }
 
     void OwnerMoved(PhysicsBody pb, Transform t, float dt, bool forQuery)
