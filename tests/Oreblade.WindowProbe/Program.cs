@@ -1,7 +1,7 @@
 using Oreblade.Desktop;
 using Oreblade.WindowProbe;
 
-// oreblade's own options, plus --no-interface to leave the hand-laid interface out
+// oreblade's own options, plus --no-interface to leave the canvas out
 var rest = args.Where(a => a != "--no-interface").ToArray();
 bool withInterface = rest.Length == args.Length;
 var options = Options.Parse(rest, out var error);
@@ -14,10 +14,13 @@ var hooks = new WindowHooks
 {
     install = engine =>
     {
-        engine.scenes.Add("Probe", ProbeScene.Build);
+        engine.scenes.Add("Probe", () =>
+        {
+            ProbeScene.Build();
+            if (withInterface) ProbeCanvas.Build();
+        });
         engine.scenes.LoadNow(0);
     },
-    extraInterface = withInterface ? ProbeInterface.Add : null,
     finished = stats => Console.WriteLine("probe stats: " + stats),
 };
 return WindowRunner.Run(options, hooks);

@@ -112,6 +112,22 @@ public static class ProceduralTextures
         return t;
     }
 
+    /// <summary>A filled circle with a one-pixel soft rim on a transparent square: icons, coins, round fills.</summary>
+    public static Texture Disc(int size, Rgba color, string name = "disc")
+    {
+        var t = new Texture(size, size, name) { wrap = TextureWrap.Clamp };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float edge = MathX.Clamp01(r - 1f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
+                t.SetPixel(x, y, color.WithAlpha(color.a * edge));
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>A solid colour (a 1x1 texture is enough to tint).</summary>
     public static Texture Solid(Rgba color, int size = 1, string name = "solid")
     {

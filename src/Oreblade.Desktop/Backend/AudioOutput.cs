@@ -8,21 +8,31 @@ namespace Oreblade.Desktop.Backend;
 
 /// <summary>
 /// Plays clips through raylib's audio device. Each clip becomes a sound (16-bit mono) on first
-/// use, with a few aliases so quick repeats overlap instead of cutting each other off. With no
-/// device the game runs silent and says so once.
+/// use, with a few aliases so quick repeats overlap instead of cutting each other off; looping
+/// voices play until their source stops them. With no device the game runs silent and says so once.
 /// </summary>
 internal sealed unsafe partial class AudioOutput : IDisposable
 {
     const int VoicesPerClip = 4;
 
+    sealed class Voice
+    {
+        public Sound sound;
+        public int sourceId;
+        public bool loop;
+        public bool active;
+    }
+
     sealed class Voices
     {
         public Sound main;
-        public Sound[] aliases = [];
+        public Voice[] voices = [];
         public int next;
     }
 
     readonly Dictionary<AudioClip, Voices> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly List<Voice> playing = new();
+    readonly List<AudioPlayRequest> requests = new();
     public bool ready { get; }
 
     public AudioOutput()
@@ -36,20 +46,61 @@ internal sealed unsafe partial class AudioOutput : IDisposable
         if (!ready) Log.Info("Audio: no sound device was found; the game runs silent.");
     }
 
-    public void Play(in AudioPlayRequest request)
+    /// <summary>Plays and stops what the engine queued this frame, and keeps looping voices going.</summary>
+    public void Update(Engine engine)
     {
-        if (!ready || request.clip is null || request.clip.samples.Length == 0) return;
-        if (!sounds.TryGetValue(request.clip, out var v))
+        requests.Clear();
+        AudioOut.Drain(engine, requests);
+        if (!ready) return;
+        foreach (var r in requests)
         {
-            v = Load(request.clip);
-            sounds[request.clip] = v;
+            if (r.kind == AudioRequestKind.Stop) Stop(r.sourceId);
+            else Play(r);
         }
-        if (v.aliases.Length == 0) return;
-        var s = v.aliases[v.next];
-        v.next = (v.next + 1) % v.aliases.Length;
-        SetSoundVolume(s, Math.Clamp(request.volume, 0f, 1f));
-        SetSoundPitch(s, Math.Clamp(request.pitch, 0.05f, 8f));
-        PlaySound(s);
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            var v = playing[i];
+            if (IsSoundPlaying(v.sound)) continue;
+            if (v.loop) { PlaySound(v.sound); continue; }
+            v.active = false;
+            playing[i] = playing[^1];
+            playing.RemoveAt(playing.Count - 1);
+        }
+    }
+
+    void Stop(int sourceId)
+    {
+        if (sourceId == 0) return;
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            var v = playing[i];
+            if (v.sourceId != sourceId) continue;
+            StopSound(v.sound);
+            v.active = false;
+            playing[i] = playing[^1];
+            playing.RemoveAt(playing.Count - 1);
+        }
+    }
+
+    void Play(in AudioPlayRequest request)
+    {
+        if (request.clip is null || request.clip.samples.Length == 0) return;
+        if (!sounds.TryGetValue(request.clip, out var set))
+        {
+            set = Load(request.clip);
+            sounds[request.clip] = set;
+        }
+        if (set.voices.Length == 0) return;
+        // a free voice if there is one, else the oldest is taken over
+        Voice? v = null;
+        foreach (var candidate in set.voices) if (!candidate.active) { v = candidate; break; }
+        if (v is null) { v = set.voices[set.next]; set.next = (set.next + 1) % set.voices.Length; StopSound(v.sound); }
+        v.sourceId = request.sourceId;
+        v.loop = request.loop;
+        SetSoundVolume(v.sound, Math.Clamp(request.volume, 0f, 1f));
+        SetSoundPitch(v.sound, Math.Clamp(request.pitch, 0.05f, 8f));
+        PlaySound(v.sound);
+        if (!v.active) { v.active = true; playing.Add(v); }
     }
 
     static Voices Load(AudioClip clip)
@@ -67,20 +118,19 @@ internal sealed unsafe partial class AudioOutput : IDisposable
         for (int i = 0; i < frames; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * 32767f);
         var main = LoadSoundFromWave(wave);
         UnloadWave(wave);
-        var v = new Voices { main = main };
-        if (!IsSoundValid(main)) return v;
-        v.aliases = new Sound[VoicesPerClip];
-        v.aliases[0] = main;
-        for (int i = 1; i < VoicesPerClip; i++) v.aliases[i] = LoadSoundAlias(main);
-        return v;
+        var set = new Voices { main = main };
+        if (!IsSoundValid(main)) return set;
+        set.voices = new Voice[VoicesPerClip];
+        for (int i = 0; i < VoicesPerClip; i++) set.voices[i] = new Voice { sound = i == 0 ? main : LoadSoundAlias(main) };
+        return set;
     }
 
     public void Dispose()
     {
-        foreach (var v in sounds.Values)
+        foreach (var set in sounds.Values)
         {
-            for (int i = 1; i < v.aliases.Length; i++) UnloadSoundAlias(v.aliases[i]);
-            if (IsSoundValid(v.main)) UnloadSound(v.main);
+            for (int i = 1; i < set.voices.Length; i++) UnloadSoundAlias(set.voices[i].sound);
+            if (IsSoundValid(set.main)) UnloadSound(set.main);
         }
         sounds.Clear();
         if (ready) CloseAudioDevice();

@@ -90,8 +90,9 @@ internal sealed class EffectsDrawer
         if (count < 2) return 0;
         var tint = mat?.color ?? Rgba.white;
         var tex = textures.Get(mat?.mainTexture);
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a new primitive mode starts a batch entry with the default texture
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         for (int i = 0; i + 1 < count; i++)
         {
             ref var a = ref pairs[i];
@@ -113,8 +114,8 @@ internal sealed class EffectsDrawer
         if (live.Length == 0) return 0;
         var tex = textures.Get(ps.texture ?? softDot);
         Raylib.BeginBlendMode(ps.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         foreach (ref readonly var p in live)
         {
             float a = p.rotation * (MathF.PI / 180f);

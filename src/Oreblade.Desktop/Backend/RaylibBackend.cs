@@ -36,11 +36,14 @@ internal sealed class RaylibBackend : IDisposable
         fonts = new FontSet();
         ui = new UiRenderer(textures, fonts);
         audio = new AudioOutput();
+        // the interface lays text out with the same glyph widths the window draws with
+        TextMeasure.Use(fonts.Width);
     }
 
     /// <summary>Draws the frame the engine just ran and presents it.</summary>
     public void DrawFrame(Engine engine)
     {
+        audio.Update(engine);
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
         scene.Draw(engine, w, h);

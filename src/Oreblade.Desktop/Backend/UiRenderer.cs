@@ -17,7 +17,6 @@ internal sealed unsafe class UiRenderer
     readonly FontSet fonts;
     uint lastTexture;
     readonly Vector2[] fan = new Vector2[12];
-    readonly Vector2[] fanUv = new Vector2[12];
 
     public int drawCalls { get; private set; }
 
@@ -110,24 +109,32 @@ internal sealed unsafe class UiRenderer
     {
         float hw = c.width * 0.5f, hh = c.height * 0.5f;
         if (hw <= 0f || hh <= 0f) return;
-        float start = 0f;
+        float start = c.radialStart * (MathF.PI / 180f);
         float sweep = MathF.PI * 2f * amount * (c.fillFromEnd ? -1f : 1f);
         float corner = MathF.Atan2(hw, hh);
         int n = 0;
         AddFanPoint(start, hw, hh, ref n);
         // every rectangle corner the sweep passes becomes a point, so the cut follows straight edges
         Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.PI * 2f - corner];
+        const float Turn = MathF.PI * 2f;
         if (sweep > 0f)
         {
-            foreach (float a in corners) if (a > start && a < start + sweep) AddFanPoint(a, hw, hh, ref n);
+            // corners met going clockwise from the start, over at most one turn
+            for (int lap = 0; lap < 2; lap++)
+                foreach (float a0 in corners)
+                {
+                    float a = a0 + lap * Turn;
+                    if (a > start && a < start + sweep) AddFanPoint(a, hw, hh, ref n);
+                }
         }
         else
         {
-            for (int k = corners.Length - 1; k >= 0; k--)
-            {
-                float a = corners[k] - MathF.PI * 2f;
-                if (a < start && a > start + sweep) AddFanPoint(a, hw, hh, ref n);
-            }
+            for (int lap = 0; lap < 2; lap++)
+                for (int k = corners.Length - 1; k >= 0; k--)
+                {
+                    float a = corners[k] - lap * Turn;
+                    if (a < start && a > start + sweep) AddFanPoint(a, hw, hh, ref n);
+                }
         }
         AddFanPoint(start + sweep, hw, hh, ref n);
 
@@ -144,8 +151,9 @@ internal sealed unsafe class UiRenderer
             (sy + (local.Y / rh + 0.5f) * sh) / Math.Max(1, tex.Height));
 
         Uses(tex.Id);
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a new primitive mode starts a batch entry with the default texture
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         var centerS = ToScreen(Vector2.Zero);
         var centerUv = Uv(Vector2.Zero);
         for (int i = 0; i + 1 < n; i++)
@@ -185,13 +193,18 @@ internal sealed unsafe class UiRenderer
         if (string.IsNullOrEmpty(text) || c.fontSize <= 0f) return;
         Uses(fonts.TextureIdFor(c.fontSize));
         float size = c.fontSize;
-        float lineHeight = size * 1.15f;
+        float lineHeight = c.lineHeight > 0f ? c.lineHeight : size * 1.15f;
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float block = (lines - 1) * lineHeight + size;
 
         float left = c.x, top = screenHeight - (c.y + c.height);
-        float firstTop = top + (c.height - block) * 0.5f;
+        float firstTop = c.valign switch
+        {
+            TextVerticalAlign.Top => top,
+            TextVerticalAlign.Bottom => top + c.height - block,
+            _ => top + (c.height - block) * 0.5f,
+        };
         var center = new Vector2(left + c.width * 0.5f, top + c.height * 0.5f);
         bool straight = MathF.Abs(c.rotation) < 0.01f;
         var color = c.color.ToColor();
