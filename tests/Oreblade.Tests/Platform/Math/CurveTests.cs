@@ -2,7 +2,7 @@ using Oreblade.Platform.Maths;
 
 namespace Oreblade.Tests.Platform.Math;
 
-public sealed class CurveTests
+public sealed class CurveFromTheFrameworkTests
 {
     [Theory]
     [InlineData(-1f, 0f)]
