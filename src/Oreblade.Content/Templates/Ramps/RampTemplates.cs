@@ -114,12 +114,12 @@ public static class RampTemplates
         var brick = Lit("#B5533C", "furnace brick");
         var glow = Lit("#FF7A1A", "furnace glow");
         var iron = Lit("#4A4F57", "anvil iron");
-        var furnace = Empty(root, "Furnace", new Vec3(-4.3f, 0f, 3f));
+        var furnace = Empty(root, "Furnace", new Vec3(-3.5f, 0f, 2.5f));
         Part(furnace, "Body", SoftCube, brick, new Vec3(0f, 1f, 0f), new Vec3(1.8f, 2f, 1.8f));
         Part(furnace, "Mouth", SoftCube, glow, new Vec3(0.8f, 0.75f, 0f), new Vec3(0.3f, 0.8f, 1f));
         Part(furnace, "Chimney", Pillar, brick, new Vec3(0f, 2.5f, 0f), new Vec3(0.7f, 1f, 0.7f));
         Part(furnace, "Ember", Ball, glow, new Vec3(0f, 3.05f, 0f), new Vec3(0.45f, 0.15f, 0.45f));
-        var anvil = Empty(root, "Anvil", new Vec3(3.9f, 0f, 2.5f));
+        var anvil = Empty(root, "Anvil", new Vec3(3.3f, 0f, 2f));
         Part(anvil, "Foot", SoftCube, iron, new Vec3(0f, 0.25f, 0f), new Vec3(0.7f, 0.5f, 0.6f));
         Part(anvil, "Waist", SoftCube, iron, new Vec3(0f, 0.6f, 0f), new Vec3(0.4f, 0.3f, 0.4f));
         Part(anvil, "Face", SoftCube, iron, new Vec3(0f, 0.85f, 0f), new Vec3(1.2f, 0.25f, 0.55f));
