@@ -179,6 +179,7 @@ public sealed class RigidbodyTests
         host.Step(150);
         Assert.InRange(o.transform.position.Y, 0.45f, 0.52f);
         Assert.True(rb.IsSleeping());
+        Assert.Equal(0, host.engine.physics.awakeRigidbodyCount);
         Assert.Equal(Vec3.Zero, rb.velocity);
 
         // the game lifts the sleeping crate: it must fall again, not hang there asleep

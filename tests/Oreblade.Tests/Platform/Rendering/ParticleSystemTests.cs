@@ -349,7 +349,7 @@ public sealed class ParticleSystemTests
         host.RunSeconds(0.5f);
         Assert.Equal(5, copy.particleCount);
         Assert.Equal(15, ps.particleCount);
-        Assert.NotSame(ps.colorOverLifetime, copy.colorOverLifetime);
+        Assert.Same(ps.colorOverLifetime, copy.colorOverLifetime);   // authored data is shared
         Assert.All(copy.liveParticles.ToArray(), p => Assert.True(p.position.X > 2f));
     }
 
