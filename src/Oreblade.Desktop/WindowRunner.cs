@@ -28,7 +28,7 @@ public static class WindowRunner
 
     public static int Run(Options options, WindowHooks? hooks)
     {
-        var why = DisplayCheck.WhyNoDisplay();
+        var why = DisplayCheck.HoldDisplay();
         if (why is not null)
         {
             Console.Error.WriteLine("oreblade: " + why);
@@ -38,6 +38,7 @@ public static class WindowRunner
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.windowWidth, options.windowHeight, Title);
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("oreblade: no display: the window could not be opened");
@@ -74,7 +75,7 @@ public static class WindowRunner
             engine.Frame(GetFrameTime());
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            backend.DrawFrame(engine);
+            backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             stats.frames++;

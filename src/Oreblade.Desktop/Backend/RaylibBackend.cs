@@ -1,5 +1,6 @@
 using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 using static Raylib_cs.Raylib;
 
@@ -9,7 +10,7 @@ namespace Oreblade.Desktop.Backend;
 /// Everything the window draws and plays each frame: the 3D scene of every camera, then every
 /// canvas, then queued sounds. Owns the GPU copies and frees them on dispose.
 /// </summary>
-internal sealed class RaylibBackend : IDisposable
+internal sealed class RaylibBackend : IRenderBackend
 {
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
@@ -31,9 +32,9 @@ internal sealed class RaylibBackend : IDisposable
 
     public RaylibBackend()
     {
-        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64));
-        scene = new SceneRenderer(meshes, textures, effects);
         fonts = new FontSet();
+        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64), fonts);
+        scene = new SceneRenderer(meshes, textures, effects);
         ui = new UiRenderer(textures, fonts);
         audio = new AudioOutput();
         // the interface lays text out with the same glyph widths the window draws with
@@ -41,7 +42,7 @@ internal sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>Draws the frame the engine just ran and presents it.</summary>
-    public void DrawFrame(Engine engine)
+    public void Present(Engine engine)
     {
         audio.Update(engine);
         int w = GetScreenWidth(), h = GetScreenHeight();
