@@ -231,4 +231,38 @@ public sealed class LevelOneRunTests : IDisposable
         Assert.Equal(5, run.host.log.Count(PlayerControllerCustom.EndedLogLine));
         Assert.Equal(1, run.host.log.Count(TulvoManager.ExecutingPrefix + GameState.GAME_PLAY_ENDED));
     }
+
+    [Fact]
+    public void A_collection_ramp_hands_over_three_units_before_its_end_and_the_others_two()
+    {
+        run.PressStart();
+        var handovers = new List<(RampType kind, float margin)>();
+        var current = run.player.CurrentRamp!;
+        while (run.state != GameState.GAME_PLAY_ENDED && handovers.Count < 3)
+        {
+            run.host.Step();
+            var now = run.player.CurrentRamp!;
+            if (now == current) continue;
+            handovers.Add((current.rampType, current.Get_End_Position().Z - run.player.transform.position.Z));
+            current = now;
+            if (current.rampType == RampType.FORGING) run.host.RunSeconds(1.1f);
+        }
+        Assert.Equal(RampType.COLLECTION, handovers[0].kind);
+        Assert.InRange(handovers[0].margin, 2.9f, 3f);
+        Assert.All(handovers.Skip(1), h => Assert.InRange(h.margin, 1.9f, 2f));
+    }
+
+    [Fact]
+    public void Touching_a_gate_tagged_object_without_counters_does_nothing()
+    {
+        var fake = new SceneObject("FakeGate") { tag = "Gate" };
+        Oreblade.Platform.Physics.BoxCollider box = fake.AddComponent<Oreblade.Platform.Physics.BoxCollider>();
+        box.size = new Vec3(5f, 3f, 0.5f);
+        fake.transform.position = new Vec3(0f, 1f, 6f);
+        run.PressStart();
+        run.host.RunSeconds(2.5f);
+        Assert.True(run.player.transform.position.Z > 7f);
+        Assert.Equal(GameState.GAME_PLAY_STARTED, run.state);
+        Assert.True(run.player.IS_MOVEMENT_ENABLED);
+    }
 }
