@@ -2,7 +2,7 @@ using Oreblade.Platform.Maths;
 
 namespace Oreblade.Tests.Platform.Math;
 
-public sealed class CurveFromTheFrameworkTests
+public sealed class CurveTests
 {
     [Theory]
     [InlineData(-1f, 0f)]
