@@ -69,10 +69,13 @@ public static class WindowRunner
         int fps = engine.time.targetFrameRate;
         SetTargetFPS(fps);
         double started = GetTime();
+        long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         while (!WindowShouldClose())
         {
             if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Frame(GetFrameTime());
+            long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
@@ -85,10 +88,15 @@ public static class WindowRunner
             {
                 stats.steadyAllocatedBytes += allocated;
                 stats.steadyFrames++;
+                engineSum += engineTicks; sceneSum += backend.sceneTicks; buildSum += backend.interfaceBuildTicks;
+                drawSum += backend.interfaceDrawTicks; presentSum += backend.presentTicks;
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
         stats.seconds = GetTime() - started;
+        double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
+        stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
+        stats.interfaceDrawMs = drawSum * perFrame; stats.presentMs = presentSum * perFrame;
         stats.culledLastFrame = backend.culled;
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;

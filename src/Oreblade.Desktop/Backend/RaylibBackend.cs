@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
@@ -24,6 +25,8 @@ internal sealed class RaylibBackend : IRenderBackend
     public Action<Engine, int, int, UiDrawList>? extraInterface;
 
     public int drawCalls { get; private set; }
+    /// <summary>Stopwatch ticks spent in the last frame drawing the scene, laying out the interface, drawing it, and presenting.</summary>
+    public long sceneTicks, interfaceBuildTicks, interfaceDrawTicks, presentTicks;
     public int culled => scene.culled;
     public FontSet fontSet => fonts;
     public bool audioReady => audio.ready;
@@ -46,13 +49,19 @@ internal sealed class RaylibBackend : IRenderBackend
     {
         audio.Update(engine);
         int w = GetScreenWidth(), h = GetScreenHeight();
+        long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         scene.Draw(engine, w, h);
+        long t1 = Stopwatch.GetTimestamp();
         uiList.Clear();
         UiFrame.Build(engine, w, h, uiList);
         extraInterface?.Invoke(engine, w, h, uiList);
+        long t2 = Stopwatch.GetTimestamp();
         ui.Draw(uiList, w, h);
-        EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        EndDrawing();   // flushes the batch, swaps and waits for the frame rate
+        long t4 = Stopwatch.GetTimestamp();
+        sceneTicks = t1 - t0; interfaceBuildTicks = t2 - t1; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
         drawCalls = scene.drawCalls + ui.drawCalls;
         meshes.EndFrame();
         textures.EndFrame();
