@@ -74,7 +74,9 @@ public static class WindowRunner
         {
             if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            engine.Frame(GetFrameTime());
+            // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
+            // moment however fast the machine draws; play follows real time
+            engine.Frame(options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
