@@ -1,3 +1,8 @@
+using Oreblade.Content.Levels;
+using Oreblade.Content.Scenes;
+using Oreblade.Content.Templates;
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Content;
@@ -5,8 +10,35 @@ namespace Oreblade.Content;
 /// <summary>The game's composition root: registers templates, scenes and start-up hooks, then opens the boot scene.</summary>
 public static class GameSetup
 {
+    /// <summary>What runs before the first scene loads, in this order.</summary>
+    static readonly Action[] startupHooks =
+    [
+        TulvoAutoSupportClass.OnBeforeSceneLoadRuntimeMethod,
+    ];
+
     public static void Install(Engine engine)
     {
-        _ = engine;
+        engine.MakeCurrent();
+        RegisterTemplates();
+        RegisterScenes(engine);
+        foreach (var hook in startupHooks) hook();
+        engine.scenes.LoadNow(0);
+    }
+
+    /// <summary>Named templates, before anything clones them.</summary>
+    public static void RegisterTemplates()
+    {
+        Resources.Register(TulvoTools.TemplateName, TulvoToolsTemplate.Build());
+    }
+
+    /// <summary>The build list: the boot scene at index 0, then the level scenes 1..8.</summary>
+    public static void RegisterScenes(Engine engine)
+    {
+        engine.scenes.Add(BootScene.Name, BootScene.Build);
+        for (int level = 1; level <= LevelScene.Count; level++)
+        {
+            int l = level;
+            engine.scenes.Add(LevelScene.NameOf(l), () => LevelScene.Build(l));
+        }
     }
 }

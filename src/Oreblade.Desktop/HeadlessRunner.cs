@@ -1,3 +1,5 @@
+using Oreblade.Content;
+using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Desktop;
@@ -5,11 +7,26 @@ namespace Oreblade.Desktop;
 /// <summary>Runs the game with no window: a fixed 60 Hz clock, for smoke runs and the autoplayer.</summary>
 public static class HeadlessRunner
 {
+    public const float FrameSeconds = 1f / 60f;
+    public const string LogFileName = "oreblade.log";
+
     public static int Run(Options options)
     {
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed });
+        try { engine.AddLogSink(new FileLogSink(Path.Combine(options.dataDir, LogFileName))); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The log file in '{options.dataDir}' can't be written ({ex.Message}); logging to the console only.");
+        }
+        engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded");
+
+        GameSetup.Install(engine);
         int frames = options.frames > 0 ? options.frames : 600;
-        for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
+        for (int i = 0; i < frames; i++) engine.Frame(FrameSeconds);
+
+        var manager = engine.FindFirst<TulvoManager>();
+        Log.Info($"Ran {frames} frames ({frames * FrameSeconds:0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
+                 (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
         return 0;
     }
 }

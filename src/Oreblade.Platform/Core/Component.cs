@@ -104,7 +104,8 @@ public abstract class Component
     public TaskHandle StartTask(IEnumerator<Wait> routine)
     {
         var engine = owner?.engine ?? Engine.Current;
-        if (engine is null || !lcLive)
+        // OnCreate runs just before the component goes live; a task started there is allowed
+        if (engine is null || !(lcLive || ShouldBeLive))
         {
             Log.Error($"Task can't start on '{name}' ({GetType().Name}): the object is not active.");
             return TaskHandle.Stopped;

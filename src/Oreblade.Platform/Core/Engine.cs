@@ -24,6 +24,8 @@ public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
 
+    public const string LogFileName = "oreblade.log";
+
     /// <summary>The engine running on this thread, if any.</summary>
     public static Engine? Current => current;
 
@@ -55,6 +57,14 @@ public sealed partial class Engine : IDisposable
         scenes = new SceneLoader(this);
         random = new Maths.RandomSource(options.seed);
         if (options.logToConsole) logSinks.Add(new ConsoleLogSink());
+        if (options.dataDirectory is not null && options.logToFile)
+        {
+            try { logSinks.Add(new FileLogSink(Path.Combine(options.dataDirectory, LogFileName))); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}");
+            }
+        }
         foreach (var s in options.extraLogSinks) logSinks.Add(s);
         previous = current;
         current = this;
@@ -213,6 +223,8 @@ public sealed class EngineOptions
     /// <summary>Directory for the store and log file; null keeps everything in memory.</summary>
     public string? dataDirectory { get; init; }
     public int seed { get; init; } = 12345;
+    /// <summary>Also append log lines to a file in the data directory.</summary>
+    public bool logToFile { get; init; } = true;
     public bool logToConsole { get; init; } = true;
     public List<ILogSink> extraLogSinks { get; init; } = new();
 }

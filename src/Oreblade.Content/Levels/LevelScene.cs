@@ -1,0 +1,23 @@
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Content.Levels;
+
+/// <summary>
+/// A level scene (build indices 1..8): the level manager and its interface panels. The ramp chain,
+/// the player and the game screens are added here as their parts of the game arrive.
+/// </summary>
+public static class LevelScene
+{
+    public const int Count = ConstantManager.TOTAL_GAME_LEVELS;
+
+    public static string NameOf(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Builds level <paramref name="level"/> (1..8) into the running scene.</summary>
+    public static void Build(int level)
+    {
+        var managerObject = new SceneObject("GameManager");
+        managerObject.AddComponent<GameManager>();
+        _ = level;
+    }
+}

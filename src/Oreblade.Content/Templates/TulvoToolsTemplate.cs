@@ -1,0 +1,29 @@
+using Com.Tulvoworks.Utility;
+using Oreblade.Game.Framework;
+using Oreblade.Game.Input;
+using Oreblade.Game.Persistence;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Content.Templates;
+
+/// <summary>The "TulvoTools" template: the holder and its eight services, one child object each.</summary>
+public static class TulvoToolsTemplate
+{
+    public static SceneObject Build()
+    {
+        var root = SceneObject.CreateTemplate(TulvoTools.TemplateName);
+        var tools = root.AddComponent<TulvoTools>();
+        tools.sceneManager = Service<SceneManager>(root, "SceneManager");
+        tools.savefileManager = Service<SavefileManager>(root, "SavefileManager");
+        tools.cameraManager = Service<CameraManager>(root, "CameraManager");
+        tools.poolManager = Service<PoolManager>(root, "PoolManager");
+        tools.mathManager = Service<MathManager>(root, "MathManager");
+        tools.functionManager = Service<FunctionManager>(root, "FunctionManager");
+        tools.inputManager = Service<InputManager>(root, "InputManager");
+        tools.canvasManager = Service<CanvasManager>(root, "CanvasManager");
+        return root;
+    }
+
+    static T Service<T>(SceneObject root, string name) where T : Component, new() =>
+        SceneObject.CreateTemplate(name, root).AddComponent<T>();
+}

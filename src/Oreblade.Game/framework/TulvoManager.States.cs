@@ -1,0 +1,88 @@
+using Oreblade.Game.Persistence;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Tasks;
+
+namespace Oreblade.Game.Framework;
+
+// The state machine: every request runs as its own step one frame later.
+public abstract partial class TulvoManager
+{
+    public const string ExecutingPrefix = "Executing: ";
+
+    /// <summary>Requests a state: its step runs one frame from now. Several requests may be pending.</summary>
+    public virtual void ChangeGameState(GameState requested) => StartTask(ChangeState(requested));
+
+    IEnumerator<Wait> ChangeState(GameState requested)
+    {
+        yield return Wait.NextFrame;
+        var state = requested;
+        try
+        {
+            switch (requested)
+            {
+                case GameState.NONE: None(); break;
+                case GameState.GAME_DATA_LOADED: GameDataLoad(); break;
+                case GameState.GAME_INITIALIZED: GameInitialize(); break;
+                case GameState.GAME_PLAY_STARTED: GameStart(); break;
+                case GameState.GAME_PLAY_ENDED: GameOver(); break;
+                case GameState.GAME_PLAY_PAUSED: PauseGamePlay(); break;
+                case GameState.GAME_PLAY_UNPAUSED: state = UnPauseGame(requested); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            // a broken state operation must not stop the walk: the state is still logged and announced
+            Log.Error($"{ex.GetType().Name} in {GetType().Name} while entering {requested}: {ex.Message}");
+        }
+        Log.Info(ExecutingPrefix + state);
+        gameState = state;
+        OnChangeGameState.Raise(state);
+    }
+
+    public virtual void None() => OnNone.Raise();
+
+    public virtual void GameDataLoad()
+    {
+        gameplayData = LoadRecord();
+        OnSelfDistributionAction.Raise(this);
+        OnGameDataLoad.Raise();
+    }
+
+    public virtual void GameInitialize() => OnGameInitialize.Raise();
+
+    public virtual void GameStart()
+    {
+        gameplayData.gameStartTime = Time.time;
+        SetLevelText("Level - " + (gameplayData.currentLevelNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        OnGameStart.Raise();
+    }
+
+    public virtual void GameOver()
+    {
+        gameplayData.gameEndTime = Time.time;
+        OnGameOver.Raise();
+        gameplayData.currentLevelNumber++;
+        PlayThisSoundEffect(gameplayData.gameoverSuccess ? GameWinClip() : GameLoseClip());
+        SaveGame();
+    }
+
+    public virtual void PauseGamePlay()
+    {
+        previousState = gameState;
+        OnPauseGamePlay.Raise();
+    }
+
+    /// <summary>Ignores its argument and returns the state held before the pause.</summary>
+    public virtual GameState UnPauseGame(GameState requested)
+    {
+        OnUnPauseGamePlay.Raise();
+        return previousState;
+    }
+
+    GameplayData LoadRecord()
+    {
+        var saver = TulvoTools?.savefileManager;
+        if (saver is not null) return saver.LoadGameData();
+        return Engine.Current is { } engine ? SavefileManager.Load(engine.prefs) : new GameplayData();
+    }
+}
