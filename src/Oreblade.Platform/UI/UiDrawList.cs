@@ -10,6 +10,9 @@ public enum ImageFill : byte { Simple, Horizontal, Vertical, Radial }
 
 public enum TextAlign : byte { Left, Center, Right }
 
+/// <summary>Where text lines sit vertically inside their rect (Middle is the default).</summary>
+public enum TextVerticalAlign : byte { Middle, Top, Bottom }
+
 /// <summary>
 /// One thing the backend draws for the interface, already laid out in screen pixels
 /// (origin bottom-left, y up). The interface model builds these; the backend only draws them.
@@ -28,10 +31,13 @@ public struct UiDrawCommand
     public ImageFill fill;
     public float fillAmount;           // 0..1
     public bool fillFromEnd;           // horizontal: from the right; vertical: from the top; radial: anticlockwise
+    public float radialStart;          // radial: where the fill starts, degrees clockwise from 12 o'clock
     // text
     public string? text;
     public float fontSize;             // pixels
     public TextAlign align;
+    public TextVerticalAlign valign;
+    public float lineHeight;           // pixels between baselines of consecutive lines ('\n' separates lines)
 }
 
 /// <summary>The interface of one frame, in draw order (later commands on top).</summary>

@@ -1,0 +1,17 @@
+namespace Oreblade.Platform.UI;
+
+public enum ImageType { Simple, Filled }
+
+/// <summary>How a filled image is cut by its fill amount.</summary>
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>
+/// Where a fill starts: Horizontal 0 = left, 1 = right; Vertical 0 = bottom, 1 = top;
+/// Radial360 0 = bottom, 1 = right, 2 = top, 3 = left.
+/// </summary>
+public static class FillOrigin
+{
+    public const int Left = 0, Right = 1;
+    public const int Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}
