@@ -8,16 +8,10 @@ namespace Oreblade.Desktop;
 public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
-    public const string LogFileName = "oreblade.log";
 
     public static int Run(Options options)
     {
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed });
-        try { engine.AddLogSink(new FileLogSink(Path.Combine(options.dataDir, LogFileName))); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The log file in '{options.dataDir}' can't be written ({ex.Message}); logging to the console only.");
-        }
         engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded");
 
         GameSetup.Install(engine);

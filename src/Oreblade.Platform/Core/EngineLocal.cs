@@ -7,8 +7,8 @@ namespace Oreblade.Platform.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    static int nextId;
-    readonly int id = Interlocked.Increment(ref nextId);
+    // one counter for every T: a static in this generic class would restart at 1 for each T
+    readonly int id = EngineLocalIds.Next();
     readonly Func<T>? factory;
 
     public EngineLocal() { }
@@ -35,4 +35,10 @@ public sealed class EngineLocal<T>
             e.locals[id] = value;
         }
     }
+}
+
+static class EngineLocalIds
+{
+    static int nextId;
+    public static int Next() => Interlocked.Increment(ref nextId);
 }

@@ -1,0 +1,77 @@
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
+
+namespace Oreblade.Tests.Game.Framework;
+
+public sealed class TulvoEventTests
+{
+    sealed class Owner : Component
+    {
+        public readonly List<string> log = new();
+        public void A() => log.Add("A");
+        public void B() => log.Add("B");
+    }
+
+    [Fact]
+    public void Subscribers_run_in_order_and_a_raise_uses_the_list_as_it_began()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o").AddComponent<Owner>();
+        var ev = new TulvoEvent("test");
+        ev.Raise();   // empty: nothing happens
+        ev.Subscribe(o, o.A);
+        ev.Subscribe(o, () => { o.log.Add("adds"); ev.Subscribe(o, o.B); });
+        ev.Raise();
+        Assert.Equal(["A", "adds"], o.log);
+        o.log.Clear();
+        ev.Raise();
+        Assert.Equal(["A", "adds", "B"], o.log);
+    }
+
+    [Fact]
+    public void Removing_a_pair_removes_its_most_recent_subscription_only()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o").AddComponent<Owner>();
+        var other = new SceneObject("other").AddComponent<Owner>();
+        var ev = new TulvoEvent("test");
+        ev.Subscribe(o, o.A);
+        ev.Subscribe(o, o.B);
+        ev.Subscribe(o, o.A);
+        ev.Unsubscribe(o, o.A);
+        ev.Unsubscribe(other, o.B);   // not that pair: nothing
+        ev.Unsubscribe(o, o.B);
+        ev.Unsubscribe(o, o.B);       // gone already: nothing
+        ev.Raise();
+        Assert.Equal(["A"], o.log);
+    }
+
+    [Fact]
+    public void A_destroyed_owner_is_skipped()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o").AddComponent<Owner>();
+        var ev = new TulvoEvent("test");
+        ev.Subscribe(o, o.A);
+        SceneObject.DestroyImmediate(o.sceneObject);
+        ev.Raise();
+        Assert.Empty(o.log);
+    }
+
+    sealed class Holder : Component
+    {
+        public TulvoEvent<int> onValue = new("onValue");
+    }
+
+    [Fact]
+    public void A_clone_starts_with_an_empty_list()
+    {
+        using var host = new HeadlessHost();
+        var h = new SceneObject("h").AddComponent<Holder>();
+        h.onValue.Add(_ => { });
+        var copy = SceneObject.Instantiate(h)!;
+        Assert.Equal(0, copy.onValue.count);
+        Assert.NotSame(h.onValue, copy.onValue);
+    }
+}

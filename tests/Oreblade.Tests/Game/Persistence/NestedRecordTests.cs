@@ -1,0 +1,66 @@
+using Oreblade.Game.Persistence;
+using Oreblade.Platform.Storage;
+
+namespace Oreblade.Tests.Game.Persistence;
+
+public sealed class NestedRecordTests
+{
+    public enum Mood { Calm, Angry }
+
+    public struct Pair
+    {
+        public int a;
+        public float b;
+    }
+
+    public sealed class Sample
+    {
+        public Vec3 position;
+        public Quat rotation;
+        public string label = "";
+        public long big;
+        public Mood mood;
+        public Pair pair;
+        public Action? notStored;
+    }
+
+    [Fact]
+    public void Vectors_quaternions_structs_and_enums_are_stored_under_nested_keys()
+    {
+        var store = PreferenceStore.InMemory();
+        var s = new Sample
+        {
+            position = new Vec3(1, 2, 3),
+            rotation = new Quat(0.1f, 0.2f, 0.3f, 0.9f),
+            label = "ore",
+            big = -(1L << 35),
+            mood = Mood.Angry,
+            pair = new Pair { a = 7, b = 0.5f },
+        };
+        ClassPropertyReader.SaveData(s, "root", store);
+
+        Assert.Equal(2f, store.GetFloat("root___Sample_position___ZQ_Vector_y"));
+        Assert.Equal(0.9f, store.GetFloat("root___Sample_rotation___ZQ_Quaternion_w"));
+        Assert.Equal(7, store.GetInt("root___Sample_pair___Pair_a"));
+        Assert.Equal("ore", store.GetString("root___Sample_label"));
+        Assert.Equal(1, store.GetInt("root___Sample_mood"));
+        Assert.DoesNotContain(store.Keys, k => k.Contains("notStored", StringComparison.Ordinal));
+
+        var back = new Sample();
+        ClassPropertyReader.LoadData(back, "root", store);
+        Assert.Equal(s.position, back.position);
+        Assert.Equal(s.rotation, back.rotation);
+        Assert.Equal(s.label, back.label);
+        Assert.Equal(s.big, back.big);
+        Assert.Equal(s.mood, back.mood);
+        Assert.Equal(s.pair, back.pair);
+    }
+
+    [Fact]
+    public void The_factory_makes_default_instances_and_refuses_types_without_a_constructor()
+    {
+        Assert.IsType<TempGameplayDataClass>(new ObjectCreateMethod(typeof(TempGameplayDataClass)).CreateInstance());
+        Assert.Equal(default(Pair), new ObjectCreateMethod(typeof(Pair)).CreateInstance());
+        Assert.Null(new ObjectCreateMethod(typeof(Uri)).CreateInstance());
+    }
+}
