@@ -40,6 +40,7 @@ public class LevelEndUiHandImageManage : TulvoBehaviour
         upgradeManager = levelManager?.upgradeManager;
         if (gameManager.gameState != GameState.GAME_PLAY_ENDED || upgradeManager is null || !HasNextHand()) return;
         DrawNextHand();
+        buttonNext?.sceneObject.SetActive(false);
         Invoke(StartHandImageFill, FillDelay);
     }
 
