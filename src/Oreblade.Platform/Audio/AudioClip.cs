@@ -16,5 +16,19 @@ public sealed class AudioClip
     }
 }
 
-/// <summary>A request to play a clip, queued for the backend this frame.</summary>
-public readonly record struct AudioPlayRequest(AudioClip clip, float volume, float pitch);
+public enum AudioRequestKind : byte
+{
+    /// <summary>Start a voice of <see cref="AudioPlayRequest.clip"/>.</summary>
+    Play,
+    /// <summary>Stop every voice started with the same <see cref="AudioPlayRequest.sourceId"/>.</summary>
+    Stop,
+}
+
+/// <summary>
+/// A request for the backend, queued this frame. <see cref="volume"/> is final (source volume x
+/// one-shot scale x master volume). Voices carry the <see cref="sourceId"/> of their group (a
+/// source's own clip, or its one-shots; 0: no source, nothing stops it); a Stop ends every voice
+/// of its group, and a looping voice plays until one arrives.
+/// </summary>
+public readonly record struct AudioPlayRequest(AudioClip clip, float volume, float pitch,
+    AudioRequestKind kind = AudioRequestKind.Play, int sourceId = 0, bool loop = false);

@@ -147,6 +147,28 @@ public sealed class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_button_hidden_while_pressed_gets_no_click_and_is_not_left_pressed()
+    {
+        var (f, button, game) = ButtonOverGame();
+        using var _ = f;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        f.host.input.PressAt(Centre);
+        f.host.Step();
+        Assert.True(button.isPressed);
+        button.sceneObject.SetActive(false);
+        f.host.input.Release();
+        f.host.Step();
+        Assert.Equal(0, clicks);
+        Assert.True(f.host.engine.input.pointerOverInterface);   // the press was still the interface's
+        button.sceneObject.SetActive(true);
+        Assert.False(button.isPressed);
+        f.Tap(Centre);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, game.taps);
+    }
+
     sealed class Thrower : Component, IPointerClickHandler
     {
         public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("boom");
