@@ -12,7 +12,7 @@ public static class HeadlessRunner
     public static int Run(Options options)
     {
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed });
-        engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded");
+        engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded at {engine.time.time:0.00} s");
 
         GameSetup.Install(engine);
         int frames = options.frames > 0 ? options.frames : 600;

@@ -1,3 +1,5 @@
+using Oreblade.Content.Audio;
+using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 
@@ -17,7 +19,10 @@ public static class LevelScene
     public static void Build(int level)
     {
         var managerObject = new SceneObject("GameManager");
-        managerObject.AddComponent<GameManager>();
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.gameWinAudioClip = GameSounds.WinJingle();
+        manager.gameLoseFailAudioClip = GameSounds.LoseThud();
+        LevelPanels.Build(manager);
         _ = level;
     }
 }

@@ -1,9 +1,10 @@
+using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Content.Scenes;
 
-/// <summary>Build index 0: the boot manager, which loads the progress and opens the current level.</summary>
+/// <summary>Build index 0: the boot manager, which loads the progress and opens the current level, over a splash.</summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -12,5 +13,11 @@ public static class BootScene
     {
         var manager = new SceneObject("BootManager");
         manager.AddComponent<BootManager>();
+
+        var canvas = UiStyle.Canvas("SplashCanvas", 0);
+        var sky = UiStyle.Stretched("Sky", canvas.transform);
+        UiStyle.Fill(sky, UiStyle.SkyTop);
+        UiStyle.Label(canvas.transform, "Title", "OREBLADE", 150f, UiStyle.Center, new Vec2(0f, 120f), new Vec2(1000f, 200f), Rgba.white);
+        UiStyle.Label(canvas.transform, "Tagline", "mine it - forge it - swing it", UiStyle.BodySize, UiStyle.Center, new Vec2(0f, -20f), new Vec2(1000f, 80f), UiStyle.SkyHorizon);
     }
 }

@@ -14,6 +14,7 @@ public static class TulvoToolsTemplate
         var root = SceneObject.CreateTemplate(TulvoTools.TemplateName);
         var tools = root.AddComponent<TulvoTools>();
         tools.sceneManager = Service<SceneManager>(root, "SceneManager");
+        TransitionOverlay.AttachTo(tools.sceneManager.sceneObject);
         tools.savefileManager = Service<SavefileManager>(root, "SavefileManager");
         tools.cameraManager = Service<CameraManager>(root, "CameraManager");
         tools.poolManager = Service<PoolManager>(root, "PoolManager");

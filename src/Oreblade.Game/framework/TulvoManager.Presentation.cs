@@ -1,29 +1,31 @@
+using Oreblade.Platform.Animation;
 using Oreblade.Platform.Audio;
+using Oreblade.Platform.UI;
 
 namespace Oreblade.Game.Framework;
 
 // The manager's panels, level label and sounds.
 public abstract partial class TulvoManager
 {
+    /// <summary>The start panel's controller (bool "Hide").</summary>
+    public Animator? gameStartingUI;
+    /// <summary>The in-play panel's controller (bool "Hide").</summary>
+    public Animator? gamePlayUI;
+    public Animator? gameSuccessUI;
+    public Animator? gameFaildUI;
+    /// <summary>Shows the level number ("Level - 1").</summary>
+    public Text? levelText;
     public AudioClip? gameWinAudioClip;
     public AudioClip? gameLoseFailAudioClip;
 
     AudioClip? GameWinClip() => gameWinAudioClip;
     AudioClip? GameLoseClip() => gameLoseFailAudioClip;
 
-    void CreateAudioSource() { }
-
-    void SetLevelText(string text) => _ = text;
+    void SetLevelText(string text)
+    {
+        if (levelText is not null) levelText.text = text;
+    }
 
     /// <summary>Shows (false) or hides (true) a panel through its "Hide" bool.</summary>
-    protected static void SetPanelHidden(object? panel, bool hide) { _ = panel; _ = hide; }
-
-    /// <summary>Plays a clip on the manager's own audio source, cutting off one still playing.</summary>
-    public virtual void PlayThisSoundEffect(AudioClip? clip) => _ = clip;
-}
-
-// TEMPORARY until the interface model lands
-public abstract partial class TulvoManager
-{
-    public object? gameStartingUI, gamePlayUI, gameSuccessUI, gameFaildUI;
+    protected static void SetPanelHidden(Animator? panel, bool hide) => panel?.SetBool(ConstantManager.HIDE, hide);
 }

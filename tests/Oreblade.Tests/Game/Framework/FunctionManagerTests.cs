@@ -97,3 +97,45 @@ public sealed class FunctionManagerTests
         Assert.Equal(1, ran);
     }
 }
+
+public sealed class TypingTests
+{
+    [Fact]
+    public void Typing_appends_one_character_at_a_time_waiting_after_each_but_spaces_then_calls_back()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 64f);
+        var fm = new SceneObject("functions").AddComponent<FunctionManager>();
+        var label = new SceneObject("label").AddComponent<Oreblade.Platform.UI.Text>();
+        label.text = "ab c";
+        var seen = new List<(string text, float at)>();
+        bool done = false;
+        fm.SpeakThisTextMeshValue(label, 0.25f, null, () => done = true);
+        for (int i = 0; i < 64 && !done; i++)
+        {
+            if (seen.Count == 0 || seen[^1].text != label.text) seen.Add((label.text, Time.time));
+            host.Step();
+        }
+        if (seen[^1].text != label.text) seen.Add((label.text, Time.time));
+        Assert.Equal(["a", "ab", "ab c"], seen.Select(s => s.text));
+        Assert.Equal([0f, 0.25f, 0.5f], seen.Select(s => s.at));   // no wait after the space
+        Assert.True(done);
+        Assert.Equal(0.75f, Time.time, 3);   // the last character is waited for too
+    }
+
+    [Fact]
+    public void Typing_the_same_label_again_restarts_it()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1f / 64f);
+        var fm = new SceneObject("functions").AddComponent<FunctionManager>();
+        var label = new SceneObject("label").AddComponent<Oreblade.Platform.UI.Text>();
+        label.text = "xyz";
+        int done = 0;
+        fm.SpeakThisTextMeshValue(label, 0.25f, null, () => done++);
+        host.Step(20);
+        label.text = "hi";
+        fm.SpeakThisTextMeshValue(label, 0.25f, null, () => done++);
+        host.RunSeconds(2f);
+        Assert.Equal("hi", label.text);
+        Assert.Equal(1, done);
+    }
+}

@@ -64,3 +64,23 @@ public sealed class NestedRecordTests
         Assert.Null(new ObjectCreateMethod(typeof(Uri)).CreateInstance());
     }
 }
+
+public sealed class ClassPropertyReaderFixtureTests
+{
+    [Fact]
+    public void The_secondary_button_saves_its_record_and_the_primary_loads_it()
+    {
+        using var host = new Oreblade.Platform.Hosting.HeadlessHost();
+        var reader = new Oreblade.Platform.Core.SceneObject("reader").AddComponent<ClassPropertyReader>();
+        reader.outPut.currentLevelNumber = 5;
+        host.input.Press(1);
+        host.Step();
+        host.input.Release(1);
+        Assert.Equal(5, host.engine.prefs.GetInt("___GameplayData_currentLevelNumber"));
+
+        reader.outPut.currentLevelNumber = 0;
+        host.input.Press(0);
+        host.Step();
+        Assert.Equal(5, reader.outPut.currentLevelNumber);
+    }
+}

@@ -1,0 +1,85 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Content.Screens;
+
+/// <summary>The interface's palette, sizes and small builders (reference canvas 1080 x 1920).</summary>
+public static class UiStyle
+{
+    public static readonly Rgba SkyTop = Rgba.Hex("#5FB3F0");
+    public static readonly Rgba SkyHorizon = Rgba.Hex("#D6F0FF");
+    public static readonly Rgba Panel = Rgba.Hex("#FFFFFF", 0.92f);
+    public static readonly Rgba TextColor = Rgba.Hex("#2D3436");
+    public static readonly Rgba Go = Rgba.Hex("#2ECC71");
+    public static readonly Rgba GoEdge = Rgba.Hex("#239B56");
+    public static readonly Rgba Disabled = Rgba.Hex("#B2BEC3");
+    public static readonly Rgba Gold = Rgba.Hex("#F5B700");
+    public static readonly Rgba Fail = Rgba.Hex("#C0392B");
+
+    public const float PanelRadius = 28f;
+    public const float LevelLabelSize = 64f;
+    public const float TitleSize = 72f;
+    public const float BodySize = 44f;
+    public const float ButtonLabelSize = 64f;
+    public const float ButtonHeight = 180f;
+    /// <summary>The darker lower edge that makes a button look pressable.</summary>
+    public const float ButtonEdge = 14f;
+
+    public static readonly Vec2 Center = new(0.5f, 0.5f);
+    public static readonly Vec2 Top = new(0.5f, 1f);
+    public static readonly Vec2 Bottom = new(0.5f, 0f);
+
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var o = SceneObject.Create(name, parent);
+        var c = o.AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        return c;
+    }
+
+    public static RectTransform Element(string name, Transform parent, Vec2 anchor, Vec2 position, Vec2 size) =>
+        SceneObject.Create(name, parent).AddComponent<RectTransform>().Place(anchor, position, size);
+
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = SceneObject.Create(name, parent).AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    public static Image Fill(RectTransform rt, Rgba color, float radius = 0f)
+    {
+        var img = rt.sceneObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        return img;
+    }
+
+    public static Text Label(Transform parent, string name, string text, float size, Vec2 anchor, Vec2 position, Vec2 box, Rgba? color = null)
+    {
+        var rt = Element(name, parent, anchor, position, box);
+        var t = rt.sceneObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? TextColor;
+        t.alignment = TextAlign.Center;
+        t.bestFit = true;
+        t.minFontSize = size * 0.5f;
+        return t;
+    }
+
+    /// <summary>A big rounded button with a darker lower edge and a label; <typeparamref name="T"/> takes the presses.</summary>
+    public static T BigButton<T>(Transform parent, string name, string label, Vec2 anchor, Vec2 position, float width, Rgba face, Rgba edge)
+        where T : Button, new()
+    {
+        var rt = Element(name, parent, anchor, position, new Vec2(width, ButtonHeight));
+        Fill(rt, edge, PanelRadius);
+        var faceRt = Element("Face", rt.transform, Top, Vec2.Zero, new Vec2(width, ButtonHeight - ButtonEdge));
+        faceRt.pivot = Top;
+        var faceImage = Fill(faceRt, face, PanelRadius);
+        Label(faceRt.transform, "Label", label, ButtonLabelSize, Center, Vec2.Zero, new Vec2(width - 40f, ButtonHeight - ButtonEdge - 20f));
+        var button = rt.sceneObject.AddComponent<T>();
+        button.targetGraphic = faceImage;
+        return button;
+    }
+}
