@@ -17,9 +17,10 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         public readonly TDelegate op = op;
     }
 
-    readonly List<Entry> entries = new();
-    Entry[] snapshot = [];
-    bool dirty;
+    List<Entry> entries = new();
+    // raises now walking the current list; a change while any is running copies the list first,
+    // so those raises finish on the list as it was when they began (and nothing allocates otherwise)
+    int raisesOnCurrent;
 
     protected TulvoEventBase(string name) => this.name = name;
 
@@ -31,8 +32,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     /// <summary>Adds <paramref name="op"/> of <paramref name="owner"/> at the end of the list.</summary>
     public void Subscribe(Component? owner, TDelegate op)
     {
-        entries.Add(new Entry(owner, op));
-        dirty = true;
+        Writable().Add(new Entry(owner, op));
     }
 
     /// <summary>Adds a callback that belongs to no component.</summary>
@@ -46,8 +46,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
             var e = entries[i];
             if (ReferenceEquals(e.owner, owner) && e.op.Equals(op))
             {
-                entries.RemoveAt(i);
-                dirty = true;
+                Writable().RemoveAt(i);
                 return;
             }
         }
@@ -55,10 +54,16 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
 
     public void Remove(TDelegate op) => Unsubscribe(null, op);
 
-    public void Clear()
+    public void Clear() => Writable().Clear();
+
+    List<Entry> Writable()
     {
-        entries.Clear();
-        dirty = true;
+        if (raisesOnCurrent > 0)
+        {
+            entries = new List<Entry>(entries);
+            raisesOnCurrent = 0;
+        }
+        return entries;
     }
 
     public bool Contains(Component? owner, TDelegate op)
@@ -72,23 +77,26 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     protected void RaiseWith<TState>(TState state, Action<TDelegate, TState> invoke)
     {
         if (entries.Count == 0) return;
-        if (dirty)
+        var list = entries;
+        int n = list.Count;
+        raisesOnCurrent++;
+        try
         {
-            // a new array each time: a raise already in progress keeps iterating its own copy
-            snapshot = entries.ToArray();
-            dirty = false;
-        }
-        var list = snapshot;
-        for (int i = 0; i < list.Length; i++)
-        {
-            var e = list[i];
-            if (e.owner is not null && e.owner.isDestroyed) continue;
-            try { invoke(e.op, state); }
-            catch (Exception ex)
+            for (int i = 0; i < n; i++)
             {
-                string who = e.owner is null ? e.op.Method.Name : $"{e.owner.GetType().Name}.{e.op.Method.Name} on '{e.owner.name}'";
-                Log.Error($"{ex.GetType().Name} in {who} during {name}: {ex.Message}");
+                var e = list[i];
+                if (e.owner is not null && e.owner.isDestroyed) continue;
+                try { invoke(e.op, state); }
+                catch (Exception ex)
+                {
+                    string who = e.owner is null ? e.op.Method.Name : $"{e.owner.GetType().Name}.{e.op.Method.Name} on '{e.owner.name}'";
+                    Log.Error($"{ex.GetType().Name} in {who} during {name}: {ex.Message}");
+                }
             }
+        }
+        finally
+        {
+            if (ReferenceEquals(list, entries)) raisesOnCurrent--;
         }
     }
 

@@ -30,6 +30,29 @@ public sealed class TulvoEventTests
     }
 
     [Fact]
+    public void A_removal_inside_a_nested_raise_affects_only_later_raises()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o").AddComponent<Owner>();
+        var ev = new TulvoEvent("test");
+        int depth = 0;
+        ev.Subscribe(o, () =>
+        {
+            o.log.Add("outer" + depth);
+            if (depth++ > 0) return;
+            ev.Raise();                 // nested, on the same list
+            ev.Unsubscribe(o, o.B);     // while both raises were under way
+        });
+        ev.Subscribe(o, o.B);
+        ev.Raise();
+        Assert.Equal(["outer0", "outer1", "B", "B"], o.log);
+        o.log.Clear();
+        depth = 5;
+        ev.Raise();
+        Assert.Equal(["outer5"], o.log);
+    }
+
+    [Fact]
     public void Removing_a_pair_removes_its_most_recent_subscription_only()
     {
         using var host = new HeadlessHost();
