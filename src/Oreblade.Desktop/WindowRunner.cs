@@ -1,12 +1,120 @@
+using Oreblade.Content;
+using Oreblade.Desktop.Backend;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Oreblade.Desktop;
+
+/// <summary>Hooks for tools and tests that drive the real window with their own content.</summary>
+public sealed class WindowHooks
+{
+    /// <summary>Installs the content instead of the game's composition root.</summary>
+    public Action<Engine>? install { get; init; }
+    /// <summary>Adds interface commands each frame, drawn over the game's canvases.</summary>
+    public Action<Engine, int, int, UiDrawList>? extraInterface { get; init; }
+    /// <summary>Receives the run's measurements before the window closes.</summary>
+    public Action<RenderStats>? finished { get; init; }
+}
 
 /// <summary>Runs the game in a desktop window.</summary>
 public static class WindowRunner
 {
-    public static int Run(Options options)
+    const string Title = "Oreblade";
+    const int WarmUpFrames = 60;
+
+    public static int Run(Options options) => Run(options, null);
+
+    public static int Run(Options options, WindowHooks? hooks)
     {
-        Console.Error.WriteLine("oreblade: the window is not available yet; use --headless.");
-        _ = options;
-        return 2;
+        var why = DisplayCheck.WhyNoDisplay();
+        if (why is not null)
+        {
+            Console.Error.WriteLine("oreblade: " + why);
+            return 2;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.windowWidth, options.windowHeight, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("oreblade: no display: the window could not be opened");
+            return 2;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(160, 160);
+
+        int code;
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
+        {
+            engine.inputSource = new RaylibInput();
+            engine.input.screenWidth = GetScreenWidth();
+            engine.input.screenHeight = GetScreenHeight();
+            try { (hooks?.install ?? GameSetup.Install)(engine); }
+            catch (Exception ex) { Log.Error($"{ex.GetType().Name} while installing the game: {ex.Message}"); }
+            code = Loop(options, engine, backend, hooks);
+        }
+        CloseWindow();
+        return code;
+    }
+
+    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
+    {
+        var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
+        int fps = engine.time.targetFrameRate;
+        SetTargetFPS(fps);
+        double started = GetTime();
+        while (!WindowShouldClose())
+        {
+            if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
+            engine.Frame(GetFrameTime());
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            backend.DrawFrame(engine);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            stats.frames++;
+            stats.drawCalls = backend.drawCalls;
+            stats.maxDrawCalls = Math.Max(stats.maxDrawCalls, backend.drawCalls);
+            if (stats.frames > WarmUpFrames)
+            {
+                stats.steadyAllocatedBytes += allocated;
+                stats.steadyFrames++;
+            }
+            if (options.frames > 0 && stats.frames >= options.frames) break;
+        }
+        stats.seconds = GetTime() - started;
+        stats.culledLastFrame = backend.culled;
+        stats.meshUploads = backend.meshCache.uploads;
+        stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;
+        stats.textureUploads = backend.textureCache.uploads;
+
+        int code = 0;
+        if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
+        hooks?.finished?.Invoke(stats);
+        return code;
+    }
+
+    /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}: {ex.Message}");
+            return false;
+        }
+        var img = LoadImageFromScreen();
+        bool ok = ExportImage(img, path);
+        UnloadImage(img);
+        if (!ok) Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}");
+        return ok;
     }
 }

@@ -7,7 +7,6 @@ namespace Oreblade.Platform.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    // one counter for every T: a static in this generic class would restart at 1 for each T
     readonly int id = EngineLocalIds.Next();
     readonly Func<T>? factory;
 
@@ -37,8 +36,9 @@ public sealed class EngineLocal<T>
     }
 }
 
-static class EngineLocalIds
+/// <summary>One counter for every EngineLocal type (a static in the generic class would count per type and collide).</summary>
+internal static class EngineLocalIds
 {
-    static int nextId;
-    public static int Next() => Interlocked.Increment(ref nextId);
+    static int next;
+    public static int Next() => Interlocked.Increment(ref next);
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+using Raylib_cs;
+using PCamera = Oreblade.Platform.Rendering.Camera;
+using PTexture = Oreblade.Platform.Rendering.Texture;
+
+namespace Oreblade.Desktop.Backend;
+
+/// <summary>
+/// Lines, trails and particles: camera-facing strips and quads sent through raylib's immediate
+/// batch. They test depth but don't write it, and show both faces.
+/// </summary>
+internal sealed class EffectsDrawer
+{
+    readonly GpuTextureCache textures;
+    readonly PTexture softDot;
+    Vec3[] points = new Vec3[256];
+    RibbonPair[] pairs = new RibbonPair[256];
+
+    public EffectsDrawer(GpuTextureCache textures, PTexture softDot)
+    {
+        this.textures = textures;
+        this.softDot = softDot;
+    }
+
+    /// <summary>Draws every live line, trail and particle system for one camera; returns the draw calls it used.</summary>
+    public int Draw(Engine engine, PCamera cam, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        var lines = engine.Registry<LineRenderer>();
+        var trails = engine.Registry<TrailRenderer>();
+        var systems = engine.Registry<ParticleSystem>();
+        if (lines.Count == 0 && trails.Count == 0 && systems.Count == 0) return 0;
+        int calls = 0;
+        int mask = cam.cullingMask;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        foreach (var line in lines)
+        {
+            if ((mask & (1 << line.sceneObject.layer)) == 0) continue;
+            int n = line.positionCount;
+            int total = line.loop && n > 2 ? n + 1 : n;
+            Ensure(total);
+            for (int i = 0; i < n; i++) points[i] = line.GetWorldPosition(i);
+            if (total > n) points[n] = points[0];
+            float k = line.widthMultiplier;
+            calls += Ribbon(total, eye, line.startWidth * k, line.endWidth * k, line.startColor, line.endColor, line.sharedMaterial);
+        }
+
+        foreach (var trail in trails)
+        {
+            if ((mask & (1 << trail.sceneObject.layer)) == 0) continue;
+            int n = trail.positionCount;
+            if (n == 0) continue;
+            Ensure(n + 1);
+            // newest first, starting at the object itself, so the width runs from the object to the tail
+            int at = 0;
+            var head = trail.transform.position;
+            if (trail.emitting && Vector3.DistanceSquared(head, trail.GetPosition(n - 1)) > 1e-8f) points[at++] = head;
+            for (int i = n - 1; i >= 0; i--) points[at++] = trail.GetPosition(i);
+            float k = trail.widthMultiplier;
+            calls += Ribbon(at, eye, trail.startWidth * k, trail.endWidth * k, trail.startColor, trail.endColor, trail.sharedMaterial);
+        }
+
+        foreach (var ps in systems)
+        {
+            if ((mask & (1 << ps.sceneObject.layer)) == 0) continue;
+            calls += Particles(ps, right, up);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return calls;
+    }
+
+    void Ensure(int n)
+    {
+        if (points.Length >= n) return;
+        points = new Vec3[n * 2];
+        pairs = new RibbonPair[n * 2];
+    }
+
+    int Ribbon(int n, Vector3 eye, float w0, float w1, Rgba c0, Rgba c1, Oreblade.Platform.Rendering.Material? mat)
+    {
+        int count = RibbonBuilder.Build(points.AsSpan(0, n), eye, w0, w1, c0, c1, pairs);
+        if (count < 2) return 0;
+        var tint = mat?.color ?? Rgba.white;
+        var tex = textures.Get(mat?.mainTexture);
+        // Begin first: a new primitive mode starts a batch entry with the default texture
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            ref var a = ref pairs[i];
+            ref var b = ref pairs[i + 1];
+            float u0 = i / (float)(count - 1), u1 = (i + 1) / (float)(count - 1);
+            var ca = (a.color * tint).ToColor();
+            var cb = (b.color * tint).ToColor();
+            Vertex(a.left, u0, 0, ca); Vertex(a.right, u0, 1, ca); Vertex(b.right, u1, 1, cb);
+            Vertex(a.left, u0, 0, ca); Vertex(b.right, u1, 1, cb); Vertex(b.left, u1, 0, cb);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return 1;
+    }
+
+    int Particles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        var live = ps.liveParticles;
+        if (live.Length == 0) return 0;
+        var tex = textures.Get(ps.texture ?? softDot);
+        Raylib.BeginBlendMode(ps.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        foreach (ref readonly var p in live)
+        {
+            float a = p.rotation * (MathF.PI / 180f);
+            float cs = MathF.Cos(a), sn = MathF.Sin(a), h = p.size * 0.5f;
+            var r = (right * cs + up * sn) * h;
+            var u = (up * cs - right * sn) * h;
+            var c = p.color.ToColor();
+            Vertex(p.position - r - u, 0, 0, c);
+            Vertex(p.position - r + u, 0, 1, c);
+            Vertex(p.position + r + u, 1, 1, c);
+            Vertex(p.position + r - u, 1, 0, c);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        return 1;
+    }
+
+    static void Vertex(Vector3 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

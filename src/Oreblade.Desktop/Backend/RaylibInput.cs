@@ -1,0 +1,76 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Oreblade.Desktop.Backend;
+
+/// <summary>
+/// The window's mouse, touches and keys as the engine sees them: the mouse is the finger
+/// (buttons 0 and 1), positions are pixels with y up.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    static readonly (Key key, KeyboardKey raylib)[] keyMap =
+    [
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N),
+        (Key.F, KeyboardKey.F), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S), (Key.P, KeyboardKey.P),
+        (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
+        (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six),
+        (Key.Alpha7, KeyboardKey.Seven), (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
+        (Key.Alpha0, KeyboardKey.Zero),
+    ];
+
+    const int MaxTouches = 10;
+    readonly int[] lastIds = new int[MaxTouches];
+    readonly Vec2[] lastPositions = new Vec2[MaxTouches];
+    int lastCount;
+    readonly int[] ids = new int[MaxTouches];
+    readonly Vec2[] positions = new Vec2[MaxTouches];
+
+    public void Sample(InputState state, TimeState time)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        state.screenWidth = w;
+        state.screenHeight = h;
+        state.isMobile = false;
+
+        var m = GetMousePosition();
+        state.SetPointer(new Vec2(m.X, h - m.Y));
+        state.SetButton(0, IsMouseButtonDown(MouseButton.Left));
+        state.SetButton(1, IsMouseButtonDown(MouseButton.Right));
+        state.SetButton(2, IsMouseButtonDown(MouseButton.Middle));
+        state.scrollDelta = GetMouseWheelMove();
+
+        foreach (var (key, rl) in keyMap) state.SetKey(key, IsKeyDown(rl));
+
+        SampleTouches(state, h);
+    }
+
+    // raylib reports the fingers that are down; phases come from comparing with last frame
+    void SampleTouches(InputState state, int h)
+    {
+        int n = Math.Min(GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < n; i++)
+        {
+            ids[i] = GetTouchPointId(i);
+            var p = GetTouchPosition(i);
+            positions[i] = new Vec2(p.X, h - p.Y);
+            int before = Array.IndexOf(lastIds, ids[i], 0, lastCount);
+            if (before < 0) state.AddTouch(new Touch(ids[i], positions[i], Vec2.Zero, TouchPhase.Began));
+            else
+            {
+                var delta = positions[i] - lastPositions[before];
+                state.AddTouch(new Touch(ids[i], positions[i], delta, delta == Vec2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+        }
+        for (int j = 0; j < lastCount; j++)
+            if (Array.IndexOf(ids, lastIds[j], 0, n) < 0)
+                state.AddTouch(new Touch(lastIds[j], lastPositions[j], Vec2.Zero, TouchPhase.Ended));
+        Array.Copy(ids, lastIds, n);
+        Array.Copy(positions, lastPositions, n);
+        lastCount = n;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Oreblade.Desktop.Backend;
+
+/// <summary>What the window measured over a run (read by tools and the window test).</summary>
+public sealed class RenderStats
+{
+    public int frames { get; internal set; }
+    public double seconds { get; internal set; }
+    public double framesPerSecond => seconds > 0 ? frames / seconds : 0;
+    public int drawCalls { get; internal set; }
+    public int maxDrawCalls { get; internal set; }
+    public int culledLastFrame { get; internal set; }
+    /// <summary>Bytes the backend allocated while drawing frames after the warm-up, and how many such frames.</summary>
+    public long steadyAllocatedBytes { get; internal set; }
+    public int steadyFrames { get; internal set; }
+    public double bytesPerSteadyFrame => steadyFrames > 0 ? steadyAllocatedBytes / (double)steadyFrames : 0;
+    public int meshUploads { get; internal set; }
+    public int inPlaceMeshUpdates { get; internal set; }
+    public int textureUploads { get; internal set; }
+    public string font { get; internal set; } = "";
+    public bool audio { get; internal set; }
+
+    public override string ToString() =>
+        $"frames {frames} in {seconds:0.00} s ({framesPerSecond:0.0} fps), draw calls {drawCalls} (max {maxDrawCalls}), " +
+        $"culled {culledLastFrame}, steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames, " +
+        $"mesh uploads {meshUploads}, in-place updates {inPlaceMeshUpdates}, texture uploads {textureUploads}, font {font}, audio {(audio ? "on" : "off")}";
+}

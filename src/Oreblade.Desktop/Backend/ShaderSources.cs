@@ -1,0 +1,108 @@
+namespace Oreblade.Desktop.Backend;
+
+/// <summary>
+/// GLSL 330 programs. Lighting and fog work in world space, so the backend's mirror of the
+/// projection (which shows the left-handed world the right way round) leaves them untouched.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // shared by the lit, fill and unlit programs; LIT and FILL switch parts on
+    const string MeshFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tilingOffset;      // xy scale, zw offset of the base map
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;          // a = 1 when fog is on
+        uniform vec2 fogRange;          // start, end distance
+        #ifdef LIT
+        uniform vec3 lightDir;          // direction the light travels
+        uniform vec3 lightColor;        // colour times intensity
+        uniform vec3 ambient;
+        uniform float faceFlip;         // 1 when the object's scale mirrors it
+        #endif
+        #ifdef FILL
+        uniform float fillAmount;       // "_progression"
+        uniform vec4 fillColor;
+        uniform float fillAxis;         // 0 fills along u, 1 along v
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord * tilingOffset.xy + tilingOffset.zw;
+            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            vec3 glow = emission;
+        #ifdef FILL
+            float along = mix(fragTexCoord.x, fragTexCoord.y, fillAxis);
+            if (along <= fillAmount) { base.rgb = mix(base.rgb, fillColor.rgb, fillColor.a); glow += fillColor.rgb * fillColor.a * 0.45; }
+        #endif
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            // the mirrored projection makes GL call our front faces back faces
+            bool front = gl_FrontFacing == (faceFlip > 0.5);
+            if (!front) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 color = base.rgb * (ambient + lightColor * diffuse) + glow;
+        #else
+            vec3 color = base.rgb + glow;
+        #endif
+            float d = distance(viewPos, fragPosition);
+            float f = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor.rgb, f), base.a);
+        }
+        """;
+
+    public static string LitFragment => "#version 330\n#define LIT\n" + MeshFragmentBody;
+    public static string FillFragment => "#version 330\n#define LIT\n#define FILL\n" + MeshFragmentBody;
+    public static string UnlitFragment => "#version 330\n" + MeshFragmentBody;
+
+    /// <summary>The sky: a gradient by the height of each pixel's view ray, drawn as one screen rectangle.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;           // horizontal, vertical
+        uniform vec2 screenSize;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            // starts a little below the horizon: a runner camera looks down, and the track hides the rest
+            float t = smoothstep(-0.3, 0.55, dir.y);
+            finalColor = vec4(mix(horizonColor, topColor, t), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,26 @@
+using Oreblade.Desktop;
+using Oreblade.WindowProbe;
+
+// oreblade's own options, plus --no-interface to leave the canvas out
+var rest = args.Where(a => a != "--no-interface").ToArray();
+bool withInterface = rest.Length == args.Length;
+var options = Options.Parse(rest, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine("window probe: " + (string.IsNullOrEmpty(error) ? Options.Usage : error));
+    return 64;
+}
+var hooks = new WindowHooks
+{
+    install = engine =>
+    {
+        engine.scenes.Add("Probe", () =>
+        {
+            ProbeScene.Build();
+            if (withInterface) ProbeCanvas.Build();
+        });
+        engine.scenes.LoadNow(0);
+    },
+    finished = stats => Console.WriteLine("probe stats: " + stats),
+};
+return WindowRunner.Run(options, hooks);
