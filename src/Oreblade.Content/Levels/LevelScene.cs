@@ -23,6 +23,6 @@ public static class LevelScene
         manager.gameWinAudioClip = GameSounds.WinJingle();
         manager.gameLoseFailAudioClip = GameSounds.LoseThud();
         LevelScreens.Build(level, manager);
-        _ = level;
+        LevelContent.Populate(level);
     }
 }

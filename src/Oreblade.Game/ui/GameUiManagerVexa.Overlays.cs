@@ -1,3 +1,4 @@
+using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Game.UI;
@@ -7,6 +8,13 @@ public partial class GameUiManagerVexa
 {
     public const float CuttingOverlaySeconds = 2f;
     public const float ForgingOverlaySeconds = 3f;
+
+    public override void OnRampStart(Ramp ramp)
+    {
+        base.OnRampStart(ramp);
+        if (ramp is null) return;
+        ShowOverlayForRamp(ramp.rampType == RampType.REWARD, ramp.rampType == RampType.FORGING);
+    }
 
     /// <summary>Shows the overlay that belongs to a ramp that just started, in the first level only.</summary>
     internal void ShowOverlayForRamp(bool isReward, bool isForging)

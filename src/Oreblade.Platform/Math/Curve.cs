@@ -1,49 +1,126 @@
 namespace Oreblade.Platform.Maths;
 
-/// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes arriving and leaving.</summary>
+/// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes that enter and leave it.</summary>
 public readonly record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);
 
+/// <summary>What a curve does before its first key or after its last one.</summary>
+public enum CurveWrap : byte
+{
+    /// <summary>Holds the end key's value.</summary>
+    Clamp,
+    /// <summary>Repeats the keyed span.</summary>
+    Loop,
+    /// <summary>Repeats the keyed span, every other time backwards.</summary>
+    PingPong,
+}
+
 /// <summary>
-/// An authored float curve: cubic Hermite segments between keyframes, flat (the end values) outside
-/// them. Shared by reference between clones, like other authored data.
+/// An authored float curve: keys with tangents, cubic Hermite between neighbours. An infinite
+/// tangent makes a step (the left key's value holds until the next key). Keys are kept sorted by time.
 /// </summary>
+[Serializable]
 public sealed class Curve
 {
-    readonly List<Keyframe> keys = new();
+    Keyframe[] keyList;
 
-    public Curve() { }
+    public CurveWrap preWrap = CurveWrap.Clamp;
+    public CurveWrap postWrap = CurveWrap.Clamp;
 
-    public Curve(params Keyframe[] keyframes)
+    public Curve(params Keyframe[] keys)
     {
-        foreach (var k in keyframes) AddKey(k);
+        keyList = (Keyframe[])keys.Clone();
+        Array.Sort(keyList, static (a, b) => a.time.CompareTo(b.time));
     }
 
-    public IReadOnlyList<Keyframe> Keys => keys;
-    public int length => keys.Count;
-
-    /// <summary>Inserts a key in time order; a key at an existing time replaces it.</summary>
-    public void AddKey(Keyframe key)
+    /// <summary>The keys, sorted by time (a copy; use <see cref="keys"/>' setter or AddKey to change them).</summary>
+    public Keyframe[] keys
     {
-        int i = keys.FindIndex(k => k.time >= key.time);
-        if (i < 0) keys.Add(key);
-        else if (keys[i].time == key.time) keys[i] = key;
-        else keys.Insert(i, key);
+        get => (Keyframe[])keyList.Clone();
+        set
+        {
+            keyList = value is null ? [] : (Keyframe[])value.Clone();
+            Array.Sort(keyList, static (a, b) => a.time.CompareTo(b.time));
+        }
     }
 
-    public void AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+    /// <summary>The keys in time order, without a copy.</summary>
+    public IReadOnlyList<Keyframe> Keys => keyList;
 
-    public float Evaluate(float t)
+    public int length => keyList.Length;
+
+    public Keyframe this[int index] => keyList[index];
+
+    /// <summary>Adds a key and returns its index; a key already at that time is replaced.</summary>
+    public int AddKey(Keyframe key)
     {
-        int n = keys.Count;
-        if (n == 0) return 0f;
-        if (n == 1 || t <= keys[0].time) return keys[0].value;
-        if (t >= keys[n - 1].time) return keys[n - 1].value;
-        int hi = 1;
-        while (keys[hi].time < t) hi++;
-        var a = keys[hi - 1];
-        var b = keys[hi];
+        for (int i = 0; i < keyList.Length; i++)
+        {
+            if (keyList[i].time == key.time) { keyList[i] = key; return i; }
+        }
+        int at = 0;
+        while (at < keyList.Length && keyList[at].time < key.time) at++;
+        var grown = new Keyframe[keyList.Length + 1];
+        Array.Copy(keyList, grown, at);
+        grown[at] = key;
+        Array.Copy(keyList, at, grown, at + 1, keyList.Length - at);
+        keyList = grown;
+        return at;
+    }
+
+    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+
+    public void RemoveKey(int index)
+    {
+        if ((uint)index >= (uint)keyList.Length) return;
+        var shrunk = new Keyframe[keyList.Length - 1];
+        Array.Copy(keyList, shrunk, index);
+        Array.Copy(keyList, index + 1, shrunk, index, keyList.Length - index - 1);
+        keyList = shrunk;
+    }
+
+    /// <summary>The curve's value at <paramref name="time"/>; 0 for a curve without keys.</summary>
+    public float Evaluate(float time)
+    {
+        var k = keyList;
+        if (k.Length == 0) return 0f;
+        if (k.Length == 1 || float.IsNaN(time)) return k[0].value;
+
+        float start = k[0].time, end = k[^1].time;
+        if (time < start) time = Wrap(time, start, end, preWrap);
+        else if (time > end) time = Wrap(time, start, end, postWrap);
+        if (time <= start) return k[0].value;
+        if (time >= end) return k[^1].value;
+
+        int i = FindSegment(k, time);
+        return Hermite(k[i], k[i + 1], time);
+    }
+
+    static float Wrap(float time, float start, float end, CurveWrap wrap)
+    {
+        float span = end - start;
+        if (span <= 0f || wrap == CurveWrap.Clamp) return Math.Clamp(time, start, end);
+        float rel = time - start;
+        return wrap == CurveWrap.Loop ? start + MathX.Repeat(rel, span) : start + MathX.PingPong(rel, span);
+    }
+
+    // Last key whose time is <= t (binary search; curves with many keys stay cheap).
+    static int FindSegment(Keyframe[] k, float t)
+    {
+        int lo = 0, hi = k.Length - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (k[mid].time <= t) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    static float Hermite(in Keyframe a, in Keyframe b, float t)
+    {
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
+        if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
         float s = (t - a.time) / dt;
         float s2 = s * s, s3 = s2 * s;
         float h00 = 2f * s3 - 3f * s2 + 1f;
@@ -54,15 +131,17 @@ public sealed class Curve
     }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
-    public static Curve Linear(float t0, float v0, float t1, float v1)
+    public static Curve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
-        float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
-        return new Curve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
+        float dt = timeEnd - timeStart;
+        float slope = dt == 0f ? 0f : (valueEnd - valueStart) / dt;
+        return new Curve(new Keyframe(timeStart, valueStart, 0f, slope), new Keyframe(timeEnd, valueEnd, slope, 0f));
     }
 
-    /// <summary>The standard ease-in-out: flat at both ends.</summary>
-    public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+    /// <summary>An S-shaped ease from (t0, v0) to (t1, v1) with flat ends.</summary>
+    public static Curve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
+        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
-    public static Curve Constant(float value) => new(new Keyframe(0f, value));
+    /// <summary>The same value everywhere (keys at 0 and 1).</summary>
+    public static Curve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
 }

@@ -1,9 +1,62 @@
+using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Physics;
 
-/// <summary>Base of every collider.</summary>
+/// <summary>
+/// Base of every collider. A collider on (or below) a live <see cref="Rigidbody"/> is part of that
+/// body; without one it is static and follows its transform. A trigger reports contacts and never
+/// pushes anything.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    internal bool trigger;
+    Vec3 centerValue;
+
+    [NotCloned] internal ColliderState? state;
+
+    /// <summary>Reports OnContactEnter / Stay / Exit instead of colliding.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vec3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody? attachedRigidbody => state?.body?.rigidbody;
+
+    /// <summary>The collider's layer (its object's).</summary>
+    internal int layer => sceneObject.layer;
+
+    /// <summary>Call after changing a value that shapes the collider, so the physics world rebuilds it.</summary>
+    protected void ShapeChanged() => state?.world.RefreshCollider(this);
+
+    /// <summary>
+    /// Builds the collider's shape for a transform of world scale <paramref name="scale"/>, centred on
+    /// its centre of mass; null (after one log line) when the values make no solid shape.
+    /// </summary>
+    internal abstract ShapePart? BuildShape(Vec3 scale);
+
+    protected internal override void OnActivated() => sceneObject.engine?.physics.AddCollider(this);
+
+    protected internal override void OnDeactivated() => state?.world.RemoveCollider(this);
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

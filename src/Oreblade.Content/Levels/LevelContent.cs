@@ -1,0 +1,80 @@
+using Oreblade.Content.Templates.Markers;
+using Oreblade.Content.Templates.Player;
+using Oreblade.Content.Templates.Ramps;
+using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Content.Levels;
+
+/// <summary>What a level scene holds besides its manager and panels: light, camera, track and player.</summary>
+public sealed record LevelObjects(Ramp_Builder track, PlayerControllerCustom player, TargetFollower camera);
+
+/// <summary>Adds a level's light, camera, generated ramp chain and player to the running scene.</summary>
+public static class LevelContent
+{
+    public static LevelObjects Populate(int levelNumber)
+    {
+        var layout = LevelLayouts.For(levelNumber);
+        SetTheSky();
+        SceneObject.Instantiate(SceneMarkers.Sun.Value);
+        var cameraObject = SceneObject.Instantiate(SceneMarkers.MainCamera.Value)!;
+        cameraObject.name = "Main Camera";
+
+        // the chain is generated before the track goes live, as a stored level would be loaded
+        var trackObject = new SceneObject("Track");
+        trackObject.SetActive(false);
+        var track = trackObject.AddComponent<Ramp_Builder>();
+        track.generationSeed = layout.seed;
+        track.rampSegments = Segments(layout);
+        track.Genarate_Editor_Ramp();
+
+        var playerObject = SceneObject.Instantiate(PlayerTemplate.Player.Value, Vec3.Zero)!;
+        playerObject.name = "Player";
+        var player = playerObject.GetComponent<PlayerControllerCustom>()!;
+        track.playerPrefab = PlayerTemplate.Player.Value;
+        foreach (var release in trackObject.GetComponentsInChildren<ForgingRampRelease>(includeInactive: true))
+            release.onRelease.Bind(player, static p => p.EnablePlayerMovement());
+
+        trackObject.SetActive(true);
+        var follower = cameraObject.GetComponent<TargetFollower>()!;
+        follower.SnapToTargets();
+        return new LevelObjects(track, player, follower);
+    }
+
+    /// <summary>The layout as ramp segments: one segment per ramp, each rules entry cloning its kind's template.</summary>
+    public static List<RampSegment> Segments(LevelLayout layout) => layout.ramps.Select(plan => new RampSegment
+    {
+        loopCount = 1,
+        rampObjectRules =
+        [
+            new RampRules
+            {
+                rampType = plan.type,
+                rampPrefab = RampTemplates.For(plan.type),
+                rampTexture = RampTemplates.TileTexture(plan.type),
+                rampTillingRatio = RampTemplates.TileTiling,
+                collectorTexture = plan.type == RampType.COLLECTION ? RampTemplates.CollectorTexture : null,
+                collectorTillingRatio = RampTemplates.CollectorTiling,
+                width = plan.width,
+                lenght = plan.lenght,
+                rampObjects = plan.objects.Select(RampObjectTemplates.For).ToList(),
+                randomPosition = plan.randomPosition,
+                minGap = plan.minGap,
+                maxGap = plan.maxGap,
+            },
+        ],
+    }).ToList();
+
+    static void SetTheSky()
+    {
+        RenderSettings.ambientLight = new Rgba(0.45f, 0.45f, 0.45f);
+        RenderSettings.skyTopColor = Rgba.Hex("#5FB3F0");
+        RenderSettings.skyHorizonColor = Rgba.Hex("#D6F0FF");
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Rgba.Hex("#D6F0FF");
+        RenderSettings.fogStartDistance = 45f;
+        RenderSettings.fogEndDistance = 120f;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Oreblade.Content.Levels;
+
+/// <summary>The balance numbers of each placeable: what a stone yields, how strong an enemy's shield is.</summary>
+public static class PlaceableFacts
+{
+    /// <summary>Ore pieces a stone bursts into.</summary>
+    public static int Ores(Placeable p) => p switch
+    {
+        Placeable.Stone => 3,
+        Placeable.BigStone => 5,
+        Placeable.MovingStone => 3,
+        _ => 0,
+    };
+
+    /// <summary>Hits (at power 1) a stone or box takes before it breaks.</summary>
+    public static int HitsToBreak(Placeable p) => p switch
+    {
+        Placeable.Stone => 6,
+        Placeable.BigStone => 10,
+        Placeable.MovingStone => 5,
+        Placeable.TreasureBox => 4,
+        Placeable.RewardJar => 1,
+        _ => 0,
+    };
+
+    /// <summary>The enemy's shield: what the sword loses on it.</summary>
+    public static int Shield(Placeable p) => p switch
+    {
+        Placeable.Enemy => 5,
+        Placeable.StrongEnemy => 7,
+        Placeable.BossEnemy => 10,
+        _ => 0,
+    };
+
+    /// <summary>Blocks in a locked gate's wall (its shield).</summary>
+    public static int WallBlocks(Placeable p) => p switch
+    {
+        Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 6,
+        _ => 0,
+    };
+
+    public static bool IsStone(Placeable p) => Ores(p) > 0;
+    public static bool IsEnemy(Placeable p) => Shield(p) > 0;
+    public static bool IsGate(Placeable p) => p.ToString().Contains("Gate", StringComparison.Ordinal);
+    public static bool IsLockedGate(Placeable p) => WallBlocks(p) > 0;
+
+    /// <summary>The sword's health: four per ore collected, plus three.</summary>
+    public static int SwordHealth(int ores) => 4 * ores + 3;
+}

@@ -1,0 +1,184 @@
+using Oreblade.Content.Levels;
+using Oreblade.Content.Textures;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+using static Oreblade.Content.Templates.VisualKit;
+
+namespace Oreblade.Content.Templates.Markers;
+
+/// <summary>
+/// The objects that stand on ramps. Gates, stones, boxes and enemies carry their counters and
+/// tags here; what they grant, yield or do comes with their own behaviours later.
+/// </summary>
+public static class RampObjectTemplates
+{
+    public const string GateTag = "Gate";
+    public const string HittableTag = "WaterJar";
+    public const string EnemyTag = "Zoombie";
+    public const string FinalObjectTag = "Final_Object";
+
+    public static RampObject For(Placeable p) => templates[p].Value;
+
+    static readonly Dictionary<Placeable, Lazy<RampObject>> templates = Enum.GetValues<Placeable>()
+        .ToDictionary(p => p, p => new Lazy<RampObject>(() => Build(p)));
+
+    static RampObject Build(Placeable p) => p switch
+    {
+        Placeable.GateFirerate => Gate(p, "#3D8BFD", locked: false),
+        Placeable.GateRange => Gate(p, "#2ECC71", locked: false),
+        Placeable.GateIncome => Gate(p, "#F5B700", locked: false),
+        Placeable.GatePower => Gate(p, "#9B59B6", locked: false),
+        Placeable.LockedGateRange => Gate(p, "#2ECC71", locked: true),
+        Placeable.LockedGateIncome => Gate(p, "#F5B700", locked: true),
+        Placeable.LockedGatePower => Gate(p, "#9B59B6", locked: true),
+        Placeable.Stone => Stone(p, 0.9f),
+        Placeable.BigStone => Stone(p, 1.25f),
+        Placeable.MovingStone => Stone(p, 0.8f),
+        Placeable.TreasureBox => Chest(),
+        Placeable.Enemy => Enemy(p, "#6C5CE7", 1f),
+        Placeable.StrongEnemy => Enemy(p, "#E17055", 1.2f),
+        Placeable.BossEnemy => Enemy(p, "#636E72", 1.45f),
+        Placeable.RewardJar => Jar(),
+        Placeable.FinalObject => FinishArch(),
+        _ => throw new ArgumentOutOfRangeException(nameof(p)),
+    };
+
+    static RampObject Root(Placeable p, string tag, out SceneObject root)
+    {
+        root = SceneObject.CreateTemplate(p.ToString());
+        root.tag = tag;
+        root.layer = Game.Framework.ConstantManager.RAMP_OBJECT;
+        return root.AddComponent<RampObject>();
+    }
+
+    // ---- gates: two posts and a see-through panel in the upgrade's colour; locked ones behind ice ----
+    static readonly Material Post = Lit("#FFFFFF", "gate post");
+    static readonly Material Ice = Lit("#A7E3FF", "ice block", 0.75f);
+
+    static RampObject Gate(Placeable p, string colour, bool locked)
+    {
+        var ro = Root(p, GateTag, out var root);
+        ro.objectHealth = 1;
+        Part(root, "PostLeft", SoftCube, Post, new Vec3(-1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
+        Part(root, "PostRight", SoftCube, Post, new Vec3(1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
+        Part(root, "Panel", SoftCube, Lit(colour, p + " panel", 0.6f), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
+        Part(root, "Header", SoftCube, Lit(colour, p + " header"), new Vec3(0f, 2.25f, 0f), new Vec3(2.35f, 0.35f, 0.26f));
+        if (locked)
+        {
+            ro.hasShield = true;
+            ro.shieldHealth = PlaceableFacts.WallBlocks(p);
+            var wall = Empty(root, "Wall", new Vec3(0f, 0f, -0.45f));
+            for (int row = 0; row < 2; row++)
+                for (int col = 0; col < 3; col++)
+                    Part(wall, $"Block{row}{col}", SoftCube, Ice, new Vec3(-0.66f + col * 0.66f, 0.33f + row * 0.66f, 0f), new Vec3(0.62f, 0.62f, 0.5f));
+        }
+        Box(root, new Vec3(2.3f, 2.4f, locked ? 1.2f : 0.4f), new Vec3(0f, 1.2f, locked ? -0.25f : 0f));
+        return ro;
+    }
+
+    // ---- stones: faceted grey rocks with glowing ore nuggets ----
+    static readonly Material StoneGrey = Lit("#8E8E93", "stone");
+    static readonly Material StoneDark = Lit("#6D6D72", "stone facets");
+    static readonly Material Ore = Lit("#FF8A3D", "ore");
+    static readonly Material Gold = Lit("#FFD23F", "gold");
+
+    static RampObject Stone(Placeable p, float size)
+    {
+        var ro = Root(p, HittableTag, out var root);
+        ro.hasLimit = true;
+        ro.min = 0;
+        ro.max = PlaceableFacts.HitsToBreak(p);
+        var body = Empty(root, "Body", Vec3.Zero);
+        Part(body, "Rock", Rock, StoneGrey, new Vec3(0f, 0.45f * size, 0f), new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 20f, 0f));
+        Part(body, "Facet", Rock, StoneDark, new Vec3(0.25f * size, 0.3f * size, -0.1f * size), new Vec3(0.6f, 0.5f, 0.7f) * size, new Vec3(0f, 50f, 15f));
+        for (int i = 0; i < PlaceableFacts.Ores(p); i++)
+        {
+            float a = i * 2.4f;
+            var at = new Vec3(MathF.Cos(a) * 0.42f, 0.35f + 0.12f * (i % 3), MathF.Sin(a) * 0.42f) * size;
+            Part(body, "Ore" + i, Rock, i % 2 == 0 ? Ore : Gold, at, new Vec3(0.2f * size), new Vec3(i * 37f, i * 53f, 0f));
+        }
+        if (p == Placeable.MovingStone)
+        {
+            ro.isMoveable = true;
+            ro.moveSpeed = new Vec3(1.4f, 0f, 0f);
+            ro.negetiveMove = new Vec3(1.6f, 0f, 0f);
+            ro.positiveMove = new Vec3(1.6f, 0f, 0f);
+            Part(root, "Skid", SoftCube, Lit("#4A4F57", "skid"), new Vec3(0f, 0.04f, 0f), new Vec3(1.1f * size, 0.08f, 0.9f * size));
+        }
+        Box(root, new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 0.45f * size, 0f));
+        return ro;
+    }
+
+    // ---- a treasure chest: wood with gold trim ----
+    static RampObject Chest()
+    {
+        var ro = Root(Placeable.TreasureBox, HittableTag, out var root);
+        ro.hasLimit = true;
+        ro.min = 0;
+        ro.max = PlaceableFacts.HitsToBreak(Placeable.TreasureBox);
+        var wood = Lit("#8B5A2B", "chest wood");
+        var trim = Lit("#F5B700", "chest trim");
+        Part(root, "Chest", SoftCube, wood, new Vec3(0f, 0.35f, 0f), new Vec3(1.1f, 0.7f, 0.75f));
+        Part(root, "Lid", Pillar, wood, new Vec3(0f, 0.72f, 0f), new Vec3(0.75f, 1.1f, 0.75f), new Vec3(0f, 0f, 90f));
+        Part(root, "Band", SoftCube, trim, new Vec3(0f, 0.55f, 0f), new Vec3(0.16f, 0.75f, 0.8f));
+        Part(root, "Lock", SoftCube, trim, new Vec3(0f, 0.6f, -0.4f), new Vec3(0.22f, 0.26f, 0.08f));
+        Box(root, new Vec3(1.1f, 1.1f, 0.8f), new Vec3(0f, 0.55f, 0f));
+        return ro;
+    }
+
+    // ---- enemies: green skin, coloured clothes, white eyes ----
+    static readonly Material Skin = Lit("#7BC96F", "enemy skin");
+    static readonly Material Eye = Lit("#FFFFFF", "enemy eye");
+
+    static RampObject Enemy(Placeable p, string clothes, float size)
+    {
+        var ro = Root(p, EnemyTag, out var root);
+        ro.hasShield = true;
+        ro.shieldHealth = PlaceableFacts.Shield(p);
+        var cloth = Lit(clothes, p + " clothes");
+        var body = Empty(root, "Body", Vec3.Zero);
+        body.transform.localScale = new Vec3(size);
+        body.transform.localEulerAngles = new Vec3(0f, 180f, 0f);     // faces the player
+        Part(body, "LegLeft", Pill, cloth, new Vec3(-0.17f, 0.3f, 0f), new Vec3(0.28f, 0.3f, 0.28f));
+        Part(body, "LegRight", Pill, cloth, new Vec3(0.17f, 0.3f, 0f), new Vec3(0.28f, 0.3f, 0.28f));
+        Part(body, "Torso", Pill, cloth, new Vec3(0f, 0.95f, 0f), new Vec3(0.6f, 0.4f, 0.42f));
+        Part(body, "ArmLeft", Pill, Skin, new Vec3(-0.42f, 1.0f, 0.1f), new Vec3(0.18f, 0.3f, 0.18f), new Vec3(-60f, 0f, 10f));
+        Part(body, "ArmRight", Pill, Skin, new Vec3(0.42f, 1.0f, 0.1f), new Vec3(0.18f, 0.3f, 0.18f), new Vec3(-60f, 0f, -10f));
+        Part(body, "Head", Ball, Skin, new Vec3(0f, 1.55f, 0f), new Vec3(0.55f));
+        Part(body, "EyeLeft", Ball, Eye, new Vec3(-0.11f, 1.6f, 0.24f), new Vec3(0.13f));
+        Part(body, "EyeRight", Ball, Eye, new Vec3(0.11f, 1.6f, 0.24f), new Vec3(0.13f));
+        Box(root, new Vec3(0.9f, 1.9f, 0.6f) * size, new Vec3(0f, 0.95f * size, 0f));
+        return ro;
+    }
+
+    // ---- a golden jar for the reward ramp ----
+    static RampObject Jar()
+    {
+        var ro = Root(Placeable.RewardJar, HittableTag, out var root);
+        ro.hasLimit = true;
+        ro.min = 0;
+        ro.max = PlaceableFacts.HitsToBreak(Placeable.RewardJar);
+        var gold = Lit("#FFD23F", "jar gold");
+        var rim = Lit("#F5B700", "jar rim");
+        Part(root, "Belly", Ball, gold, new Vec3(0f, 0.45f, 0f), new Vec3(0.8f, 0.85f, 0.8f));
+        Part(root, "Neck", Pillar, rim, new Vec3(0f, 0.95f, 0f), new Vec3(0.38f, 0.25f, 0.38f));
+        Part(root, "Coin", Pillar, Lit("#FFD700", "coin"), new Vec3(0f, 1.2f, 0f), new Vec3(0.3f, 0.05f, 0.3f), new Vec3(90f, 0f, 0f));
+        Box(root, new Vec3(0.8f, 1.1f, 0.8f), new Vec3(0f, 0.55f, 0f));
+        return ro;
+    }
+
+    // ---- the finish: a chequered arch across the whole track ----
+    static RampObject FinishArch()
+    {
+        var ro = Root(Placeable.FinalObject, FinalObjectTag, out var root);
+        var white = Lit("#FFFFFF", "finish post");
+        var flag = Textured(ProceduralTextures.Checker(64, 8, Rgba.Hex("#2D3436"), Rgba.Hex("#FFFFFF"), "finish flag"), "finish banner");
+        Part(root, "PostLeft", Pillar, white, new Vec3(-2.7f, 1.6f, 0f), new Vec3(0.3f, 3.2f, 0.3f));
+        Part(root, "PostRight", Pillar, white, new Vec3(2.7f, 1.6f, 0f), new Vec3(0.3f, 3.2f, 0.3f));
+        Part(root, "Banner", SoftCube, flag, new Vec3(0f, 3.1f, 0f), new Vec3(5.7f, 0.8f, 0.2f));
+        Part(root, "Line", Cube, flag, new Vec3(0f, 0.01f, 0f), new Vec3(5f, 0.02f, 0.5f));
+        Box(root, new Vec3(5.4f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
+        return ro;
+    }
+}

@@ -1,0 +1,110 @@
+using Oreblade.Content.Textures;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+using static Oreblade.Content.Templates.VisualKit;
+
+namespace Oreblade.Content.Templates.Ramps;
+
+/// <summary>
+/// One ramp template per kind. The surface object is scaled to (width, 5, lenght) by the chain
+/// generation, so its slab spans x -0.5..0.5, z 0..1 and a tenth of a unit below the running
+/// level; the collector stripe sits outside the left edge as a lane of chevrons.
+/// </summary>
+public static class RampTemplates
+{
+    /// <summary>World units per texture repeat: the tile texture holds 2 x 2 tiles of one unit.</summary>
+    public static readonly Vec2 TileTiling = new(2f, 2f);
+    public static readonly Vec2 CollectorTiling = new(5f, 1.5f);
+
+    /// <summary>Free distance at the start of each kind before its first object.</summary>
+    public static float EmptySpace(RampType type) => type switch
+    {
+        RampType.COLLECTION => 3f,
+        RampType.EXECUTION => 3f,
+        RampType.REWARD => 2f,
+        RampType.END => 2f,
+        _ => 0f,
+    };
+
+    public static Texture TileTexture(RampType type) => tiles[type].Value;
+
+    public static Texture CollectorTexture => collectorTexture.Value;
+
+    public static Ramp For(RampType type) => templates[type].Value;
+
+    static readonly Dictionary<RampType, Lazy<Texture>> tiles = new()
+    {
+        [RampType.COLLECTION] = new(() => Tiles("#F3E9DC", "#E8D9C5", "collection tiles")),
+        [RampType.FORGING] = new(() => Tiles("#C8674E", "#B5533C", "forge bricks")),
+        [RampType.EXECUTION] = new(() => Tiles("#EFE3D3", "#DCCAB3", "arena tiles")),
+        [RampType.REWARD] = new(() => Tiles("#FFE9A8", "#FFD97A", "reward tiles")),
+        [RampType.END] = new(() => Tiles("#F7F7F7", "#2D3436", "finish tiles")),
+        [RampType.NONE] = new(() => Tiles("#F3E9DC", "#E8D9C5", "plain tiles")),
+    };
+
+    static Texture Tiles(string a, string b, string name)
+    {
+        var t = ProceduralTextures.Checker(64, 2, Rgba.Hex(a), Rgba.Hex(b), name);
+        t.filter = TextureFilter.Point;
+        return t;
+    }
+
+    static readonly Lazy<Texture> collectorTexture = new(() =>
+        ProceduralTextures.Chevrons(64, 1, Rgba.Hex("#FFC93C"), Rgba.Hex("#2B2B2B"), 0.3f, "collector chevrons"));
+
+    static readonly Dictionary<RampType, Lazy<Ramp>> templates = Enum.GetValues<RampType>()
+        .ToDictionary(t => t, t => new Lazy<Ramp>(() => Build(t)));
+
+    static Ramp Build(RampType type)
+    {
+        var root = SceneObject.CreateTemplate(type + "_RampTemplate");
+        var ramp = root.AddComponent<Ramp>();
+        ramp.initialEmptySpace = EmptySpace(type);
+
+        // the surface: a slab whose top is the running level, and a rail along each edge
+        var surface = Empty(root, "Surface", Vec3.Zero);
+        ramp.rampVfx = surface.transform;
+        var slab = Part(surface, "Slab", Cube, SurfaceMaterial(type), new Vec3(0f, -0.01f, 0.5f), new Vec3(1f, 0.02f, 1f));
+        ramp.rampRenderer = slab.GetComponent<MeshRenderer>();
+        var skirt = Lit(SkirtColour(type), type + " skirt");
+        Part(surface, "Skirt", Cube, skirt, new Vec3(0f, -0.05f, 0.5f), new Vec3(1.02f, 0.06f, 1f));
+        var rail = Lit(RailColour(type), type + " rail");
+        Part(surface, "RailLeft", Cube, rail, new Vec3(-0.51f, 0.006f, 0.5f), new Vec3(0.03f, 0.016f, 1f));
+        Part(surface, "RailRight", Cube, rail, new Vec3(0.51f, 0.006f, 0.5f), new Vec3(0.03f, 0.016f, 1f));
+
+        // the collector lane just outside the left edge (deactivated on ramps without one)
+        var stripe = Empty(root, "CollectorStripe", Vec3.Zero);
+        ramp.collectorVfx = stripe.transform;
+        var lane = Part(stripe, "Lane", Cube, Textured(CollectorTexture, "collector"), new Vec3(-0.55f, 0.002f, 0.5f), new Vec3(0.9f, 0.012f, 1f));
+        ramp.collectorRenderer = lane.GetComponent<MeshRenderer>();
+        var collector = stripe.AddComponent<Collector>();
+        collector.destinationPrefab = CollectionPoint.Value;
+        collector.destinationPoint = Empty(stripe, "DestinationPoint", new Vec3(-0.55f, 0.02f, 1f)).transform;
+
+        if (type == RampType.FORGING) root.AddComponent<ForgingRampRelease>().ramp = ramp;
+        return ramp;
+    }
+
+    static Material SurfaceMaterial(RampType type) => Textured(TileTexture(type), type + " surface");
+
+    static string SkirtColour(RampType type) => type switch
+    {
+        RampType.FORGING => "#7A3B2E",
+        RampType.REWARD => "#D9A21B",
+        RampType.END => "#2D3436",
+        _ => "#C9B79C",
+    };
+
+    static string RailColour(RampType type) => type switch
+    {
+        RampType.COLLECTION => "#FFC93C",
+        RampType.FORGING => "#FF7A1A",
+        RampType.EXECUTION => "#E17055",
+        RampType.REWARD => "#FFD23F",
+        _ => "#FFFFFF",
+    };
+
+    /// <summary>Where collected ore is headed: a marker at the far end of the lane.</summary>
+    static readonly Lazy<SceneObject> CollectionPoint = new(() => SceneObject.CreateTemplate("CollectionPoint"));
+}

@@ -1,0 +1,96 @@
+using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+
+namespace Oreblade.Desktop.Autoplay;
+
+// Steering while playing: hold the finger and drag towards the chosen object ahead.
+public sealed partial class AutoplayBot
+{
+    const float SideLimit = 2f;
+    const float EdgeMargin = 0.12f;
+
+    void Play(InputState state, float dt)
+    {
+        var player = engine.FindFirst<PlayerControllerCustom>();
+        var ramp = player?.CurrentRamp;
+        if (player is null || ramp is null) { held = false; return; }
+
+        switch (ramp.rampType)
+        {
+            case RampType.COLLECTION:
+                Steer(state, player, ramp, dt);
+                break;
+            case RampType.REWARD:
+            case RampType.EXECUTION:
+                Sway(state, dt);
+                break;
+            default:
+                held = false;       // nothing to steer on the forging ramp or at the end
+                break;
+        }
+    }
+
+    void Steer(InputState state, PlayerControllerCustom player, Ramp ramp, float dt)
+    {
+        var here = player.transform.position;
+        chooseCooldown -= dt;
+        bool passed = target is null || target.isDestroyed || target.transform.position.Z < here.Z - 0.5f;
+        if (passed && chooseCooldown <= 0f)
+        {
+            ChooseTarget(ramp, here);
+            chooseCooldown = 0.4f;
+        }
+        float wantedX = target is null ? 0f : Math.Clamp(target.transform.position.X, -SideLimit, SideLimit);
+
+        // a drag of d pixels moves the hand d x sensitivity x dt units; the finger can only go so fast
+        float sensitivity = ramp.ramp_Data?.dragSensitivity ?? 0.5f;
+        float step = dt > 0f ? (wantedX - here.X) / (sensitivity * dt) : 0f;
+        float most = plan.fingerSpeed * dt * 60f;
+        step = Math.Clamp(step, -most, most);
+
+        var next = finger + new Vec2(step, 0f);
+        bool nearEdge = next.X < state.screenWidth * EdgeMargin || next.X > state.screenWidth * (1f - EdgeMargin);
+        if (!held || nearEdge)
+        {
+            // lift the finger and put it down again in the middle, as a person runs out of screen
+            finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.3f);
+            held = !held || !nearEdge;
+            return;
+        }
+        finger = next;
+    }
+
+    void ChooseTarget(Ramp ramp, Vec3 here)
+    {
+        target = null;
+        float best = float.MaxValue;
+        foreach (var t in ramp.transform.Children)
+        {
+            var o = t.sceneObject.GetComponent<RampObject>();
+            if (o is null || !o.sceneObject.activeInHierarchy) continue;
+            float ahead = o.transform.position.Z - here.Z;
+            if (ahead < 0.5f || ahead > plan.lookAhead || ahead >= best) continue;
+            float chance = o.CompareTag(PlayerControllerCustom.GateTag) ? plan.gateChance : plan.stoneChance;
+            if (plan.Next() > chance) continue;
+            best = ahead;
+            target = o;
+        }
+    }
+
+    void Sway(InputState state, float dt)
+    {
+        if (!held)
+        {
+            finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.35f);
+            held = true;
+            return;
+        }
+        // slow strokes from side to side, as a finger slashing at what is ahead
+        float t = engine.time.time;
+        float x = state.screenWidth * (0.5f + 0.25f * MathF.Sin(t * 2.3f));
+        float y = state.screenHeight * (0.35f + 0.08f * MathF.Sin(t * 1.7f));
+        finger += (new Vec2(x, y) - finger) * Math.Clamp(dt * 6f, 0f, 1f);
+    }
+}

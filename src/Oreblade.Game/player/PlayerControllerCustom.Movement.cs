@@ -1,0 +1,161 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+using Oreblade.Platform.Maths;
+
+namespace Oreblade.Game.Player;
+
+// Forward speed, finger drags and the end-of-ramp test.
+public partial class PlayerControllerCustom
+{
+    /// <summary>Slash-dot travel per pixel of drag, as a share of the screen height.</summary>
+    const float SlashDotDragScale = 50f;
+    const float SlashDotLocalLimit = 4f;
+    const float SlashDotMaxHeight = 3.5f;
+    const float FollowerCatchUpRate = 8f;
+    const float FollowerTurnRate = 50f;
+    const float ForgingDragShare = 0.1f;
+    const float ForgingSideLimit = 0.35f;
+    /// <summary>How far before its end point a ramp counts as passed.</summary>
+    const float CollectionEndMargin = 3f;
+    const float OtherEndMargin = 2f;
+
+    protected override void OnPhysicsStep()
+    {
+        if (gameState != GameState.GAME_PLAY_STARTED || rig is null) return;
+        if (!movementEnabled)
+        {
+            rig.velocity = Vec3.Zero;
+            return;
+        }
+        float speed = currentRamp?.ramp_Data?.movementSpeed ?? 0f;
+        rig.velocity = new Vec3(0f, 0f, speed * movementEnabledOrNotSpeedmultiplier * bounceBackMultiplier * Time.fixedDeltaTime);
+    }
+
+    protected override void OnFrame()
+    {
+        if (gameState == GameState.GAME_INITIALIZED && InputQuery.GetPointerDown(0)) lastMousePosition = Pointer();
+        if (gameState != GameState.GAME_PLAY_STARTED) return;
+
+        if (InputQuery.GetPointerDown(1)) FailFromSecondaryButton();
+        if (!movementEnabled) return;
+
+        float dt = Time.deltaTime;
+        if (bounceBackMultiplier < 1f) bounceBackMultiplier = MathF.Min(1f, bounceBackMultiplier + 2f * dt);
+
+        position = transform.position;
+        var holderLocal = playerLocalMovementHolder?.localPosition ?? Vec3.Zero;
+
+        if (InputQuery.GetPointerDown(0))
+        {
+            lastMousePosition = Pointer();
+            if (swordSlashDot is not null && swordSlashDotFollower is not null)
+                swordSlashDot.transform.localPosition = swordSlashDotFollower.transform.localPosition;
+        }
+        if (InputQuery.GetPointer(0)) Drag(Pointer() - lastMousePosition, dt, holderLocal);
+
+        EndOfRampTest();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (gameState == GameState.GAME_PLAY_STARTED) lastMousePosition = Pointer();
+    }
+
+    static Vec3 Pointer()
+    {
+        var p = InputQuery.pointerPosition;
+        return new Vec3(p.X, p.Y, 0f);
+    }
+
+    // The secondary button fails the level. It claims the end first, so the ramp hand-over it
+    // raises can't turn a failure on the last ramp into a success.
+    void FailFromSecondaryButton()
+    {
+        bool first = ClaimLevelEnd();
+        RaiseEndRamp();
+        DisablePlayerMovement();
+        if (first) FailLevel();
+    }
+
+    void Drag(Vec3 d, float dt, Vec3 holderLocal)
+    {
+        MoveSlashDot(d, dt);
+        var data = currentRamp?.ramp_Data;
+        float s = d.X * (data?.dragSensitivity ?? 0f) * movementEnabledOrNotSpeedmultiplier * bounceBackMultiplier * dt;
+        switch (playerMovementModeCurrent)
+        {
+            case PlayerMovementMode.Reward:
+                if (playerLocalMovementHolder is not null && swordSlashDot is not null)
+                {
+                    var dot = swordSlashDot.transform.localPosition;
+                    playerLocalMovementHolder.localPosition = new Vec3(0.5f * dot.X, 0.5f * dot.Y, holderLocal.Z);
+                }
+                if (playerRotHolder is not null && weaponZRotHolder is not null && swordSlashDot is not null)
+                {
+                    var towards = swordSlashDot.transform.position - weaponZRotHolder.transform.position;
+                    if (towards.LengthSquared() > 1e-12f) playerRotHolder.rotation = Rotations.LookRotation(towards, Vec3.UnitY);
+                }
+                if (weaponZRotHolder is not null && swordSlashDotFollower is not null)
+                    weaponZRotHolder.transform.localRotation = swordSlashDotFollower.transform.localRotation;
+                break;
+            case PlayerMovementMode.Collection:
+            {
+                int w = (data?.rampWidth ?? 0) / 2;
+                position.X = Math.Clamp(transform.position.X + s, -w, w);
+                FlattenHolder(holderLocal);
+                break;
+            }
+            case PlayerMovementMode.Forging:
+                position.X = Math.Clamp(transform.position.X + s * ForgingDragShare, -ForgingSideLimit, ForgingSideLimit);
+                FlattenHolder(holderLocal);
+                break;
+            // Execution and None: only the slash dot and its follower move
+        }
+    }
+
+    void FlattenHolder(Vec3 holderLocal)
+    {
+        if (playerLocalMovementHolder is null) return;
+        playerLocalMovementHolder.SetLocalPositionAndRotation(new Vec3(holderLocal.X, 0f, holderLocal.Z), Quat.Identity);
+    }
+
+    void MoveSlashDot(Vec3 d, float dt)
+    {
+        if (swordSlashDot is null) return;
+        var dot = swordSlashDot.transform;
+        int screenHeight = Math.Max(1, InputQuery.screenHeight);
+        var local = dot.localPosition + d * SlashDotDragScale / screenHeight;
+        local.X = Math.Clamp(local.X, -SlashDotLocalLimit, SlashDotLocalLimit);
+        local.Y = Math.Clamp(local.Y, -SlashDotLocalLimit, SlashDotLocalLimit);
+        dot.localPosition = local;
+        var world = dot.position;
+        if (world.Y < 0f || world.Y > SlashDotMaxHeight) dot.position = world with { Y = Math.Clamp(world.Y, 0f, SlashDotMaxHeight) };
+
+        if (swordSlashDotFollower is null) return;
+        var follower = swordSlashDotFollower.transform;
+        if (Vec3.Distance(follower.position, dot.position) <= 0.1f) return;
+        var towards = dot.localPosition - follower.localPosition;
+        follower.localPosition = Vec3.Lerp(follower.localPosition, dot.localPosition, Math.Clamp(dt * FollowerCatchUpRate, 0f, 1f));
+        if (towards.LengthSquared() > 1e-12f)
+        {
+            var look = Rotations.LookRotation(towards, -transform.forward);
+            follower.localRotation = MathX.Lerp(follower.localRotation, look, dt * FollowerTurnRate);
+        }
+    }
+
+    void EndOfRampTest()
+    {
+        if (currentRamp is null || currentRamp.isDestroyed) return;
+        float margin = currentRamp.IS_IT_COLLECTION_RAMP ? CollectionEndMargin : OtherEndMargin;
+        if (transform.position.Z < currentRamp.Get_End_Position().Z - margin)
+        {
+            transform.position = position;
+            return;
+        }
+        if (currentRampEnded) return;
+        RaiseEndRamp();
+        Log.Info(EndedLogLine);
+    }
+}

@@ -1,0 +1,124 @@
+using Oreblade.Game.Combat;
+using Oreblade.Game.Forging;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Game.Player;
+
+// The hand visual and the two weapons: which shows on which ramp, and where they hang.
+public partial class PlayerControllerCustom
+{
+    public const string RewardRampLogLine = "Reaward Ramp";
+
+    void Create_Visuals(Ramp ramp)
+    {
+        var inventory = playerBase?.playerInventory;
+        if (playerVfxInstantiated is null && inventory is { playerVisuals.Count: > 0 })
+        {
+            int index = ClampedIndex(gameplayData?.playerVfx_Index ?? 0, inventory.playerVisuals.Count, "hand visual");
+            playerVfxInstantiated = SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase!.playerVfxHolder);
+            if (playerVfxInstantiated is not null) playerVfxInstantiated.transform.localPosition = Vec3.Zero;
+        }
+
+        if (currentRamp is not null && weaponCollectionCurrent is not null && weaponExecutionCurrent is not null)
+        {
+            switch (currentRamp.rampType)
+            {
+                case RampType.COLLECTION:
+                    ShowInHand(hand: true, collection: true, sword: false);
+                    ReparentWeapons();
+                    break;
+                case RampType.EXECUTION:
+                    ShowInHand(hand: true, collection: false, sword: true);
+                    ReparentWeapons();
+                    break;
+                case RampType.FORGING:
+                    ShowInHand(hand: false, collection: false, sword: true);
+                    break;
+                case RampType.REWARD:
+                    ShowInHand(hand: true, collection: false, sword: true);
+                    ReparentWeapons();
+                    Log.Info(RewardRampLogLine);
+                    break;
+            }
+        }
+
+        if (ramp.rampType == RampType.COLLECTION) weaponCollectionCurrent?.sceneObject.SetActive(true);
+        else if (ramp.rampType == RampType.EXECUTION) weaponExecutionCurrent?.sceneObject.SetActive(true);
+    }
+
+    void ShowInHand(bool hand, bool collection, bool sword)
+    {
+        playerVfxInstantiated?.SetActive(hand);
+        weaponCollectionCurrent?.sceneObject.SetActive(collection);
+        weaponExecutionCurrent?.sceneObject.SetActive(sword);
+    }
+
+    // the sword may have been moved elsewhere while it was forged
+    void ReparentWeapons()
+    {
+        var holder = playerBase?.weaponVfxHolder;
+        if (holder is null) return;
+        foreach (var weapon in new Component?[] { weaponCollectionCurrent, weaponExecutionCurrent })
+        {
+            if (weapon is null || weapon.isDestroyed) continue;
+            weapon.transform.SetParent(holder, false);
+            weapon.transform.localPosition = Vec3.Zero;
+        }
+    }
+
+    /// <summary>Creates the missing weapons from the inventory (indexes from the progress record, clamped and written back).</summary>
+    public void CreateWeaponsInHand()
+    {
+        var inventory = playerBase?.playerInventory;
+        var holder = playerBase?.weaponVfxHolder;
+        if (inventory is null || holder is null)
+        {
+            Log.Error("The player has no inventory or weapon holder; no weapons were created.");
+            return;
+        }
+
+        if (weaponCollectionCurrent is null && inventory.collectionRampWeapons.Count > 0)
+        {
+            int index = ClampedIndex(gameplayData?.weapon_Collection_Vfx_Index ?? 0, inventory.collectionRampWeapons.Count, "collection weapon");
+            if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = index;
+            var clone = SceneObject.Instantiate(inventory.collectionRampWeapons[index], holder);
+            if (clone is not null) clone.transform.localPosition = Vec3.Zero;
+            weaponCollectionCurrent = clone?.GetComponent<CollectionWeaponCustom>();
+            if (clone is not null && weaponCollectionCurrent is null) Log.Error($"Collection weapon '{clone.name}' has no CollectionWeaponCustom.");
+        }
+
+        if (weaponExecutionCurrent is null && inventory.executionWeapons.Count > 0)
+        {
+            int index = ClampedIndex(gameplayData?.weapon_Execution_Vfx_Index ?? 0, inventory.executionWeapons.Count, "sword");
+            if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = index;
+            var clone = SceneObject.Instantiate(inventory.executionWeapons[index], holder);
+            if (clone is not null) clone.transform.localPosition = Vec3.Zero;
+            weaponExecutionCurrent = clone?.GetComponent<ExecutionWeaponCustom>();
+            if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null) weaponExecutionCurrent.playerControllerCustom = this;
+            if (clone is not null && weaponExecutionCurrent is null) Log.Error($"Sword '{clone.name}' has no ExecutionWeaponCustom.");
+        }
+
+        if (currentRamp is not null && currentRamp.IS_IT_COLLECTION_RAMP && weaponCollectionCurrent is not null && weaponExecutionCurrent is not null)
+        {
+            ShowInHand(hand: true, collection: true, sword: false);
+            ReparentWeapons();
+        }
+    }
+
+    public void HideAllWeaponsInHand()
+    {
+        weaponCollectionCurrent?.sceneObject.SetActive(false);
+        weaponExecutionCurrent?.sceneObject.SetActive(false);
+    }
+
+    public void UnhideExecutionWeapon() => weaponExecutionCurrent?.sceneObject.SetActive(true);
+
+    static int ClampedIndex(int index, int count, string what)
+    {
+        if (index >= 0 && index < count) return index;
+        int clamped = Math.Clamp(index, 0, count - 1);
+        Log.Error($"Saved {what} index {index} is out of range 0..{count - 1}; using {clamped}.");
+        return clamped;
+    }
+}

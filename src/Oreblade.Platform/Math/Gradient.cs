@@ -1,0 +1,93 @@
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Maths;
+
+public readonly record struct GradientColorKey(Rgba color, float time);
+
+public readonly record struct GradientAlphaKey(float alpha, float time);
+
+public enum GradientMode : byte
+{
+    /// <summary>Colours and alphas blend linearly between keys.</summary>
+    Blend,
+    /// <summary>Each key holds until the next one (a stepped gradient).</summary>
+    Fixed,
+}
+
+/// <summary>
+/// A colour ramp over 0..1: colour keys set red, green and blue, alpha keys set alpha, each
+/// interpolated on its own. Without colour keys the colour is white; without alpha keys alpha is 1.
+/// </summary>
+[Serializable]
+public sealed class Gradient
+{
+    GradientColorKey[] colorKeyList = [];
+    GradientAlphaKey[] alphaKeyList = [];
+
+    public GradientMode mode = GradientMode.Blend;
+
+    public Gradient() { }
+
+    public Gradient(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys) => SetKeys(colorKeys, alphaKeys);
+
+    public GradientColorKey[] colorKeys
+    {
+        get => (GradientColorKey[])colorKeyList.Clone();
+        set => SetKeys(value, alphaKeyList);
+    }
+
+    public GradientAlphaKey[] alphaKeys
+    {
+        get => (GradientAlphaKey[])alphaKeyList.Clone();
+        set => SetKeys(colorKeyList, value);
+    }
+
+    public void SetKeys(GradientColorKey[]? colors, GradientAlphaKey[]? alphas)
+    {
+        var c = colors is null ? [] : (GradientColorKey[])colors.Clone();
+        var a = alphas is null ? [] : (GradientAlphaKey[])alphas.Clone();
+        Array.Sort(c, static (x, y) => x.time.CompareTo(y.time));
+        Array.Sort(a, static (x, y) => x.time.CompareTo(y.time));
+        colorKeyList = c;
+        alphaKeyList = a;
+    }
+
+    /// <summary>The colour at <paramref name="time"/> (clamped to 0..1).</summary>
+    public Rgba Evaluate(float time)
+    {
+        time = float.IsNaN(time) ? 0f : MathX.Clamp01(time);
+        var rgb = EvaluateColor(time);
+        return new Rgba(rgb.r, rgb.g, rgb.b, EvaluateAlpha(time));
+    }
+
+    Rgba EvaluateColor(float t)
+    {
+        var k = colorKeyList;
+        if (k.Length == 0) return Rgba.white;
+        if (t <= k[0].time) return k[0].color;
+        if (t >= k[^1].time) return k[^1].color;
+        int i = 0;
+        while (k[i + 1].time < t) i++;
+        if (mode == GradientMode.Fixed) return t == k[i + 1].time ? k[i + 1].color : k[i].color;
+        float span = k[i + 1].time - k[i].time;
+        return span <= 0f ? k[i + 1].color : Rgba.Lerp(k[i].color, k[i + 1].color, (t - k[i].time) / span);
+    }
+
+    float EvaluateAlpha(float t)
+    {
+        var k = alphaKeyList;
+        if (k.Length == 0) return 1f;
+        if (t <= k[0].time) return k[0].alpha;
+        if (t >= k[^1].time) return k[^1].alpha;
+        int i = 0;
+        while (k[i + 1].time < t) i++;
+        if (mode == GradientMode.Fixed) return t == k[i + 1].time ? k[i + 1].alpha : k[i].alpha;
+        float span = k[i + 1].time - k[i].time;
+        return span <= 0f ? k[i + 1].alpha : k[i].alpha + (k[i + 1].alpha - k[i].alpha) * ((t - k[i].time) / span);
+    }
+
+    /// <summary>A two-colour ramp (alpha from each colour).</summary>
+    public static Gradient Between(Rgba from, Rgba to) =>
+        new([new GradientColorKey(from, 0f), new GradientColorKey(to, 1f)],
+            [new GradientAlphaKey(from.a, 0f), new GradientAlphaKey(to.a, 1f)]);
+}

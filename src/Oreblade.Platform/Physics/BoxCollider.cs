@@ -1,0 +1,26 @@
+using Jitter2.LinearMath;
+
+namespace Oreblade.Platform.Physics;
+
+/// <summary>A box of <see cref="size"/> (full extents, local units) around <see cref="Collider.center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vec3 sizeValue = Vec3.One;
+
+    public Vec3 size
+    {
+        get => sizeValue;
+        set
+        {
+            if (sizeValue == value) return;
+            sizeValue = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapePart? BuildShape(Vec3 scale)
+    {
+        var s = new JVector(Positive(sizeValue.X * scale.X), Positive(sizeValue.Y * scale.Y), Positive(sizeValue.Z * scale.Z));
+        return new ShapePart(new ColliderBoxShape(this, s), Quat.Identity, Vec3.Zero);
+    }
+}

@@ -1,0 +1,76 @@
+using Jitter2.Dynamics;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Physics;
+
+/// <summary>
+/// One Jitter body and what it stands for: a <see cref="Rigidbody"/> with the colliders it carries,
+/// or the static body of one collider that has no rigid body.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly RigidBody body;
+    public readonly Rigidbody? rigidbody;
+    public readonly Collider? staticCollider;
+    /// <summary>Colliders whose shapes this body carries.</summary>
+    public readonly List<Collider> colliders = new(1);
+    public readonly int id;
+
+    /// <summary>Centre of mass in the body frame (the owner's rotation, unscaled, origin at its position).</summary>
+    public Vec3 centerOfMass;
+    /// <summary>The owner transform's version when the body last matched it.</summary>
+    public int version;
+    public Vec3 scale;
+    /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
+    public bool dirty;
+    /// <summary>Index in the world's list of its kind.</summary>
+    public int slot;
+    /// <summary>How many joints that keep their bodies apart tie this body to others.</summary>
+    public int jointLinks;
+    /// <summary>How many joints hold on to this body at all.</summary>
+    public int joints;
+    /// <summary>Some collider sits on an object below the rigid body's (its offset can change).</summary>
+    public bool hasOffsetColliders;
+
+    // Mass properties of the solid shapes at unit density, about the centre of mass.
+    public Jitter2.LinearMath.JSymmetricMatrix unitInertia;
+    public float unitMass;
+
+    // A static collider's shape placement in its collider frame (see ShapePart).
+    public Vec3 shapeOffset;
+    public Quat shapeRotation = Quat.Identity;
+
+    // A kinematic body following its transform: where the step must bring it.
+    public bool driven;
+    public Vec3 drivenPosition;
+    public Quat drivenRotation;
+
+    public PhysicsBody(RigidBody body, int id, Rigidbody? rigidbody, Collider? staticCollider)
+    {
+        this.body = body;
+        this.id = id;
+        this.rigidbody = rigidbody;
+        this.staticCollider = staticCollider;
+        body.Tag = this;
+    }
+
+    public Transform ownerTransform => rigidbody is not null ? rigidbody.transform : staticCollider!.transform;
+}
+
+/// <summary>A live collider's place in the physics world.</summary>
+internal sealed class ColliderState(PhysicsWorld world, int id)
+{
+    public readonly PhysicsWorld world = world;
+    /// <summary>Unique per registration, so a collider that comes back counts as a new contact.</summary>
+    public readonly int id = id;
+    public PhysicsBody? body;
+    /// <summary>The shape in the broad phase (what raycasts and overlaps return).</summary>
+    public Jitter2.Collision.Shapes.RigidBodyShape? shape;
+    public int triggerSlot = -1;
+    /// <summary>For colliders below their rigid body's object: the transform version last seen.</summary>
+    public int version;
+    public Vec3 relativePosition;
+    public Quat relativeRotation = Quat.Identity;
+    /// <summary>For static colliders: the parent and root when last placed (a change may hand it to a rigid body).</summary>
+    public Transform? parent, root;
+}

@@ -1,0 +1,399 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Maths;
+
+namespace Oreblade.Platform.Physics;
+
+// Building bodies from colliders, taking in what the game did to transforms, and writing poses back.
+// A rigid body's frame is its transform's rotation (unscaled) with the origin at its position; the
+// Jitter body sits on the centre of mass, so shapes are placed relative to that.
+public sealed partial class PhysicsWorld
+{
+    readonly List<(Collider collider, ShapePart part, Quat rotation, Vec3 centre, float mass)> parts = new();
+
+    static ShapePart? SafeBuild(Collider c, Vec3 scale)
+    {
+        try { return c.BuildShape(scale); }
+        catch (ArgumentException ex)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.name}' makes no shape: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Rebuilds a rigid body's shapes and mass from its colliders, at its transform's pose.</summary>
+    void Rebuild(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody!;
+        var t = rb.transform;
+        var rbPos = t.position;
+        var rbRot = t.rotation;
+        var inv = Quat.Inverse(rbRot);
+        var body = pb.body;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        parts.Clear();
+        float solidMass = 0f, anyMass = 0f;
+        Vec3 solidSum = default, anySum = default;
+        bool offsets = false;
+        foreach (var c in pb.colliders)
+        {
+            var st = c.state!;
+            st.shape = null;
+            var ct = c.transform;
+            if (ct != t)
+            {
+                offsets = true;
+                st.relativePosition = Vec3.Transform(ct.position - rbPos, inv);
+                st.relativeRotation = inv * ct.rotation;
+                st.version = ct.version;
+            }
+            if (SafeBuild(c, ct.lossyScale) is not ShapePart part) continue;
+            var colRot = ct.rotation;
+            var relRot = Quat.Normalize(inv * colRot * part.rotation);
+            var centre = Vec3.Transform(ct.TransformPoint(c.center) - rbPos, inv) + Vec3.Transform(part.offset, inv * colRot);
+            part.shape.CalculateMassInertia(out _, out _, out float m);
+            parts.Add((c, part, relRot, centre, m));
+            anyMass += m;
+            anySum += centre * m;
+            if (!c.trigger) { solidMass += m; solidSum += centre * m; }
+        }
+        // Triggers don't weigh anything unless there is nothing else.
+        var com = solidMass > 0f ? solidSum / solidMass : anyMass > 0f ? anySum / anyMass : Vec3.Zero;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        bool onlyTriggers = solidMass <= 0f;
+        foreach (var (c, part, relRot, centre, _) in parts)
+        {
+            var shift = centre - com;
+            RigidBodyShape final = shift.LengthSquared() < 1e-12f && IsIdentity(relRot)
+                ? part.shape
+                : new ColliderOffsetShape(c, part.shape, shift, JMatrix.CreateFromQuaternion(relRot));
+            body.AddShape(final, MassInertiaUpdateMode.Preserve);
+            c.state!.shape = final;
+            if (c.trigger && !onlyTriggers) continue;
+            final.CalculateMassInertia(out var shapeInertia, out _, out float m);
+            inertia += shapeInertia;
+            unitMass += m;
+        }
+        parts.Clear();
+
+        pb.centerOfMass = com;
+        pb.unitInertia = inertia;
+        pb.unitMass = unitMass;
+        pb.hasOffsetColliders = offsets;
+        body.Position = rbPos + Vec3.Transform(com, rbRot);
+        body.Orientation = rbRot;
+        pb.version = t.version;
+        pb.scale = t.lossyScale;
+        pb.dirty = false;
+        ApplyMass(pb);
+        body.SetActivationState(true);
+        if (pb.joints > 0) ReconnectJoints(pb);
+    }
+
+    static bool IsIdentity(Quat q) => MathF.Abs(q.W) > 0.9999999f;
+
+    void ApplyMass(PhysicsBody pb)
+    {
+        float mass = pb.rigidbody!.mass;
+        try
+        {
+            if (pb.unitMass > 1e-9f) pb.body.SetMassInertia(pb.unitInertia * (mass / pb.unitMass), mass);
+            else pb.body.SetMassInertia(mass);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // a degenerate shape set: fall back to a unit-cube-like inertia
+            pb.body.SetMassInertia(JSymmetricMatrix.Identity * (mass / 6f), mass);
+        }
+    }
+
+    internal void UpdateMass(PhysicsBody pb)
+    {
+        if (pb.dirty) return;
+        ApplyMass(pb);
+        pb.body.SetActivationState(true);
+    }
+
+    /// <summary>Places a static collider's body on its transform, with a new shape.</summary>
+    void BuildStatic(PhysicsBody pb)
+    {
+        var c = pb.staticCollider!;
+        var st = c.state!;
+        var t = c.transform;
+        if (st.shape is not null) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
+        st.shape = null;
+        var scale = t.lossyScale;
+        var part = SafeBuild(c, scale);
+        pb.shapeOffset = part?.offset ?? Vec3.Zero;
+        pb.shapeRotation = part?.rotation ?? Quat.Identity;
+        PlaceStatic(pb, t);
+        pb.scale = scale;
+        if (part is not ShapePart p) return;
+        pb.body.AddShape(p.shape, MassInertiaUpdateMode.Preserve);
+        st.shape = p.shape;
+    }
+
+    void PlaceStatic(PhysicsBody pb, Transform t)
+    {
+        var c = pb.staticCollider!;
+        var rot = t.rotation;
+        pb.body.Position = t.TransformPoint(c.center) + Vec3.Transform(pb.shapeOffset, rot);
+        pb.body.Orientation = Quat.Normalize(rot * pb.shapeRotation);
+        pb.version = t.version;
+        c.state!.parent = t.parent;
+        c.state.root = t.root;
+    }
+
+    // ---- each step, and before queries ----
+
+    /// <summary>
+    /// Takes in transform changes: moved static colliders follow, moved dynamic bodies teleport,
+    /// moved kinematic bodies get the velocity that brings them there this step. Before a step it also
+    /// applies gravity and gathered forces.
+    /// </summary>
+    void SyncBodies(float dt, bool forQuery)
+    {
+        for (int i = dynamicBodies.Count - 1; i >= 0; i--)
+        {
+            if (i >= dynamicBodies.Count) continue;
+            var pb = dynamicBodies[i];
+            var t = pb.rigidbody!.transform;
+            if (pb.dirty) Rebuild(pb);
+            else if (t.version != pb.version) OwnerMoved(pb, t, dt, forQuery);
+            if (pb.hasOffsetColliders) CheckOffsetColliders(pb);
+            if (!forQuery) ApplyVelocityChanges(pb, dt);
+        }
+        for (int i = staticBodies.Count - 1; i >= 0; i--)
+        {
+            if (i >= staticBodies.Count) continue;
+            var pb = staticBodies[i];
+            var t = pb.staticCollider!.transform;
+            if (t.version != pb.version) StaticMoved(pb, t);
+        }
+    }
+
+    void OwnerMoved(PhysicsBody pb, Transform t, float dt, bool forQuery)
+    {
+        var rb = pb.rigidbody!;
+        if (rb.isKinematic && forQuery) return;   // the next step sweeps it there
+        if (t.lossyScale != pb.scale) { Rebuild(pb); return; }
+        var rot = t.rotation;
+        var target = t.position + Vec3.Transform(pb.centerOfMass, rot);
+        var body = pb.body;
+        if (rb.isKinematic)
+        {
+            body.Velocity = (target - (Vec3)body.Position) / dt;
+            body.AngularVelocity = AngularVelocityBetween(body.Orientation, rot, dt);
+            pb.driven = true;
+            pb.drivenPosition = target;
+            pb.drivenRotation = rot;
+        }
+        else
+        {
+            body.Position = target;
+            body.Orientation = rot;
+            body.SetActivationState(true);
+        }
+        pb.version = t.version;
+    }
+
+    void CheckOffsetColliders(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody!;
+        var t = rb.transform;
+        bool changed = false;
+        for (int i = pb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = pb.colliders[i];
+            var ct = c.transform;
+            var st = c.state!;
+            if (ct == t || ct.version == st.version) continue;
+            if (FindOwner(c) != rb)
+            {
+                Detach(c);
+                Attach(c);
+                changed = true;
+                continue;
+            }
+            var inv = Quat.Inverse(t.rotation);
+            var relPos = Vec3.Transform(ct.position - t.position, inv);
+            var relRot = inv * ct.rotation;
+            st.version = ct.version;
+            if (Vec3.DistanceSquared(relPos, st.relativePosition) > 1e-10f || Rotations.Angle(relRot, st.relativeRotation) > 1e-3f)
+                changed = true;
+        }
+        if (changed || pb.dirty) Rebuild(pb);
+    }
+
+    void StaticMoved(PhysicsBody pb, Transform t)
+    {
+        var c = pb.staticCollider!;
+        var st = c.state!;
+        if (t.parent != st.parent || t.root != st.root)
+        {
+            var owner = FindOwner(c);
+            if (owner is not null)
+            {
+                Detach(c);
+                AttachTo(c, owner.pbody!);
+                return;
+            }
+        }
+        if (t.lossyScale != pb.scale) BuildStatic(pb);
+        else PlaceStatic(pb, t);
+        WakeContacts(pb.body);
+    }
+
+    // Moving a static body does not wake what rests on it.
+    static void WakeContacts(RigidBody body)
+    {
+        foreach (var a in body.Contacts)
+        {
+            var other = a.Body1 == body ? a.Body2 : a.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
+    }
+
+    void ApplyVelocityChanges(PhysicsBody pb, float dt)
+    {
+        var rb = pb.rigidbody!;
+        var body = pb.body;
+        if (rb.isKinematic)
+        {
+            if (pb.driven) return;
+            var v = rb.storedVelocity;
+            var w = rb.storedAngularVelocity;
+            if ((Vec3)body.Velocity != v) body.Velocity = v;
+            if ((Vec3)body.AngularVelocity != w) body.AngularVelocity = w;
+            return;
+        }
+        bool pending = rb.hasPending;
+        bool active = body.IsActive;
+        if (!pending && !active) return;
+        var dv = rb.useGravity ? gravity * dt : Vec3.Zero;
+        var dw = Vec3.Zero;
+        if (pending)
+        {
+            dv += (rb.pendingForce / rb.mass + rb.pendingAcceleration) * dt;
+            dw = (InverseInertiaTimes(body, rb.pendingTorque) + rb.pendingAngularAcceleration) * dt;
+            rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = default;
+            rb.hasPending = false;
+        }
+        if (active)
+        {
+            // Straight into the body's data: the property setters would also restart its sleep timer,
+            // and gravity alone must not keep a resting body awake.
+            ref var data = ref body.Data;
+            if (dv != Vec3.Zero) data.Velocity = rb.MaskLinear((Vec3)data.Velocity + dv);
+            if (dw != Vec3.Zero) data.AngularVelocity = rb.MaskAngular((Vec3)data.AngularVelocity + dw);
+        }
+        else
+        {
+            if (dv != Vec3.Zero) body.Velocity = rb.MaskLinear((Vec3)body.Velocity + dv);
+            if (dw != Vec3.Zero) body.AngularVelocity = rb.MaskAngular((Vec3)body.AngularVelocity + dw);
+        }
+    }
+
+    /// <summary>The world-space inverse inertia applied to <paramref name="torque"/>.</summary>
+    internal static Vec3 InverseInertiaTimes(RigidBody body, Vec3 torque)
+    {
+        if (torque == Vec3.Zero) return Vec3.Zero;
+        var q = body.Orientation;
+        JVector t = torque;
+        var local = JVector.ConjugatedTransform(t, q);
+        var inv = body.InverseInertia;
+        var scaled = JVector.Transform(local, inv);
+        return JVector.Transform(scaled, q);
+    }
+
+    static Vec3 AngularVelocityBetween(Quat from, Quat to, float dt)
+    {
+        var d = to * Quat.Conjugate(from);
+        if (d.W < 0f) d = Quat.Negate(d);
+        var axis = new Vec3(d.X, d.Y, d.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vec3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, d.W);
+        return axis / sinHalf * (angle / dt);
+    }
+
+    /// <summary>After a step: every moving rigid body's pose goes to its transform.</summary>
+    void WriteBack()
+    {
+        for (int i = 0; i < dynamicBodies.Count; i++)
+        {
+            var pb = dynamicBodies[i];
+            var body = pb.body;
+            var t = pb.rigidbody!.transform;
+            if (pb.driven)
+            {
+                // land exactly where the transform says; the transform already is there
+                body.Position = pb.drivenPosition;
+                body.Orientation = pb.drivenRotation;
+                pb.driven = false;
+                continue;
+            }
+            if (pb.dirty) continue;
+            if (!body.IsActive)
+            {
+                // a body that fell asleep keeps the velocity it was last given; at rest it has none
+                ref var data = ref body.Data;
+                if (data.MotionType == MotionType.Dynamic) { data.Velocity = JVector.Zero; data.AngularVelocity = JVector.Zero; }
+                continue;
+            }
+            if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) continue;
+            Quat rot = body.Orientation;
+            t.SetPositionAndRotation((Vec3)body.Position - Vec3.Transform(pb.centerOfMass, rot), rot);
+            pb.version = t.version;
+            if (!pb.hasOffsetColliders) continue;
+            foreach (var c in pb.colliders)
+            {
+                var ct = c.transform;
+                if (ct == t) continue;
+                _ = ct.position;   // a clean chain makes later changes bump the version
+                c.state!.version = ct.version;
+            }
+        }
+    }
+
+    /// <summary>The game set a rigid body's pose outright: no sweep, keep the velocity.</summary>
+    internal void Teleport(PhysicsBody pb)
+    {
+        if (pb.dirty) return;
+        var t = pb.rigidbody!.transform;
+        var rot = t.rotation;
+        pb.body.Position = t.position + Vec3.Transform(pb.centerOfMass, rot);
+        pb.body.Orientation = rot;
+        pb.version = t.version;
+        pb.driven = false;
+        pb.body.SetActivationState(true);
+    }
+
+    /// <summary>Brings every body in line with its transform now (queries do this by themselves).</summary>
+    public void SyncTransforms()
+    {
+        if (!disposed) SyncBodies(0f, forQuery: true);
+    }
+
+    // ---- drag ----
+
+    internal void UpdateDamping(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody!;
+        float dt = dampingDt > 0f ? dampingDt : engine.time.fixedDeltaTime;
+        pb.body.Damping = (PerStep(rb.drag, dt), PerStep(rb.angularDrag, dt));
+    }
+
+    static float PerStep(float perSecond, float dt) => Math.Clamp(1f - MathF.Exp(-perSecond * dt), 0f, 1f);
+
+    void RefreshDamping(float dt)
+    {
+        dampingDt = dt;
+        foreach (var pb in dynamicBodies) UpdateDamping(pb);
+    }
+}

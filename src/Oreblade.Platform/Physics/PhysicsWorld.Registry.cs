@@ -1,0 +1,232 @@
+using Jitter2.Dynamics;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Platform.Physics;
+
+// Rigid bodies and colliders joining and leaving the world. They join in OnActivated and leave in
+// OnDeactivated; a collider belongs to the nearest live rigid body at or above its object, or else
+// gets a static body of its own.
+public sealed partial class PhysicsWorld
+{
+    enum DeferredOp : byte { AddCollider, RemoveCollider, RefreshCollider, AddRigidbody, RemoveRigidbody, AddJoint, RemoveJoint }
+
+    readonly List<(DeferredOp op, Component target)> deferred = new();
+    readonly List<Collider> orphans = new();
+
+    // Jitter must not be changed while it steps; anything asked for then waits for the step's end.
+    bool Defer(DeferredOp op, Component target)
+    {
+        if (!stepping) return false;
+        deferred.Add((op, target));
+        return true;
+    }
+
+    void ApplyDeferred()
+    {
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var (op, c) = deferred[i];
+            switch (op)
+            {
+                case DeferredOp.AddCollider: if (c.isActiveAndEnabled) AddCollider((Collider)c); break;
+                case DeferredOp.RemoveCollider: RemoveCollider((Collider)c); break;
+                case DeferredOp.RefreshCollider: RefreshCollider((Collider)c); break;
+                case DeferredOp.AddRigidbody: if (c.isActiveAndEnabled) AddRigidbody((Rigidbody)c); break;
+                case DeferredOp.RemoveRigidbody: RemoveRigidbody((Rigidbody)c); break;
+                case DeferredOp.AddJoint: if (c.isActiveAndEnabled) AddJoint((Joint)c); break;
+                case DeferredOp.RemoveJoint: RemoveJoint((Joint)c); break;
+            }
+        }
+        deferred.Clear();
+    }
+
+    // ---- rigid bodies ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (disposed || rb.pbody is not null || Defer(DeferredOp.AddRigidbody, rb)) return;
+        var body = world.CreateRigidBody();
+        var pb = new PhysicsBody(body, ++nextId, rb, null) { dirty = true, slot = dynamicBodies.Count };
+        dynamicBodies.Add(pb);
+        rb.pbody = pb;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
+        body.EnableCcd = rb.continuousCollision;
+        TakeColliders(rb.transform, rb, pb);
+        Rebuild(pb);
+        body.Velocity = rb.MaskLinear(rb.storedVelocity);
+        body.AngularVelocity = rb.MaskAngular(rb.storedAngularVelocity);
+        UpdateDamping(pb);
+        ConnectPendingJoints();
+    }
+
+    // Colliders in the subtree that now belong to this body leave the body they had.
+    void TakeColliders(Transform t, Rigidbody rb, PhysicsBody pb)
+    {
+        var comps = t.sceneObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.state is not null && c.state.body != pb && FindOwner(c) == rb)
+            {
+                Detach(c);
+                AttachTo(c, pb);
+            }
+        }
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) TakeColliders(kids[i], rb, pb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.pbody;
+        if (disposed || pb is null || Defer(DeferredOp.RemoveRigidbody, rb)) return;
+        DisconnectJoints(pb);
+        if (!rb.isKinematic)
+        {
+            rb.storedVelocity = pb.body.Velocity;
+            rb.storedAngularVelocity = pb.body.AngularVelocity;
+        }
+        rb.pbody = null;
+        rb.hasPending = false;
+        rb.pendingForce = rb.pendingAcceleration = rb.pendingTorque = rb.pendingAngularAcceleration = default;
+        SwapRemove(dynamicBodies, pb);
+
+        orphans.Clear();
+        orphans.AddRange(pb.colliders);
+        foreach (var c in orphans)
+        {
+            c.state!.body = null;
+            c.state.shape = null;
+        }
+        pb.colliders.Clear();
+        world.Remove(pb.body);
+        // Colliders that stay live move to the next body up, or become static.
+        foreach (var c in orphans)
+        {
+            if (c.state is null) continue;
+            if (StaysLive(c)) Attach(c);
+            else Unregister(c);
+        }
+        orphans.Clear();
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.state is not null || Defer(DeferredOp.AddCollider, c)) return;
+        c.state = new ColliderState(this, ++nextId);
+        if (c.trigger) AddTrigger(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (disposed || c.state is null || Defer(DeferredOp.RemoveCollider, c)) return;
+        Detach(c);
+        Unregister(c);
+    }
+
+    /// <summary>A collider's shape values changed: rebuild its shape (its contacts carry on).</summary>
+    internal void RefreshCollider(Collider c)
+    {
+        var st = c.state;
+        if (disposed || st is null || Defer(DeferredOp.RefreshCollider, c)) return;
+        if (c.trigger && st.triggerSlot < 0) AddTrigger(c);
+        else if (!c.trigger && st.triggerSlot >= 0) RemoveTrigger(c);
+        var pb = st.body;
+        if (pb is null) return;
+        if (pb.staticCollider == c) BuildStatic(pb);
+        else
+        {
+            pb.dirty = true;
+            Rebuild(pb);
+        }
+    }
+
+    void Unregister(Collider c)
+    {
+        if (c.state!.triggerSlot >= 0) RemoveTrigger(c);
+        c.state = null;
+    }
+
+    void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (owner is not null) AttachTo(c, owner.pbody!);
+        else CreateStatic(c);
+    }
+
+    void AttachTo(Collider c, PhysicsBody pb)
+    {
+        c.state!.body = pb;
+        pb.colliders.Add(c);
+        pb.dirty = true;
+    }
+
+    void Detach(Collider c)
+    {
+        var st = c.state!;
+        var pb = st.body;
+        if (pb is null) return;
+        if (pb.staticCollider == c)
+        {
+            SwapRemove(staticBodies, pb);
+            world.Remove(pb.body);
+        }
+        else
+        {
+            pb.colliders.Remove(c);
+            if (st.shape is not null && st.shape.RigidBody == pb.body) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
+            pb.dirty = true;
+        }
+        st.body = null;
+        st.shape = null;
+    }
+
+    void CreateStatic(Collider c)
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var pb = new PhysicsBody(body, ++nextId, null, c) { slot = staticBodies.Count };
+        staticBodies.Add(pb);
+        pb.colliders.Add(c);
+        c.state!.body = pb;
+        BuildStatic(pb);
+    }
+
+    /// <summary>The nearest live rigid body at or above the collider's object.</summary>
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var comps = t.sceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { pbody: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    // True when the collider's OnDeactivated is not on its way (its object and every parent stay active).
+    static bool StaysLive(Collider c)
+    {
+        if (!c.isActiveAndEnabled || c.isDestroyed) return false;
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var o = t.sceneObject;
+            if (!o.activeSelf || o.isDestroyed || o.markedForDestroyNow) return false;
+        }
+        return true;
+    }
+
+    static void SwapRemove(List<PhysicsBody> list, PhysicsBody pb)
+    {
+        int i = pb.slot;
+        if ((uint)i >= (uint)list.Count || list[i] != pb) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list[i].slot = i;
+        list.RemoveAt(last);
+        pb.slot = -1;
+    }
+}

@@ -1,0 +1,189 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Mode = Oreblade.Game.Player.PlayerControllerCustom.PlayerMovementMode;
+
+namespace Oreblade.Tests.Game.Player;
+
+public sealed class LevelOneRunTests : IDisposable
+{
+    readonly LevelRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void With_no_input_at_all_the_hand_runs_every_ramp_and_the_level_ends_as_a_success()
+    {
+        run.PressStart();
+        var seen = new List<RampType>();
+        var distance = new Dictionary<RampType, float>();
+        var time = new Dictionary<RampType, float>();
+        var camera = run.player.playerBase!.CameraFollower!.transform;
+        float lastZ = run.player.transform.position.Z, largestCameraStep = 0f;
+        var lastCamera = camera.position;
+        for (int frame = 0; frame < 60 * 120 && run.state != GameState.GAME_PLAY_ENDED; frame++)
+        {
+            var ramp = run.player.CurrentRamp!;
+            bool moving = run.player.IS_MOVEMENT_ENABLED;
+            run.host.Step();
+            if (seen.Count == 0 || seen[^1] != ramp.rampType) seen.Add(ramp.rampType);
+            float z = run.player.transform.position.Z;
+            if (moving && run.player.CurrentRamp == ramp)
+            {
+                distance[ramp.rampType] = distance.GetValueOrDefault(ramp.rampType) + z - lastZ;
+                time[ramp.rampType] = time.GetValueOrDefault(ramp.rampType) + run.host.frameSeconds;
+            }
+            lastZ = z;
+            largestCameraStep = MathF.Max(largestCameraStep, Vec3.Distance(lastCamera, camera.position));
+            lastCamera = camera.position;
+        }
+        float Speed(RampType t) => distance[t] / time[t];
+
+        Assert.Equal(GameState.GAME_PLAY_ENDED, run.state);
+        Assert.True(run.manager!.gameplayData.gameoverSuccess);
+        Assert.Equal(1, run.manager.gameplayData.currentLevelNumber);     // raised once, not twice
+        Assert.Equal([RampType.COLLECTION, RampType.FORGING, RampType.EXECUTION, RampType.REWARD, RampType.END], seen);
+        // units per second: movementSpeed x the fixed step
+        Assert.Equal(4f, Speed(RampType.COLLECTION), 1);
+        Assert.Equal(0.4f, Speed(RampType.FORGING), 1);
+        Assert.Equal(2f, Speed(RampType.EXECUTION), 1);
+        Assert.Equal(4f, Speed(RampType.REWARD), 1);
+        Assert.True(largestCameraStep < 0.2f, $"the camera never jumps (largest step {largestCameraStep})");
+        float seconds = run.manager.gameplayData.gameEndTime - run.manager.gameplayData.gameStartTime;
+        Assert.InRange(seconds, 35f, 75f);      // about a minute
+        Assert.Equal(4, run.host.log.Count(PlayerControllerCustom.EndedLogLine));  // each ramp but the last, which the finish ends
+        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_drag_to_the_far_right_keeps_the_hand_within_two_units()
+    {
+        run.PressStart();
+        var input = run.host.input;
+        input.PressAt(new Vec2(540f, 600f));
+        float maxX = 0f;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            input.pointerPosition += new Vec2(40f, 0f);
+            run.host.Step();
+            maxX = MathF.Max(maxX, run.player.transform.position.X);
+            Assert.InRange(run.player.transform.position.X, -2f, 2f);
+        }
+        Assert.Equal(2f, maxX, 3);
+        Assert.Equal(Mode.Collection, run.player.playerMovementModeCurrent);
+    }
+
+    [Fact]
+    public void A_drag_moves_the_hand_the_way_the_finger_goes_and_a_press_alone_moves_nothing()
+    {
+        run.PressStart();
+        var input = run.host.input;
+        input.PressAt(new Vec2(540f, 600f));
+        run.host.Step(10);
+        Assert.Equal(0f, run.player.transform.position.X, 4);
+        for (int i = 0; i < 20; i++) { input.pointerPosition += new Vec2(-6f, 0f); run.host.Step(); }
+        // 120 px at 0.5 per pixel per second over 1/60 s frames: one unit to the left
+        Assert.Equal(-1f, run.player.transform.position.X, 2);
+    }
+
+    [Fact]
+    public void A_bounce_runs_backwards_stops_after_a_second_and_is_at_full_speed_after_one_and_a_half()
+    {
+        run.PressStart();
+        run.host.RunSeconds(1f);
+        run.player.BounceBackAndReturnToSpeed();
+        float z0 = run.player.transform.position.Z;
+        run.host.RunSeconds(0.4f);
+        Assert.True(run.player.transform.position.Z < z0, "knocked back, the hand runs backwards");
+
+        run.host.RunSeconds(0.6f);
+        Assert.Equal(0f, run.player.BOUNCE_BACK_MULTIPLIER, 1);
+        run.host.RunSeconds(0.55f);
+        Assert.Equal(1f, run.player.BOUNCE_BACK_MULTIPLIER);
+        float z1 = run.player.transform.position.Z;
+        run.host.RunSeconds(0.5f);
+        Assert.Equal(2f, run.player.transform.position.Z - z1, 1);   // 4 units a second again
+    }
+
+    [Fact]
+    public void A_drag_while_knocked_back_steers_the_other_way()
+    {
+        run.PressStart();
+        run.player.BounceBackAndReturnToSpeed();
+        var input = run.host.input;
+        input.PressAt(new Vec2(540f, 600f));
+        run.host.Step();
+        for (int i = 0; i < 10; i++) { input.pointerPosition += new Vec2(20f, 0f); run.host.Step(); }
+        Assert.True(run.player.transform.position.X < 0f);
+    }
+
+    [Fact]
+    public void The_secondary_button_fails_the_level_two_seconds_later_even_on_the_last_ramp()
+    {
+        run.PressStart();
+        var ramps = run.track.Ramps();
+        // jump to the last ramp, as if the player had run the whole level
+        run.manager!.StartRamp(ramps[^1]);
+        run.host.Step();
+        run.host.input.Press(1);
+        run.host.Step();
+        run.host.input.Release(1);
+        run.host.RunSeconds(1.8f);
+        Assert.Equal(GameState.GAME_PLAY_STARTED, run.state);
+        Assert.False(run.player.IS_MOVEMENT_ENABLED);
+        run.host.RunSeconds(0.4f);
+        Assert.Equal(GameState.GAME_PLAY_ENDED, run.state);
+        Assert.False(run.manager.gameplayData.gameoverSuccess);
+        Assert.Equal(1, run.manager.gameplayData.currentLevelNumber);
+        run.host.RunSeconds(3f);
+        Assert.Equal(1, run.host.log.Count(TulvoManager.ExecutingPrefix + GameState.GAME_PLAY_ENDED));
+    }
+
+    [Fact]
+    public void The_forging_ramp_holds_the_hand_until_it_is_released_then_drags_move_it_a_little()
+    {
+        run.PressStart();
+        var forging = run.track.Ramps().First(r => r.rampType == RampType.FORGING);
+        run.manager!.StartRamp(forging);
+        run.host.Step();
+        Assert.Equal(Mode.Forging, run.player.playerMovementModeCurrent);
+        Assert.False(run.player.IS_MOVEMENT_ENABLED);
+        float z = run.player.transform.position.Z;
+        run.host.RunSeconds(0.9f);
+        Assert.Equal(z, run.player.transform.position.Z, 3);
+        run.host.RunSeconds(0.2f);
+        Assert.True(run.player.IS_MOVEMENT_ENABLED);
+
+        var input = run.host.input;
+        input.PressAt(new Vec2(540f, 600f));
+        run.host.Step();
+        for (int i = 0; i < 60; i++) { input.pointerPosition += new Vec2(40f, 0f); run.host.Step(); }
+        Assert.Equal(0.35f, run.player.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void Each_ramp_moves_the_camera_anchors_and_the_camera_turns_smoothly_after_them()
+    {
+        run.PressStart();
+        var playerBase = run.player.playerBase!;
+        var camera = playerBase.CameraFollower!.transform;
+        var reward = run.track.Ramps().First(r => r.rampType == RampType.REWARD);
+        var before = camera.rotation;
+        run.manager!.StartRamp(reward);
+        run.host.Step();
+        Assert.Equal(new Vec3(0f, 1.5f, 2.02f), playerBase.camera_Look_Point!.localPosition);
+        Assert.Equal(Mode.Reward, run.player.playerMovementModeCurrent);
+        Assert.Equal(0f, run.player.transform.position.X);
+        float afterOneFrame = Oreblade.Platform.Maths.Rotations.Angle(before, camera.rotation);
+        run.host.RunSeconds(2f);
+        float total = Oreblade.Platform.Maths.Rotations.Angle(before, camera.rotation);
+        Assert.True(total > 5f, "the camera looks up towards the reward anchor");
+        Assert.True(afterOneFrame < total * 0.5f, "it turns there over several frames");
+
+        var forging = run.track.Ramps().First(r => r.rampType == RampType.FORGING);
+        run.manager.StartRamp(forging);
+        run.host.Step();
+        Assert.Equal(new Vec3(0f, 0f, 1f), playerBase.camera_Look_Point.localPosition);
+    }
+}

@@ -1,0 +1,68 @@
+using Oreblade.Content;
+using Oreblade.Game.Framework;
+using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
+using Oreblade.Game.UI;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Tests.Game.Player;
+
+/// <summary>The real game, headless: boot, then a level scene waiting for its start button.</summary>
+sealed class LevelRun : IDisposable
+{
+    public readonly HeadlessHost host = new(seed: 7);
+
+    public LevelRun(int level = 1)
+    {
+        GameSetup.Install(host.engine);
+        if (level != 1)
+        {
+            Assert.True(host.RunUntil(() => manager?.gameState == GameState.GAME_INITIALIZED, 600));
+            host.engine.scenes.Load(level);
+        }
+        Assert.True(host.RunUntil(() => host.engine.scenes.activeSceneIndex == level && manager?.gameState == GameState.GAME_INITIALIZED, 600),
+            "the level scene should be waiting for its start button");
+    }
+
+    public void Dispose() => host.Dispose();
+
+    public GameManager? manager => host.engine.FindFirst<GameManager>();
+    public PlayerControllerCustom player => host.engine.FindFirst<PlayerControllerCustom>()!;
+    public Ramp_Builder track => host.engine.FindFirst<Ramp_Builder>()!;
+    public GameState state => manager?.gameState ?? GameState.NONE;
+
+    /// <summary>Taps the start button as a finger would and waits for play to begin.</summary>
+    public void PressStart()
+    {
+        host.Step(30);     // the start panel slides in before it takes touches
+        var button = host.engine.FindFirst<GameUiManagerVexa>()!.touchButtonTapToStart!;
+        var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
+        host.input.PressAt(at);
+        host.Step(2);
+        host.input.Release();
+        Assert.True(host.RunUntil(() => state == GameState.GAME_PLAY_STARTED, 30), "the start button should start play");
+    }
+
+    /// <summary>On the shown result panel: continue into the hand fill if asked, wait for it, then touch next.</summary>
+    public void PressLevelEndNext()
+    {
+        var buttons = host.engine.FindFirst<LevelEndButtonsSwitch>();
+        if (buttons?.continueButton is { activeInHierarchy: true } cont) Tap(cont);
+        host.Step(90);
+        var next = host.engine.FindFirst<Oreblade.Game.Economy.LevelEndUiHandImageManage>()?.buttonNext;
+        if (next is not null && next.sceneObject.activeInHierarchy) Tap(next.sceneObject);
+    }
+
+    void Tap(SceneObject element)
+    {
+        host.input.PressAt(element.GetComponent<RectTransform>()!.GetScreenRect().center);
+        host.Step(2);
+        host.input.Release();
+        host.Step();
+    }
+
+    /// <summary>Runs until the level is over (or the frame budget is spent); true if it ended.</summary>
+    public bool RunToTheEnd(int maxFrames = 60 * 120) => host.RunUntil(() => state == GameState.GAME_PLAY_ENDED, maxFrames);
+}
