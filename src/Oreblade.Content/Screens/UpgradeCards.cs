@@ -57,16 +57,16 @@ public static class UpgradeCards
         card.icons = GameArt.Current.upgradeIcons;
         card.imageIcon = UiStyle.Picture(rt.transform, "Icon", null, UiStyle.Top, new Vec2(0f, -30f), new Vec2(160f, 160f));
         card.imageIcon.rectTransform!.pivot = UiStyle.Top;
-        card.textTitle = UiStyle.Label(rt.transform, "Title", type.ToString(), 44f, UiStyle.Top, new Vec2(0f, -240f), new Vec2(CardSize.X - 30f, 60f));
-        card.textValue = UiStyle.Label(rt.transform, "Level", "LEVEL - 1", 36f, UiStyle.Top, new Vec2(0f, -300f), new Vec2(CardSize.X - 30f, 50f), UiStyle.Muted);
+        card.textTitle = UiStyle.Label(rt.transform, "Title", type.ToString(), 44f, UiStyle.Top, new Vec2(0f, -225f), new Vec2(CardSize.X - 30f, 60f));
+        card.textValue = UiStyle.Label(rt.transform, "Level", "LEVEL - 1", 36f, UiStyle.Top, new Vec2(0f, -290f), new Vec2(CardSize.X - 30f, 50f), UiStyle.Muted);
 
         var buttonSize = new Vec2(CardSize.X - 40f, 160f);
-        var buttonAt = new Vec2(0f, 100f);
+        var buttonAt = new Vec2(0f, 24f);
         card.buttonUpgrade = UiStyle.BigButton<Button>(rt.transform, "Buy", "", UiStyle.Bottom, buttonAt, buttonSize, UiStyle.Go, UiStyle.GoEdge, 40f);
         card.buttonUpgradeDisabled = UiStyle.BigButton<Button>(rt.transform, "BuyDisabled", "", UiStyle.Bottom, buttonAt, buttonSize, UiStyle.Disabled, UiStyle.DisabledEdge, 40f);
         // a press on a card the wallet can't cover shakes the coin counter
         if (wallet is not null) card.buttonUpgradeDisabled.onClick.Bind(wallet, w => w.Shake());
-        card.textPrice = UiStyle.Label(rt.transform, "Price", "$ 50", 40f, UiStyle.Bottom, buttonAt + new Vec2(0f, 7f), new Vec2(buttonSize.X - 30f, 100f), Rgba.white);
+        card.textPrice = UiStyle.Label(rt.transform, "Price", "$ 50", 40f, UiStyle.Bottom, buttonAt + new Vec2(0f, 37f), new Vec2(buttonSize.X - 30f, 100f), Rgba.white);
         var tint = o.AddComponent<CardPriceTint>();
         tint.price = card.textPrice;
         tint.buyButton = card.buttonUpgrade.sceneObject;
