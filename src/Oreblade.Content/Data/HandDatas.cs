@@ -25,7 +25,7 @@ public static class HandDatas
     {
         title = h.title,
         income = h.income,
-        handImage = HandPictures.Picture(h.look),
-        handImageOutline = HandPictures.Outline(h.look),
+        handImage = GameArt.Current.hands[(int)h.look].picture,
+        handImageOutline = GameArt.Current.hands[(int)h.look].outline,
     }).ToArray();
 }

@@ -52,8 +52,19 @@ public static class LevelEndScreen
         hand.buttonNext!.onClick.Bind(p.endPanel, e => e.NextLevelLoad());
         var buttons = panel.sceneObject.AddComponent<LevelEndButtonsSwitch>();
         buttons.continueButton = p.continueButton.sceneObject;
+        buttons.teaser = Teaser(panel.transform);
         buttons.handFillPanel = handFill;
         return p;
+    }
+
+    /// <summary>What fills the panel before the hand fill opens: the hand badge and a word about it.</summary>
+    static SceneObject Teaser(Transform parent)
+    {
+        var teaser = UiStyle.Element("Teaser", parent, UiStyle.Center, new Vec2(0f, 40f), new Vec2(PanelSize.X - 100f, 560f));
+        var icon = UiStyle.Picture(teaser.transform, "Badge", GameArt.Current.upgradeIcons[(int)UpgradeManager.UpgradeTypesEnum.Hand], UiStyle.Top, new Vec2(0f, -20f), new Vec2(260f, 260f));
+        ScreenMotion.Pulse(icon.rectTransform!, 0.05f, 1.4f);
+        UiStyle.Label(teaser.transform, "Line", "Every level fills your next hand.\nBetter hands earn more coins!", 42f, UiStyle.Top, new Vec2(0f, -320f), new Vec2(PanelSize.X - 140f, 130f), UiStyle.TextColor);
+        return teaser.sceneObject;
     }
 
     /// <summary>The hand-fill block: the title, the next hand over its outline, the percentage and the next button.</summary>

@@ -45,7 +45,7 @@ public static class StartScreen
         p.levelLabel = LevelLabel(c);
 
         var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
-        UiStyle.Fill(promptPill, Rgba.Hex("#1E272E", 0.55f), 65f);
+        UiStyle.Fill(promptPill, Rgba.Hex("#1E272E", 0.55f), 65f).raycastTarget = false;
         UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Rgba.Hex("#FFD23F"));
         ScreenMotion.Pulse(promptPill);
 
@@ -68,7 +68,7 @@ public static class StartScreen
     public static Text LevelLabel(Transform parent)
     {
         var pill = UiStyle.Element("LevelLabel", parent, UiStyle.Top, new Vec2(0f, -40f), new Vec2(340f, 110f));
-        UiStyle.Fill(pill, UiStyle.Panel, 55f);
+        UiStyle.Fill(pill, UiStyle.Panel, 55f).raycastTarget = false;
         return UiStyle.Label(pill.transform, "Text", "LEVEL 1", UiStyle.LevelLabelSize, UiStyle.Center, Vec2.Zero, new Vec2(310f, 100f));
     }
 
@@ -77,7 +77,8 @@ public static class StartScreen
     {
         var art = GameArt.Current;
         var box = UiStyle.Element("TutAtStart", parent, UiStyle.Bottom, new Vec2(0f, 140f), new Vec2(940f, 440f));
-        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.6f), UiStyle.PanelRadius);
+        // a touch on the hint starts the level like a touch anywhere else
+        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.6f), UiStyle.PanelRadius).raycastTarget = false;
         UiStyle.Label(box.transform, "Title", "HOLD AND DRAG TO STEER", 56f, UiStyle.Top, new Vec2(0f, -36f), new Vec2(880f, 80f), Rgba.white);
         UiStyle.Label(box.transform, "Body", "Throw tools at stones and gates, then forge your sword!", 36f, UiStyle.Top, new Vec2(0f, -120f), new Vec2(860f, 60f), Rgba.Hex("#DFE6E9"));
         Turned(UiStyle.Picture(box.transform, "ArrowLeft", art.arrow, UiStyle.Bottom, new Vec2(-330f, 150f), new Vec2(160f, 96f)), 180f);

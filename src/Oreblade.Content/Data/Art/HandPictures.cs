@@ -40,8 +40,10 @@ public static class HandPictures
     {
         var hand = ShapeOf(look).Silhouette();
         var p = new SpritePainter(HandShape.Width, HandShape.Height, $"HandOutline_{look}");
-        p.Fill(hand, Rgba.Hex("#636E72", 0.28f));
-        p.Stroke(Shapes.Offset(hand, -3f), 6f, Rgba.Hex("#636E72", 0.9f));
+        // a dark, see-through shape with a dashed-looking double line: clearly "not yet yours"
+        p.Fill(hand, Rgba.Hex("#2D3436", 0.38f));
+        p.Stroke(Shapes.Offset(hand, -3f), 6f, Rgba.Hex("#2D3436", 0.85f));
+        p.Stroke(Shapes.Offset(hand, -12f), 3f, Rgba.Hex("#FFFFFF", 0.35f));
         return p.ToSprite();
     }
 

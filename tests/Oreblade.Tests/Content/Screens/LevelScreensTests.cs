@@ -37,6 +37,28 @@ public sealed class LevelScreensTests
         Assert.Equal(1, s.host.log.Count("Executing: GAME_PLAY_STARTED"));
     }
 
+    [Theory]
+    [InlineData("TapToStartText")]
+    [InlineData("TutAtStart")]
+    [InlineData("LevelLabel")]
+    public void A_touch_on_the_start_panels_words_and_hints_starts_play_too(string part)
+    {
+        using var s = new ScreensRun();
+        s.Tap(s.Part("StartPanel", part));
+        s.host.Step(2);
+        Assert.Equal(GameState.GAME_PLAY_STARTED, s.manager.gameState);
+    }
+
+    [Fact]
+    public void A_touch_on_a_card_beside_its_button_does_not_start_play()
+    {
+        using var s = new ScreensRun(level: 3);
+        var card = s.Part("Card_Range").GetComponent<Oreblade.Platform.UI.RectTransform>()!.GetScreenRect();
+        s.TapScreen(new Vec2(card.center.X, card.yMax - 10f));
+        s.host.Step(2);
+        Assert.Equal(GameState.GAME_INITIALIZED, s.manager.gameState);
+    }
+
     [Fact]
     public void The_second_level_opens_its_upgrade_tutorial_once()
     {
