@@ -47,7 +47,8 @@ public partial class CurrencySystem : TulvoBehaviour
         }
     }
 
-    PreferenceStore? Store => isDestroyed ? null : sceneObject.engine?.prefs;
+    // a wallet on its way out (a scene change) still stores what it was paid
+    PreferenceStore? Store => (isDestroyed ? null : sceneObject.engine?.prefs) ?? Engine.Current?.prefs;
 
     protected override void OnCreate()
     {
