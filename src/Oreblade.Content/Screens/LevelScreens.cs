@@ -28,6 +28,30 @@ public static class LevelScreens
         public HudScreen.Parts hud = null!;
         public LevelEndScreen.Parts success = null!;
         public LevelEndScreen.Parts failure = null!;
+        public UiSounds sounds = null!;
+    }
+
+    /// <summary>A press of any of the screens' buttons ticks; buying chimes; coins arriving ring.</summary>
+    static UiSounds Sounds(SceneObject canvas, Parts p)
+    {
+        var source = canvas.AddComponent<Oreblade.Platform.Audio.AudioSource>();
+        source.playOnAwake = false;
+        var sounds = canvas.AddComponent<UiSounds>();
+        sounds.source = source;
+        sounds.click = ScreenSounds.Click();
+        sounds.buy = ScreenSounds.Buy();
+        sounds.denied = ScreenSounds.Denied();
+        sounds.coin = ScreenSounds.Coin();
+        sounds.wallet = p.wallet;
+        p.start.tapToStart.ActionButtonFun.Add(sounds.Click);
+        foreach (var card in p.start.cards)
+        {
+            card.buttonUpgrade?.onClick.Bind(sounds, s => s.Buy());
+            card.buttonUpgradeDisabled?.onClick.Bind(sounds, s => s.Denied());
+        }
+        foreach (var b in new[] { p.start.endLevel2Tut, p.success.continueButton, p.failure.continueButton, p.success.hand.buttonNext, p.failure.hand.buttonNext })
+            b?.onClick.Bind(sounds, s => s.Click());
+        return sounds;
     }
 
     /// <summary>Builds level <paramref name="level"/>'s screens and hands the manager its panels and label.</summary>
@@ -39,6 +63,7 @@ public static class LevelScreens
         // built switched off and woken in this order, so the wallet has loaded before any card looks at it
         var economy = new SceneObject(EconomyName);
         economy.SetActive(false);
+        economy.AddComponent<Oreblade.Platform.Animation.Animator>().controller = CurrencySystem.ShakeController();
         p.wallet = economy.AddComponent<CurrencySystem>();
         p.upgrades = economy.AddComponent<UpgradeManager>();
         p.upgrades.handDatas = HandDatas.All;
@@ -54,6 +79,7 @@ public static class LevelScreens
         p.success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", UiStyle.Go, UiStyle.GoEdge);
         p.failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", UiStyle.Fail, UiStyle.FailEdge);
         CoinCounter.Build(root, p.wallet);
+        p.sounds = Sounds(canvasObject, p);
 
         p.ui = canvasObject.AddComponent<GameUiManagerVexa>();
         p.ui.touchButtonTapToStart = p.start.tapToStart;

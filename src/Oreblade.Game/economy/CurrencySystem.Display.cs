@@ -1,49 +1,35 @@
+using Oreblade.Platform.Animation;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Tasks;
 
 namespace Oreblade.Game.Economy;
 
-// The coin display's own motion: a short shake of the counter.
+// The coin display's shake: a controller for the wallet's animator.
 public partial class CurrencySystem
 {
-    /// <summary>Seconds the shake of the coin display takes.</summary>
-    public float shakeDuration = 0.35f;
+    public const string IdleState = "Idle";
+    public const string ShakeState = "Shake";
 
-    [Oreblade.Platform.Content.NotCloned] TaskHandle? shaking;
-
-    /// <summary>The object that shakes: the counter's parent (icon and label together).</summary>
-    Transform? DisplayRoot => (currencyUI ?? (Component?)iconImageUI)?.transform.parent;
-
-    void ShakeDisplay()
+    /// <summary>
+    /// A controller with a "Shake" trigger whose clip wobbles and swells the coin display (the
+    /// parent of the wallet's label) for <paramref name="seconds"/>.
+    /// </summary>
+    public static AnimatorController ShakeController(float seconds = 0.35f)
     {
-        var root = DisplayRoot;
-        if (root is null || !isActiveAndEnabled) return;
-        shaking?.Stop();
-        shaking = StartTask(ShakeRoutine(root));
-    }
-
-    IEnumerator<Wait> ShakeRoutine(Transform root)
-    {
-        float t = 0f;
-        try
+        var c = new AnimatorController("CoinDisplay");
+        c.AddTrigger(ShakeTrigger);
+        c.AddState(IdleState, null);
+        c.AddState(ShakeState, new AnimationClip("CoinShake", seconds, sampler: (root, t) =>
         {
-            while (t < shakeDuration)
-            {
-                float k = 1f - t / shakeDuration;
-                root.localRotation = Oreblade.Platform.Maths.Rotations.Euler(0f, 0f, MathF.Sin(t * 60f) * 8f * k);
-                float s = 1f + 0.12f * k;
-                root.localScale = new Vec3(s, s, 1f);
-                yield return Wait.NextFrame;
-                t += Time.deltaTime;
-            }
-        }
-        finally
-        {
-            if (!root.sceneObject.isDestroyed)
-            {
-                root.localRotation = Quat.Identity;
-                root.localScale = Vec3.One;
-            }
-        }
+            var wallet = root.GetComponent<CurrencySystem>();
+            var display = wallet?.currencyUI?.transform.parent ?? wallet?.iconImageUI?.transform.parent;
+            if (display is null) return;
+            float k = 1f - t;
+            display.localRotation = Oreblade.Platform.Maths.Rotations.Euler(0f, 0f, MathF.Sin(t * seconds * 60f) * 8f * k);
+            float s = 1f + 0.12f * k;
+            display.localScale = new Vec3(s, s, 1f);
+        }));
+        c.AddAnyStateTransition(ShakeState).WhenTrigger(ShakeTrigger).canTransitionToSelf = true;
+        c.AddTransition(ShakeState, IdleState).AtExitTime(1f);
+        return c;
     }
 }

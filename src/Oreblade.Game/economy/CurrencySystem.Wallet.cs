@@ -40,8 +40,10 @@ public partial class CurrencySystem
         return true;
     }
 
+    public const string ShakeTrigger = "Shake";
+
     /// <summary>Fires the coin display's shake (for authored interface events).</summary>
-    public void Shake() => ShakeDisplay();
+    public void Shake() => anim?.SetTrigger(ShakeTrigger);
 
     /// <summary>The common path of every gain.</summary>
     public void IncreaseCurrency(ulong value, float animationDuration)

@@ -1,5 +1,6 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Persistence;
+using Oreblade.Platform.Animation;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
@@ -32,6 +33,8 @@ public partial class CurrencySystem : TulvoBehaviour
     public ulong totalCurrency;
     /// <summary>Fraction of a coin carried between fractional payments, in [0, 1).</summary>
     public float addedFraction;
+    /// <summary>The animator on the wallet's own object (its "Shake" trigger shakes the coin display).</summary>
+    public Animator? anim;
     /// <summary>The count-up started last.</summary>
     [NotCloned] TaskHandle? runningCoroutine;
 
@@ -53,6 +56,7 @@ public partial class CurrencySystem : TulvoBehaviour
     protected override void OnCreate()
     {
         base.OnCreate();
+        anim = GetComponent<Animator>();
         if (iconImageUI is not null && icon is not null) iconImageUI.sprite = icon;
         GrantStartingCoinsOnce();
     }
