@@ -39,6 +39,10 @@ public class LevelFrameBenchmarks
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         host.Step(5);
         host.input.PressAt(new Vec2(540f, 600f));
+        host.Step(60);
+        // measure the level being played, not a scene that failed to load or start
+        if (manager.gameState != GameState.GAME_PLAY_STARTED || player.transform.position.Z < 1f || host.engine.physics.rigidbodyCount == 0)
+            throw new InvalidOperationException($"Level {LargestLevel} is not being played ({manager.gameState}, z {player.transform.position.Z}).");
     }
 
     [GlobalCleanup]

@@ -28,7 +28,7 @@ public static class WindowRunner
 
     public static int Run(Options options, WindowHooks? hooks)
     {
-        var why = DisplayCheck.WhyNoDisplay();
+        var why = DisplayCheck.HoldDisplay();
         if (why is not null)
         {
             Console.Error.WriteLine("oreblade: " + why);
@@ -38,6 +38,7 @@ public static class WindowRunner
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.windowWidth, options.windowHeight, Title);
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("oreblade: no display: the window could not be opened");
@@ -68,13 +69,18 @@ public static class WindowRunner
         int fps = engine.time.targetFrameRate;
         SetTargetFPS(fps);
         double started = GetTime();
+        long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         while (!WindowShouldClose())
         {
             if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
-            engine.Frame(GetFrameTime());
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
+            // moment however fast the machine draws; play follows real time
+            engine.Frame(options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
+            long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            backend.DrawFrame(engine);
+            backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             stats.frames++;
@@ -84,10 +90,15 @@ public static class WindowRunner
             {
                 stats.steadyAllocatedBytes += allocated;
                 stats.steadyFrames++;
+                engineSum += engineTicks; sceneSum += backend.sceneTicks; buildSum += backend.interfaceBuildTicks;
+                drawSum += backend.interfaceDrawTicks; presentSum += backend.presentTicks;
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
         stats.seconds = GetTime() - started;
+        double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
+        stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
+        stats.interfaceDrawMs = drawSum * perFrame; stats.presentMs = presentSum * perFrame;
         stats.culledLastFrame = backend.culled;
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;

@@ -1,5 +1,6 @@
 using Oreblade.Content.Levels;
 using Oreblade.Content.Meshes;
+using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 
@@ -40,6 +41,37 @@ internal static class ProbeScene
         flag.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Standard, "flag") { color = Rgba.Hex("#FF6FB5"), doubleSided = true };
         flag.transform.localRotation = Oreblade.Platform.Maths.Rotations.Euler(-90f, 0f, 0f);
         flag.AddComponent<Waver>();
+
+        // a blade whose glow fills from the hilt up ("_progression", the fill shader)
+        var blade = SceneObject.Create("Blade");
+        blade.transform.position = new Vec3(2.45f, 1.5f, 9.5f);
+        blade.AddComponent<MeshFilter>().sharedMesh = ProceduralMeshes.RoundedBox(new Vec3(0.5f, 2.6f, 0.16f), 0.06f, 1, "blade");
+        var steel = new Material(Shader.Find("Fill"), "blade") { color = Rgba.Hex("#C9D3DD") };
+        steel.SetFloat("_progression", 0.55f);
+        steel.SetColor("_FillColor", Rgba.Hex("#FFB347"));
+        blade.AddComponent<MeshRenderer>().sharedMaterial = steel;
+
+        // hit sparks (additive) and stone dust (alpha)
+        var sparks = SceneObject.Create("Sparks");
+        sparks.transform.position = new Vec3(0.4f, 1.0f, 24.5f);
+        sparks.transform.rotation = Oreblade.Platform.Maths.Rotations.Euler(-90f, 0f, 0f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.startColor = Rgba.Hex("#FFD23F"); ps.startSize = 0.3f; ps.startSpeed = 4f; ps.startLifetime = 0.9f;
+        ps.rateOverTime = 50f; ps.gravityModifier = 0.8f; ps.blend = ParticleBlend.Additive;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        var dust = SceneObject.Create("Dust");
+        dust.transform.position = new Vec3(-1.8f, 0.8f, 22f);
+        var d = dust.AddComponent<ParticleSystem>();
+        d.startColor = Rgba.Hex("#8E8E93", 0.7f); d.startSize = 0.7f; d.startSpeed = 0.8f; d.startLifetime = 1.6f;
+        d.rateOverTime = 20f; d.shape = ParticleShape.Sphere; d.shapeRadius = 0.6f;
+
+        // a plink every half second and a soft loop, so the sound path runs
+        var speaker = SceneObject.Create("Speaker");
+        speaker.AddComponent<Plinker>().clip = Synth.ToClip("plink", Synth.Tone(Waveform.Triangle, Synth.Note(15), 0.15f, Envelope.Pluck));
+        var hum = speaker.AddComponent<AudioSource>();
+        hum.clip = Synth.ToClip("hum", Synth.Tone(Waveform.Sine, 110f, 0.5f, Envelope.Organ, 0.1f));
+        hum.loop = true;
+        hum.volume = 0.3f;
     }
 
     static void Marker(string name, Vec3 at, Rgba color)
@@ -85,5 +117,19 @@ internal sealed class Waver : Component
         }
         m.vertices = v;
         m.RecalculateNormals();
+    }
+}
+
+/// <summary>Plays its clip twice a second.</summary>
+internal sealed class Plinker : Component
+{
+    public AudioClip? clip;
+    float next;
+
+    protected override void OnFrame()
+    {
+        if (Time.time < next) return;
+        next = Time.time + 0.5f;
+        AudioOut.Current?.PlayOneShot(clip, 0.5f);
     }
 }

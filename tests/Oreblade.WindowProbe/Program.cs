@@ -1,9 +1,10 @@
 using Oreblade.Desktop;
 using Oreblade.WindowProbe;
 
-// oreblade's own options, plus --no-interface to leave the canvas out
-var rest = args.Where(a => a != "--no-interface").ToArray();
-bool withInterface = rest.Length == args.Length;
+// oreblade's own options, plus --no-interface to leave the canvas out and --uncapped to lift the 60 fps cap
+bool withInterface = !args.Contains("--no-interface");
+bool uncapped = args.Contains("--uncapped");
+var rest = args.Where(a => a is not "--no-interface" and not "--uncapped").ToArray();
 var options = Options.Parse(rest, out var error);
 if (options is null)
 {
@@ -20,6 +21,7 @@ var hooks = new WindowHooks
             if (withInterface) ProbeCanvas.Build();
         });
         engine.scenes.LoadNow(0);
+        if (uncapped) engine.time.targetFrameRate = 0;
     },
     finished = stats => Console.WriteLine("probe stats: " + stats),
 };

@@ -50,8 +50,8 @@ public static class TrackPreview
         }
 
         AddCollector(root.transform, width, 6f);
-        AddGate(root.transform, new Vec3(-1.5f, 0, 14f), Rgba.Hex("#3D8BFD"), locked: true);
-        AddGate(root.transform, new Vec3(1.5f, 0, 14f), Rgba.Hex("#2ECC71"), locked: false);
+        AddGate(root.transform, new Vec3(-1.5f, 0, 14f), Rgba.Hex("#3D8BFD"), locked: true, "+2");
+        AddGate(root.transform, new Vec3(1.5f, 0, 14f), Rgba.Hex("#2ECC71"), locked: false, "+5");
         AddStones(root.transform);
         AddChest(root.transform, new Vec3(1.6f, 0, 30f));
         return root;
@@ -106,7 +106,7 @@ public static class TrackPreview
         stripe.AddComponent<TextureScroller>();
     }
 
-    static void AddGate(Transform root, Vec3 at, Rgba color, bool locked)
+    static void AddGate(Transform root, Vec3 at, Rgba color, bool locked, string value)
     {
         var gate = SceneObject.Create(locked ? "Gate (locked)" : "Gate", root);
         gate.transform.localPosition = at;
@@ -117,6 +117,12 @@ public static class TrackPreview
         Part("Bar", gate.transform, ProceduralMeshes.RoundedBox(new Vec3(2.75f, 0.35f, 0.35f), 0.12f, 2, "gate bar"), frame, new Vec3(0, 2.6f, 0));
         var panel = new Material(Shader.Standard, "gate panel") { color = color.WithAlpha(0.35f) };
         Part("Panel", gate.transform, ProceduralMeshes.Box(new Vec3(2.05f, 2.3f, 0.06f), "gate panel"), panel, new Vec3(0, 1.3f, 0));
+        var label = SceneObject.Create("Value", gate.transform);
+        label.transform.localPosition = new Vec3(0, 1.75f, -0.08f);
+        var text = label.AddComponent<WorldText>();
+        text.text = value;
+        text.fontSize = 0.8f;
+        text.color = Rgba.white;
         if (!locked) return;
         var ice = new Material(Shader.Standard, "ice") { color = Rgba.Hex("#A7E3FF", 0.75f) };
         var block = ProceduralMeshes.RoundedBox(new Vec3(0.62f, 0.62f, 0.5f), 0.1f, 2, "ice block");

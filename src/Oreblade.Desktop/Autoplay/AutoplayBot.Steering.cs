@@ -10,6 +10,8 @@ public sealed partial class AutoplayBot
 {
     const float SideLimit = 2f;
     const float EdgeMargin = 0.12f;
+    const float StepAsideDistance = 3f;
+    const float StepAside = 1.6f;
 
     void Play(InputState state, float dt)
     {
@@ -42,7 +44,7 @@ public sealed partial class AutoplayBot
             ChooseTarget(ramp, here);
             chooseCooldown = 0.4f;
         }
-        float wantedX = target is null ? 0f : Math.Clamp(target.transform.position.X, -SideLimit, SideLimit);
+        float wantedX = target is null ? here.X : WantedX(target, here);
 
         // a drag of d pixels moves the hand d x sensitivity x dt units; the finger can only go so fast
         float sensitivity = ramp.ramp_Data?.dragSensitivity ?? 0.5f;
@@ -60,6 +62,17 @@ public sealed partial class AutoplayBot
             return;
         }
         finger = next;
+    }
+
+    // Lined up with a stone the thrown tools can reach it; one still standing close by is stepped
+    // around rather than run into. Gates are run through.
+    static float WantedX(RampObject target, Vec3 here)
+    {
+        var at = target.transform.position;
+        float x = at.X;
+        bool blocking = !target.CompareTag(PlayerControllerCustom.GateTag) && target.IS_ACCEPTING_HITS && at.Z - here.Z < StepAsideDistance;
+        if (blocking) x += at.X > 0f ? -StepAside : StepAside;
+        return Math.Clamp(x, -SideLimit, SideLimit);
     }
 
     void ChooseTarget(Ramp ramp, Vec3 here)
@@ -85,12 +98,13 @@ public sealed partial class AutoplayBot
         {
             finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.35f);
             held = true;
+            swayFrom = engine.time.time;
             return;
         }
         // slow strokes from side to side, as a finger slashing at what is ahead
-        float t = engine.time.time;
-        float x = state.screenWidth * (0.5f + 0.25f * MathF.Sin(t * 2.3f));
-        float y = state.screenHeight * (0.35f + 0.08f * MathF.Sin(t * 1.7f));
+        float t = engine.time.time - swayFrom;
+        float x = state.screenWidth * (0.5f + 0.05f * MathF.Sin(t * 2.3f));
+        float y = state.screenHeight * (0.35f + 0.015f * MathF.Sin(t * 1.7f));
         finger += (new Vec2(x, y) - finger) * Math.Clamp(dt * 6f, 0f, 1f);
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class AutoplayBot : IInputSource
     GameManager? reportedFor;
     RampObject? target;
     float chooseCooldown;
+    float swayFrom;
 
     public int finishedLevels { get; private set; }
     public int successes { get; private set; }

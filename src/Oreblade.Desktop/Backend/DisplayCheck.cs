@@ -14,8 +14,26 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    static IntPtr held;
+
     /// <summary>Null when a window can be opened, else the reason it can't.</summary>
-    public static string? WhyNoDisplay()
+    public static string? WhyNoDisplay() => Probe(keepOpen: false);
+
+    /// <summary>
+    /// Like <see cref="WhyNoDisplay"/>, but keeps the connection until <see cref="Release"/>: an X
+    /// server with no other client resets when the last one leaves, and a window opened during
+    /// that reset fails.
+    /// </summary>
+    public static string? HoldDisplay() => Probe(keepOpen: true);
+
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        _ = XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
+    static string? Probe(bool keepOpen)
     {
         if (!OperatingSystem.IsLinux()) return null;   // other desktops always have one
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -27,8 +45,15 @@ internal static partial class DisplayCheck
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
+            // a server whose last client just left resets for a moment: ask again before giving up
+            for (int tries = 0; d == IntPtr.Zero && tries < 10; tries++)
+            {
+                Thread.Sleep(100);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero) return $"no display: cannot open the X display '{display}' (or use --headless)";
-            _ = XCloseDisplay(d);
+            if (keepOpen && held == IntPtr.Zero) held = d;
+            else _ = XCloseDisplay(d);
             return null;
         }
         catch (DllNotFoundException)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
+using Oreblade.Platform.UI;
 using Raylib_cs;
 using PCamera = Oreblade.Platform.Rendering.Camera;
 using PTexture = Oreblade.Platform.Rendering.Texture;
@@ -15,13 +16,15 @@ internal sealed class EffectsDrawer
 {
     readonly GpuTextureCache textures;
     readonly PTexture softDot;
+    readonly FontSet fonts;
     Vec3[] points = new Vec3[256];
     RibbonPair[] pairs = new RibbonPair[256];
 
-    public EffectsDrawer(GpuTextureCache textures, PTexture softDot)
+    public EffectsDrawer(GpuTextureCache textures, PTexture softDot, FontSet fonts)
     {
         this.textures = textures;
         this.softDot = softDot;
+        this.fonts = fonts;
     }
 
     /// <summary>Draws every live line, trail and particle system for one camera; returns the draw calls it used.</summary>
@@ -30,7 +33,8 @@ internal sealed class EffectsDrawer
         var lines = engine.Registry<LineRenderer>();
         var trails = engine.Registry<TrailRenderer>();
         var systems = engine.Registry<ParticleSystem>();
-        if (lines.Count == 0 && trails.Count == 0 && systems.Count == 0) return 0;
+        var labels = engine.Registry<WorldText>();
+        if (lines.Count == 0 && trails.Count == 0 && systems.Count == 0 && labels.Count == 0) return 0;
         int calls = 0;
         int mask = cam.cullingMask;
 
@@ -65,6 +69,12 @@ internal sealed class EffectsDrawer
             calls += Ribbon(at, eye, trail.startWidth * k, trail.endWidth * k, trail.startColor, trail.endColor, trail.sharedMaterial);
         }
 
+        foreach (var label in labels)
+        {
+            if ((mask & (1 << label.sceneObject.layer)) == 0) continue;
+            calls += Label(label, cam, eye, right, up);
+        }
+
         foreach (var ps in systems)
         {
             if ((mask & (1 << ps.sceneObject.layer)) == 0) continue;
@@ -75,6 +85,41 @@ internal sealed class EffectsDrawer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         return calls;
+    }
+
+    int Label(WorldText label, PCamera cam, Vector3 eye, Vector3 camRight, Vector3 camUp)
+    {
+        var text = label.text;
+        if (string.IsNullOrEmpty(text) || label.fontSize <= 0f || label.color.a <= 0f) return 0;
+        var t = label.transform;
+        var scale = t.lossyScale;
+        Vector3 right = label.faceCamera ? camRight : t.right;
+        Vector3 up = label.faceCamera ? camUp : t.up;
+        float height = label.fontSize * MathF.Abs(scale.Y);
+        float stretch = MathF.Abs(scale.Y) > 1e-6f ? MathF.Abs(scale.X / scale.Y) : 1f;
+        var center = t.position;
+        // how tall a line looks on screen picks the atlas, so near labels stay crisp
+        float dist = MathF.Max(0.01f, Vector3.Dot(center - eye, cam.transform.forward));
+        float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * (MathF.PI / 180f));
+        float pixels = height * cam.pixelHeight / (2f * dist * tanV);
+
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float step = height * label.lineSpacing;
+        float block = (lines - 1) * step + height;
+        var color = label.color.ToColor();
+        var rest = text.AsSpan();
+        for (int i = 0; i < lines; i++)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            rest = nl < 0 ? default : rest[(nl + 1)..];
+            float w = fonts.Width(line, pixels) * (height / MathF.Max(pixels, 1e-3f)) * stretch;
+            float x = label.alignment switch { TextAlign.Left => 0f, TextAlign.Right => -w, _ => -w * 0.5f };
+            var topLeft = center + right * x + up * (block * 0.5f - i * step);
+            fonts.DrawWorldLine(line, topLeft, right * stretch, up, height, pixels, color);
+        }
+        return 1;
     }
 
     void Ensure(int n)

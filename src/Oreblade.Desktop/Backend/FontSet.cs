@@ -126,6 +126,51 @@ internal sealed unsafe class FontSet : IDisposable
 
     public uint TextureIdFor(float size) => Pick(size).font.Texture.Id;
 
+    /// <summary>
+    /// Sends one line as textured quads into raylib's open batch, in world space: its top-left corner
+    /// at <paramref name="topLeft"/>, advancing along <paramref name="right"/>, glyphs hanging down
+    /// from <paramref name="up"/>. <paramref name="pixels"/> picks the atlas (how tall the line looks on screen).
+    /// </summary>
+    public void DrawWorldLine(ReadOnlySpan<char> line, Vector3 topLeft, Vector3 right, Vector3 up, float height, float pixels, Color color)
+    {
+        var face = Pick(pixels);
+        var f = face.font;
+        float scale = height / f.BaseSize;
+        float pad = f.GlyphPadding;
+        float tw = f.Texture.Width, th = f.Texture.Height;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(f.Texture.Id);
+        float pen = 0f;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int cp = line[i];
+            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length) cp = char.ConvertToUtf32(line[i], line[++i]);
+            int g = GetGlyphIndex(f, cp);
+            var glyph = f.Glyphs[g];
+            var rec = f.Recs[g];
+            if (cp != ' ' && cp != '\t')
+            {
+                // as raylib draws a glyph: its padded rectangle, offset from the pen
+                float x0 = pen + (glyph.OffsetX - pad) * scale, y0 = (glyph.OffsetY - pad) * scale;
+                float w = (rec.Width + 2 * pad) * scale, h = (rec.Height + 2 * pad) * scale;
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                var tl = topLeft + right * x0 - up * y0;
+                var tr = tl + right * w;
+                var bl = tl - up * h;
+                var br = bl + right * w;
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+            }
+            float adv = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            pen += adv * scale + Spacing(height);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void Dispose()
     {
         if (!ttf) return;

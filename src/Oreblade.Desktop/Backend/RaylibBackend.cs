@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 using static Raylib_cs.Raylib;
 
@@ -9,7 +11,7 @@ namespace Oreblade.Desktop.Backend;
 /// Everything the window draws and plays each frame: the 3D scene of every camera, then every
 /// canvas, then queued sounds. Owns the GPU copies and frees them on dispose.
 /// </summary>
-internal sealed class RaylibBackend : IDisposable
+internal sealed class RaylibBackend : IRenderBackend
 {
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
@@ -23,6 +25,8 @@ internal sealed class RaylibBackend : IDisposable
     public Action<Engine, int, int, UiDrawList>? extraInterface;
 
     public int drawCalls { get; private set; }
+    /// <summary>Stopwatch ticks spent in the last frame drawing the scene, laying out the interface, drawing it, and presenting.</summary>
+    public long sceneTicks, interfaceBuildTicks, interfaceDrawTicks, presentTicks;
     public int culled => scene.culled;
     public FontSet fontSet => fonts;
     public bool audioReady => audio.ready;
@@ -31,9 +35,9 @@ internal sealed class RaylibBackend : IDisposable
 
     public RaylibBackend()
     {
-        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64));
-        scene = new SceneRenderer(meshes, textures, effects);
         fonts = new FontSet();
+        var effects = new EffectsDrawer(textures, ProceduralTextures.SoftDot(64), fonts);
+        scene = new SceneRenderer(meshes, textures, effects);
         ui = new UiRenderer(textures, fonts);
         audio = new AudioOutput();
         // the interface lays text out with the same glyph widths the window draws with
@@ -41,17 +45,23 @@ internal sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>Draws the frame the engine just ran and presents it.</summary>
-    public void DrawFrame(Engine engine)
+    public void Present(Engine engine)
     {
         audio.Update(engine);
         int w = GetScreenWidth(), h = GetScreenHeight();
+        long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
         scene.Draw(engine, w, h);
+        long t1 = Stopwatch.GetTimestamp();
         uiList.Clear();
         UiFrame.Build(engine, w, h, uiList);
         extraInterface?.Invoke(engine, w, h, uiList);
+        long t2 = Stopwatch.GetTimestamp();
         ui.Draw(uiList, w, h);
-        EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        EndDrawing();   // flushes the batch, swaps and waits for the frame rate
+        long t4 = Stopwatch.GetTimestamp();
+        sceneTicks = t1 - t0; interfaceBuildTicks = t2 - t1; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
         drawCalls = scene.drawCalls + ui.drawCalls;
         meshes.EndFrame();
         textures.EndFrame();

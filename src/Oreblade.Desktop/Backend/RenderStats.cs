@@ -17,10 +17,13 @@ public sealed class RenderStats
     public int inPlaceMeshUpdates { get; internal set; }
     public int textureUploads { get; internal set; }
     public string font { get; internal set; } = "";
+    /// <summary>Milliseconds per steady frame: engine.Frame, scene draw calls, interface layout, interface draw calls, present (GPU flush, swap, frame-rate wait).</summary>
+    public double engineMs, sceneMs, interfaceBuildMs, interfaceDrawMs, presentMs;
     public bool audio { get; internal set; }
 
     public override string ToString() =>
         $"frames {frames} in {seconds:0.00} s ({framesPerSecond:0.0} fps), draw calls {drawCalls} (max {maxDrawCalls}), " +
         $"culled {culledLastFrame}, steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames, " +
+        $"ms per frame: engine {engineMs:0.00}, scene {sceneMs:0.00}, interface layout {interfaceBuildMs:0.00}, interface draw {interfaceDrawMs:0.00}, present {presentMs:0.00}; " +
         $"mesh uploads {meshUploads}, in-place updates {inPlaceMeshUpdates}, texture uploads {textureUploads}, font {font}, audio {(audio ? "on" : "off")}";
 }

@@ -1,6 +1,7 @@
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Framework;
 
@@ -73,6 +74,36 @@ public partial class MathManager : Component
     /// <summary>The launch velocity as a force for one fixed step on a body of <paramref name="mass"/>.</summary>
     public Vec3 GetForceForThisPoint(Vec3 start, Vec3 end, float angle, float mass) =>
         GetVelocityForThisPoint(start, end, angle) * mass / Time.fixedDeltaTime;
+
+    /// <summary>Where the main camera's pointer ray meets the plane through the origin with normal <paramref name="axis"/>; zero if it doesn't.</summary>
+    public Vec3 GetWorldTouchPosition(Vec3 axis)
+    {
+        var camera = Camera.main;
+        if (camera is null || axis.LengthSquared() < 1e-12f) return Vec3.Zero;
+        var ray = camera.ScreenPointToRay(InputQuery.pointerPosition);
+        float along = Vec3.Dot(ray.direction, axis);
+        if (MathF.Abs(along) < 1e-9f) return Vec3.Zero;
+        float distance = -Vec3.Dot(ray.origin, axis) / along;
+        return distance < 0f ? Vec3.Zero : ray.GetPoint(distance);
+    }
+
+    /// <summary>Where the pointer ray hits something on the object's own layer, else the object's position.</summary>
+    public Vec3 GetWorldTouchPosition(SceneObject? obj)
+    {
+        if (obj is null) return Vec3.Zero;
+        var camera = Camera.main;
+        if (camera is null) return obj.transform.position;
+        var ray = camera.ScreenPointToRay(InputQuery.pointerPosition);
+        return Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, 1 << obj.layer) ? hit.point : obj.transform.position;
+    }
+
+    /// <summary>Unit vector from <paramref name="fromPosition"/> to the pointer's point on the ground plane; zero when too short.</summary>
+    public Vec3 GetDirectionToPosition(Vec3 fromPosition)
+    {
+        var d = GetWorldTouchPosition(Vec3.UnitY) - fromPosition;
+        float length = d.Length();
+        return length < 0.00001f ? Vec3.Zero : d / length;
+    }
 
     /// <summary>True when the interface has the pointer.</summary>
     public bool IsPointerOverUI() => InputQuery.pointerOverInterface;

@@ -1,6 +1,9 @@
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
+using Oreblade.Platform.Animation;
+using Oreblade.Platform.Input;
 using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Framework;
 
@@ -14,7 +17,7 @@ public enum ZQ_Axis
 }
 
 /// <summary>The framework's extension operations on transforms, vectors and layer masks.</summary>
-public static partial class TulvoExtensions
+public static class TulvoExtensions
 {
     /// <summary>A cube sample in [-1, 1]^3 normalised (not uniform on the sphere); zero if it is too short to normalise.</summary>
     public static Vec3 ZQE_GetRandomDirection3D()
@@ -148,5 +151,47 @@ public static partial class TulvoExtensions
     {
         Physics.Raycast(transform.position + positionOffset, direction, out var hit, distance, layerMask);
         return hit;
+    }
+
+    /// <summary>
+    /// Replaces the animator's controller by an overriding copy in which every clip named
+    /// <paramref name="stateName"/> is <paramref name="clip"/>, and sets its playback speed.
+    /// </summary>
+    public static void ZQE_SetClip(this Animator? animator, string stateName, AnimationClip? clip, float speed)
+    {
+        if (animator?.controller is null || clip is null)
+        {
+            Log.Error("ZQE_SetClip needs an animator with a controller and a clip; nothing was changed.");
+            return;
+        }
+        animator.controller = animator.controller.WithClip(stateName, clip);
+        animator.speed = speed;
+    }
+
+    /// <summary>True unless the position is in front of the camera and within the viewport widened by <paramref name="viewOffset"/>.</summary>
+    public static bool ZQE_IsOffScreen(this Transform transform, Camera? camera, Vec2 viewOffset)
+    {
+        if (camera is null) return true;
+        var v = camera.WorldToViewportPoint(transform.position);
+        bool onScreen = v.X >= -viewOffset.X && v.X <= 1f + viewOffset.X && v.Y >= -viewOffset.Y && v.Y <= 1f + viewOffset.Y && v.Z > 0f;
+        return !onScreen;
+    }
+
+    /// <summary>The screen point of the position, held within the screen.</summary>
+    public static Vec3 ZQE_OffScreenIndicatorPoint(this Transform transform, Camera? camera)
+    {
+        if (camera is null) return Vec3.Zero;
+        var p = camera.WorldToScreenPoint(transform.position);
+        return new Vec3(Math.Clamp(p.X, 0f, camera.pixelWidth), Math.Clamp(p.Y, 0f, camera.pixelHeight), p.Z);
+    }
+
+    /// <summary>A ray of unlimited length from the main camera through the pointer position plus <paramref name="offset"/>.</summary>
+    public static bool ZQE_GetRaycastFromScreenTouch(out RaycastHit hit, Vec3 offset, int layerMask)
+    {
+        hit = default;
+        var camera = Camera.main;
+        if (camera is null) return false;
+        var ray = camera.ScreenPointToRay(new Vec3(InputQuery.pointerPosition, 0f) + offset);
+        return Physics.Raycast(ray.origin, ray.direction, out hit, float.PositiveInfinity, layerMask);
     }
 }

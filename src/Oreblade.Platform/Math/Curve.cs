@@ -1,6 +1,6 @@
 namespace Oreblade.Platform.Maths;
 
-/// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes that enter and leave it.</summary>
+/// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes arriving and leaving.</summary>
 public readonly record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);
 
 /// <summary>What a curve does before its first key or after its last one.</summary>
@@ -15,102 +15,79 @@ public enum CurveWrap : byte
 }
 
 /// <summary>
-/// An authored float curve: keys with tangents, cubic Hermite between neighbours. An infinite
-/// tangent makes a step (the left key's value holds until the next key). Keys are kept sorted by time.
+/// An authored float curve: cubic Hermite segments between keyframes, the end values outside them
+/// (or a repeat, by <see cref="preWrap"/> and <see cref="postWrap"/>). An infinite tangent makes a
+/// step: the left key's value holds until the next key. Shared by reference between clones, like
+/// other authored data.
 /// </summary>
-[Serializable]
 public sealed class Curve
 {
-    Keyframe[] keyList;
+    readonly List<Keyframe> keys = new();
 
     public CurveWrap preWrap = CurveWrap.Clamp;
     public CurveWrap postWrap = CurveWrap.Clamp;
 
-    public Curve(params Keyframe[] keys)
+    public Curve() { }
+
+    public Curve(params Keyframe[] keyframes)
     {
-        keyList = (Keyframe[])keys.Clone();
-        Array.Sort(keyList, static (a, b) => a.time.CompareTo(b.time));
+        foreach (var k in keyframes) AddKey(k);
     }
 
-    /// <summary>The keys, sorted by time (a copy; use <see cref="keys"/>' setter or AddKey to change them).</summary>
-    public Keyframe[] keys
-    {
-        get => (Keyframe[])keyList.Clone();
-        set
-        {
-            keyList = value is null ? [] : (Keyframe[])value.Clone();
-            Array.Sort(keyList, static (a, b) => a.time.CompareTo(b.time));
-        }
-    }
+    /// <summary>The keys in time order.</summary>
+    public IReadOnlyList<Keyframe> Keys => keys;
+    public int length => keys.Count;
+    public Keyframe this[int index] => keys[index];
 
-    /// <summary>The keys in time order, without a copy.</summary>
-    public IReadOnlyList<Keyframe> Keys => keyList;
-
-    public int length => keyList.Length;
-
-    public Keyframe this[int index] => keyList[index];
-
-    /// <summary>Adds a key and returns its index; a key already at that time is replaced.</summary>
+    /// <summary>Inserts a key in time order and returns its index; a key at an existing time replaces it.</summary>
     public int AddKey(Keyframe key)
     {
-        for (int i = 0; i < keyList.Length; i++)
-        {
-            if (keyList[i].time == key.time) { keyList[i] = key; return i; }
-        }
-        int at = 0;
-        while (at < keyList.Length && keyList[at].time < key.time) at++;
-        var grown = new Keyframe[keyList.Length + 1];
-        Array.Copy(keyList, grown, at);
-        grown[at] = key;
-        Array.Copy(keyList, at, grown, at + 1, keyList.Length - at);
-        keyList = grown;
-        return at;
+        int i = keys.FindIndex(k => k.time >= key.time);
+        if (i < 0) { keys.Add(key); return keys.Count - 1; }
+        if (keys[i].time == key.time) keys[i] = key;
+        else keys.Insert(i, key);
+        return i;
     }
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
+    /// <summary>Removes the key at <paramref name="index"/>; an index out of range changes nothing.</summary>
     public void RemoveKey(int index)
     {
-        if ((uint)index >= (uint)keyList.Length) return;
-        var shrunk = new Keyframe[keyList.Length - 1];
-        Array.Copy(keyList, shrunk, index);
-        Array.Copy(keyList, index + 1, shrunk, index, keyList.Length - index - 1);
-        keyList = shrunk;
+        if ((uint)index < (uint)keys.Count) keys.RemoveAt(index);
     }
 
-    /// <summary>The curve's value at <paramref name="time"/>; 0 for a curve without keys.</summary>
-    public float Evaluate(float time)
+    /// <summary>The curve's value at <paramref name="t"/>; 0 for a curve without keys.</summary>
+    public float Evaluate(float t)
     {
-        var k = keyList;
-        if (k.Length == 0) return 0f;
-        if (k.Length == 1 || float.IsNaN(time)) return k[0].value;
-
-        float start = k[0].time, end = k[^1].time;
-        if (time < start) time = Wrap(time, start, end, preWrap);
-        else if (time > end) time = Wrap(time, start, end, postWrap);
-        if (time <= start) return k[0].value;
-        if (time >= end) return k[^1].value;
-
-        int i = FindSegment(k, time);
-        return Hermite(k[i], k[i + 1], time);
+        int n = keys.Count;
+        if (n == 0) return 0f;
+        if (n == 1 || float.IsNaN(t)) return keys[0].value;
+        float start = keys[0].time, end = keys[n - 1].time;
+        if (t < start) t = Wrap(t, start, end, preWrap);
+        else if (t > end) t = Wrap(t, start, end, postWrap);
+        if (t <= start) return keys[0].value;
+        if (t >= end) return keys[n - 1].value;
+        int i = FindSegment(t);
+        return Hermite(keys[i], keys[i + 1], t);
     }
 
-    static float Wrap(float time, float start, float end, CurveWrap wrap)
+    static float Wrap(float t, float start, float end, CurveWrap wrap)
     {
         float span = end - start;
-        if (span <= 0f || wrap == CurveWrap.Clamp) return Math.Clamp(time, start, end);
-        float rel = time - start;
+        if (span <= 0f || wrap == CurveWrap.Clamp) return Math.Clamp(t, start, end);
+        float rel = t - start;
         return wrap == CurveWrap.Loop ? start + MathX.Repeat(rel, span) : start + MathX.PingPong(rel, span);
     }
 
-    // Last key whose time is <= t (binary search; curves with many keys stay cheap).
-    static int FindSegment(Keyframe[] k, float t)
+    // The last key at or before t (binary search: long curves stay cheap).
+    int FindSegment(float t)
     {
-        int lo = 0, hi = k.Length - 2;
+        int lo = 0, hi = keys.Count - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
-            if (k[mid].time <= t) lo = mid;
+            if (keys[mid].time <= t) lo = mid;
             else hi = mid - 1;
         }
         return lo;
@@ -131,17 +108,15 @@ public sealed class Curve
     }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
-    public static Curve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
+    public static Curve Linear(float t0, float v0, float t1, float v1)
     {
-        float dt = timeEnd - timeStart;
-        float slope = dt == 0f ? 0f : (valueEnd - valueStart) / dt;
-        return new Curve(new Keyframe(timeStart, valueStart, 0f, slope), new Keyframe(timeEnd, valueEnd, slope, 0f));
+        float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
+        return new Curve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
     }
 
-    /// <summary>An S-shaped ease from (t0, v0) to (t1, v1) with flat ends.</summary>
-    public static Curve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+    /// <summary>The standard ease-in-out: flat at both ends.</summary>
+    public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
+        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
 
-    /// <summary>The same value everywhere (keys at 0 and 1).</summary>
-    public static Curve Constant(float value) => new(new Keyframe(0f, value), new Keyframe(1f, value));
+    public static Curve Constant(float value) => new(new Keyframe(0f, value));
 }

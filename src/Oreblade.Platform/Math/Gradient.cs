@@ -17,8 +17,8 @@ public enum GradientMode : byte
 /// <summary>
 /// A colour ramp over 0..1: colour keys set red, green and blue, alpha keys set alpha, each
 /// interpolated on its own. Without colour keys the colour is white; without alpha keys alpha is 1.
+/// Shared by reference between clones, like other authored data.
 /// </summary>
-[Serializable]
 public sealed class Gradient
 {
     GradientColorKey[] colorKeyList = [];

@@ -12,17 +12,43 @@ namespace Oreblade.Platform.Physics;
 /// </summary>
 public sealed class Joint : Component
 {
+    Rigidbody? connected;
+    Vec3 anchorPoint;
+    bool collide;
+
     /// <summary>The body at the other end; null ties this body to the world.</summary>
-    public Rigidbody? connectedBody;
-    /// <summary>The linking point in this object's local space.</summary>
-    public Vec3 anchor;
-    public bool enableCollision;
+    public Rigidbody? connectedBody
+    {
+        get => connected;
+        set { if (connected == value) return; connected = value; Changed(); }
+    }
+
+    /// <summary>The linking point in this object's local space (where the link is made, from the poses of that moment).</summary>
+    public Vec3 anchor
+    {
+        get => anchorPoint;
+        set { if (anchorPoint == value) return; anchorPoint = value; Changed(); }
+    }
+
+    /// <summary>Let the linked bodies collide with each other (off by default).</summary>
+    public bool enableCollision
+    {
+        get => collide;
+        set { if (collide == value) return; collide = value; Changed(); }
+    }
 
     [NotCloned] internal BallSocket? constraint;
     [NotCloned] internal PhysicsBody? linkedA, linkedB;
     [NotCloned] internal bool registered;
+    /// <summary>Values changed since the link was made: it is made again before the next step.</summary>
+    [NotCloned] internal bool stale;
 
-    /// <summary>True while the two ends are linked in the physics world.</summary>
+    void Changed()
+    {
+        if (registered) sceneObject.engine?.physicsWorld?.MarkJointStale(this);
+    }
+
+    /// <summary>True while the two ends are linked in the physics world (links are made before each step).</summary>
     public bool isConnected => constraint is not null;
 
     /// <summary>The anchor on this body, in world space.</summary>

@@ -82,7 +82,7 @@ public sealed class MeshCollider : Collider
             }
         }
         if (normal == Vec3.Zero) return [];
-        var offset = normal * MathF.Max(extent * 1e-3f, 1e-4f);
+        var offset = normal * MathF.Max(extent * 1e-4f, 1e-5f);
         var result = new JVector[points.Length * 2];
         for (int i = 0; i < points.Length; i++)
         {

@@ -53,8 +53,6 @@ internal sealed class PhysicsBody
         this.staticCollider = staticCollider;
         body.Tag = this;
     }
-
-    public Transform ownerTransform => rigidbody is not null ? rigidbody.transform : staticCollider!.transform;
 }
 
 /// <summary>A live collider's place in the physics world.</summary>

@@ -3,19 +3,39 @@ using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Physics;
 
-// Joints: a ball socket between a joint's body and its connected body (or the world). A joint waits
-// until both bodies are in the world; when either leaves, the joint waits again.
+// Joints: a ball socket between a joint's body and its connected body (or the world). Links are made
+// just before a step, so a joint set up right after AddComponent links what it was given; a joint
+// waits until both bodies are in the world, and when either leaves it waits again.
 public sealed partial class PhysicsWorld
 {
     readonly List<Joint> joints = new();
     readonly Dictionary<long, int> links = new();
+    bool jointsPending;
 
     internal void AddJoint(Joint j)
     {
         if (disposed || j.registered || Defer(DeferredOp.AddJoint, j)) return;
         j.registered = true;
+        j.stale = false;
         joints.Add(j);
-        TryConnect(j);
+        jointsPending = true;
+    }
+
+    internal void MarkJointStale(Joint j)
+    {
+        j.stale = true;
+        jointsPending = true;
+    }
+
+    void SettleJoints()
+    {
+        jointsPending = false;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.stale) { Disconnect(j); j.stale = false; }
+            if (j.constraint is null) TryConnect(j);
+        }
     }
 
     internal void RemoveJoint(Joint j)
@@ -89,8 +109,7 @@ public sealed partial class PhysicsWorld
 
     void ConnectPendingJoints()
     {
-        for (int i = 0; i < joints.Count; i++)
-            if (joints[i].constraint is null) TryConnect(joints[i]);
+        if (joints.Count > 0) jointsPending = true;
     }
 
     void DisconnectJoints(PhysicsBody pb)
@@ -98,6 +117,7 @@ public sealed partial class PhysicsWorld
         if (pb.joints == 0) return;
         for (int i = 0; i < joints.Count; i++)
             if (joints[i].linkedA == pb || joints[i].linkedB == pb) Disconnect(joints[i]);
+        jointsPending = true;
     }
 
     // A rebuilt body has a new centre of mass; links made on the old one would pull to the wrong point.
@@ -106,9 +126,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            if (j.linkedA != pb && j.linkedB != pb) continue;
-            Disconnect(j);
-            TryConnect(j);
+            if (j.linkedA == pb || j.linkedB == pb) MarkJointStale(j);
         }
     }
 }

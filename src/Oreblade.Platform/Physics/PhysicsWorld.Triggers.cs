@@ -1,5 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Physics;
@@ -8,6 +10,7 @@ namespace Oreblade.Platform.Physics;
 // that sleep, so after each step every trigger asks the broad phase for candidates and tests them
 // exactly; the pairs found are compared with the previous step's into enter, stay and exit.
 // A collider that leaves the world simply is not found again, so its exits come with the next step.
+// Fast movers are swept: a body that crosses a thin trigger within one step still enters and exits.
 public sealed partial class PhysicsWorld
 {
     enum ContactKind : byte { Enter, Stay, Exit }
@@ -43,7 +46,7 @@ public sealed partial class PhysicsWorld
 
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    void UpdateContacts()
+    internal void UpdateContacts()
     {
         FindTriggerPairs();
         contactEvents.Clear();
@@ -69,9 +72,7 @@ public sealed partial class PhysicsWorld
             bool triggerMoves = st.body!.rigidbody is not null;
             int layer = trigger.layer;
             triggerHits.Clear();
-            tree.Query(triggerHits, shape.WorldBoundingBox);
-            var pos = body.Position;
-            var rot = body.Orientation;
+            tree.Query(triggerHits, SweptBox(shape, Motion(body)));
             for (int h = 0; h < triggerHits.Count; h++)
             {
                 if (triggerHits[h] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned) continue;
@@ -84,15 +85,93 @@ public sealed partial class PhysicsWorld
                 if (!triggerMoves && ost.body.rigidbody is null) continue;
                 if (!LayersCollide(layer, other.layer)) continue;
                 long key = PairKey(st.id, ost.id);
-                if (currentKeys.Contains(key)) continue;
-                var otherPos = otherBody.Position;
-                var otherRot = otherBody.Orientation;
-                if (!NarrowPhase.Overlap(shape, otherShape, rot, otherRot, pos, otherPos)) continue;
+                // only a pair of two triggers is found twice, once from each side
+                if (other.trigger && currentKeys.Contains(key)) continue;
+                if (!Touching(shape, otherShape)) continue;
                 currentKeys.Add(key);
                 currentPairs.Add(new ContactPair(trigger, other, key));
             }
         }
+        if (triggers.Count > 0) FindFastBodiesInTriggers();
         triggerHits.Clear();
+    }
+
+    // A solid collider that moved further than half its size this step may have passed a trigger
+    // whose own query no longer reaches it: it looks along its path itself.
+    void FindFastBodiesInTriggers()
+    {
+        var tree = world.DynamicTree;
+        for (int b = 0; b < dynamicBodies.Count; b++)
+        {
+            var pb = dynamicBodies[b];
+            var motion = Motion(pb.body);
+            if (motion == Vec3.Zero) continue;
+            float travelled = motion.LengthSquared();
+            foreach (var c in pb.colliders)
+            {
+                if (c.trigger || c.state!.shape is not RigidBodyShape shape) continue;
+                float half = 0.5f * MinExtent(shape.WorldBoundingBox);
+                if (travelled <= half * half) continue;
+                triggerHits.Clear();
+                tree.Query(triggerHits, SweptBox(shape, motion));
+                for (int h = 0; h < triggerHits.Count; h++)
+                {
+                    if (triggerHits[h] is not RigidBodyShape triggerShape || triggerShape is not IColliderShape { owner: { trigger: true } trigger }) continue;
+                    if (triggerShape.RigidBody == pb.body || trigger.state?.body is null) continue;
+                    long key = PairKey(trigger.state.id, c.state.id);
+                    if (currentKeys.Contains(key) || !LayersCollide(trigger.layer, c.layer)) continue;
+                    if (!Touching(triggerShape, shape)) continue;
+                    currentKeys.Add(key);
+                    currentPairs.Add(new ContactPair(trigger, c, key));
+                }
+            }
+        }
+    }
+
+    /// <summary>How far a body moved in the last step (nothing for static and sleeping ones).</summary>
+    Vec3 Motion(RigidBody body) =>
+        body.MotionType == MotionType.Static || !body.IsActive ? Vec3.Zero : (Vec3)body.Velocity * stepDt;
+
+    static JBoundingBox SweptBox(RigidBodyShape shape, Vec3 motion)
+    {
+        var box = shape.WorldBoundingBox;
+        if (motion == Vec3.Zero) return box;
+        JVector back = -motion;
+        return new JBoundingBox(JVector.Min(box.Min, box.Min + back), JVector.Max(box.Max, box.Max + back));
+    }
+
+    static float MinExtent(in JBoundingBox box)
+    {
+        var size = box.Max - box.Min;
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+    }
+
+    /// <summary>
+    /// The shapes overlap now, or did somewhere along this step's straight-line motion (sampled at
+    /// half the smaller shape's thinnest extent, so nothing thicker than that is skipped).
+    /// </summary>
+    bool Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody!;
+        var bodyB = b.RigidBody!;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        var qa = bodyA.Orientation;
+        var qb = bodyB.Orientation;
+        if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb)) return true;
+        JVector da = Motion(bodyA), db = Motion(bodyB);
+        float apart = (da - db).Length();
+        float spacing = 0.5f * MathF.Min(MinExtent(a.WorldBoundingBox), MinExtent(b.WorldBoundingBox));
+        if (!(spacing > 0f) || apart <= spacing) return false;
+        int samples = Math.Min((int)MathF.Ceiling(apart / spacing), 32);
+        for (int i = 1; i < samples; i++)
+        {
+            float back = 1f - (float)i / samples;
+            var sa = pa - da * back;
+            var sb = pb - db * back;
+            if (NarrowPhase.Overlap(a, b, qa, qb, sa, sb)) return true;
+        }
+        return false;
     }
 
     void DispatchContacts()

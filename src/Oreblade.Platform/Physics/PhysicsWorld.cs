@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly uint[] layerMasks = new uint[32];
     int nextId;
     float dampingDt;
+    float stepDt;
     bool stepping;
     bool disposed;
     bool stepFailureLogged;
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed || !(dt > 0f)) return;
         if (dt != dampingDt) RefreshDamping(dt);
+        stepDt = dt;
         SyncBodies(dt, forQuery: false);
         stepping = true;
         try { world.Step(dt, false); }

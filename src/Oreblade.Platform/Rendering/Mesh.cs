@@ -105,6 +105,7 @@ public sealed class Mesh
         return subs[submesh];
     }
 
+    [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]   // so `SetTriangles([0, 1, 2], 0)` picks the array
     public void SetTriangles(int[] tris, int submesh)
     {
         if (submesh < 0) { Log.Error($"Mesh '{name}': sub-mesh index {submesh} is negative."); return; }

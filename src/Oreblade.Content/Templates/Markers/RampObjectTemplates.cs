@@ -1,5 +1,4 @@
 using Oreblade.Content.Levels;
-using Oreblade.Content.Textures;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
@@ -173,12 +172,26 @@ public static class RampObjectTemplates
     {
         var ro = Root(Placeable.FinalObject, FinalObjectTag, out var root);
         var white = Lit("#FFFFFF", "finish post");
-        var flag = Textured(ProceduralTextures.Checker(64, 8, Rgba.Hex("#2D3436"), Rgba.Hex("#FFFFFF"), "finish flag"), "finish banner");
+        var flag = Textured(FinishFlag(16, 2, "finish flag"), "finish banner");
+        var line = Textured(FinishFlag(20, 2, "finish line"), "finish line");
         Part(root, "PostLeft", Pillar, white, new Vec3(-2.7f, 1.6f, 0f), new Vec3(0.3f, 3.2f, 0.3f));
         Part(root, "PostRight", Pillar, white, new Vec3(2.7f, 1.6f, 0f), new Vec3(0.3f, 3.2f, 0.3f));
         Part(root, "Banner", SoftCube, flag, new Vec3(0f, 3.1f, 0f), new Vec3(5.7f, 0.8f, 0.2f));
-        Part(root, "Line", Cube, flag, new Vec3(0f, 0.01f, 0f), new Vec3(5f, 0.02f, 0.5f));
+        Part(root, "Line", Cube, line, new Vec3(0f, 0.01f, 0f), new Vec3(5f, 0.02f, 0.5f));
         Box(root, new Vec3(5.4f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         return ro;
+    }
+
+    /// <summary>A chequered strip of square cells, <paramref name="across"/> by <paramref name="down"/>.</summary>
+    static Texture FinishFlag(int across, int down, string name)
+    {
+        const int cell = 8;
+        var t = new Texture(across * cell, down * cell, name) { filter = TextureFilter.Point, wrap = TextureWrap.Clamp };
+        var dark = Rgba.Hex("#2D3436");
+        for (int y = 0; y < down * cell; y++)
+            for (int x = 0; x < across * cell; x++)
+                t.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? dark : Rgba.white);
+        t.Apply();
+        return t;
     }
 }

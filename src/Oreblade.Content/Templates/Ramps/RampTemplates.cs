@@ -50,8 +50,26 @@ public static class RampTemplates
         return t;
     }
 
-    static readonly Lazy<Texture> collectorTexture = new(() =>
-        ProceduralTextures.Chevrons(64, 1, Rgba.Hex("#FFC93C"), Rgba.Hex("#2B2B2B"), 0.3f, "collector chevrons"));
+    static readonly Lazy<Texture> collectorTexture = new(LaneChevrons);
+
+    /// <summary>Dark chevrons on yellow that point back along the lane, the way its texture scrolls.</summary>
+    static Texture LaneChevrons()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "collector chevrons");
+        var yellow = Rgba.Hex("#FFC93C");
+        var dark = Rgba.Hex("#2B2B2B");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float arm = MathF.Abs(x - (size - 1) * 0.5f) * 0.75f;
+                float phase = ((y - arm) % size + size) % size;
+                bool edge = x < 3 || x >= size - 3;
+                t.SetPixel(x, y, phase < 14f && !edge ? dark : yellow);
+            }
+        t.Apply();
+        return t;
+    }
 
     static readonly Dictionary<RampType, Lazy<Ramp>> templates = Enum.GetValues<RampType>()
         .ToDictionary(t => t, t => new Lazy<Ramp>(() => Build(t)));
@@ -82,8 +100,30 @@ public static class RampTemplates
         collector.destinationPrefab = CollectionPoint.Value;
         collector.destinationPoint = Empty(stripe, "DestinationPoint", new Vec3(-0.55f, 0.02f, 1f)).transform;
 
-        if (type == RampType.FORGING) root.AddComponent<ForgingRampRelease>().ramp = ramp;
+        if (type == RampType.FORGING)
+        {
+            root.AddComponent<ForgingRampRelease>().ramp = ramp;
+            AddForgeProps(root);
+        }
         return ramp;
+    }
+
+    /// <summary>A brick furnace with a glowing mouth on the left and an anvil on the right, beside the track.</summary>
+    static void AddForgeProps(SceneObject root)
+    {
+        var brick = Lit("#B5533C", "furnace brick");
+        var glow = Lit("#FF7A1A", "furnace glow");
+        var iron = Lit("#4A4F57", "anvil iron");
+        var furnace = Empty(root, "Furnace", new Vec3(-3.5f, 0f, 2.5f));
+        Part(furnace, "Body", SoftCube, brick, new Vec3(0f, 1f, 0f), new Vec3(1.8f, 2f, 1.8f));
+        Part(furnace, "Mouth", SoftCube, glow, new Vec3(0.8f, 0.75f, 0f), new Vec3(0.3f, 0.8f, 1f));
+        Part(furnace, "Chimney", Pillar, brick, new Vec3(0f, 2.5f, 0f), new Vec3(0.7f, 1f, 0.7f));
+        Part(furnace, "Ember", Ball, glow, new Vec3(0f, 3.05f, 0f), new Vec3(0.45f, 0.15f, 0.45f));
+        var anvil = Empty(root, "Anvil", new Vec3(3.3f, 0f, 2f));
+        Part(anvil, "Foot", SoftCube, iron, new Vec3(0f, 0.25f, 0f), new Vec3(0.7f, 0.5f, 0.6f));
+        Part(anvil, "Waist", SoftCube, iron, new Vec3(0f, 0.6f, 0f), new Vec3(0.4f, 0.3f, 0.4f));
+        Part(anvil, "Face", SoftCube, iron, new Vec3(0f, 0.85f, 0f), new Vec3(1.2f, 0.25f, 0.55f));
+        Part(anvil, "Horn", Pillar, iron, new Vec3(-0.75f, 0.88f, 0f), new Vec3(0.22f, 0.4f, 0.22f), new Vec3(0f, 0f, 90f));
     }
 
     static Material SurfaceMaterial(RampType type) => Textured(TileTexture(type), type + " surface");

@@ -163,4 +163,28 @@ public sealed class ExtensionHelperTests : IDisposable
         Assert.False(hidden.activeSelf);
         Assert.False(hidden.isDestroyed);
     }
+
+    [Fact]
+    public void Off_screen_tests_and_indicator_points_use_the_camera_s_view()
+    {
+        var cameraObject = new SceneObject("Camera");
+        var camera = cameraObject.AddComponent<Oreblade.Platform.Rendering.Camera>();
+        var ahead = new SceneObject("Ahead").transform;
+        ahead.position = new Vec3(0f, 0f, 10f);
+        var behind = new SceneObject("Behind").transform;
+        behind.position = new Vec3(0f, 0f, -10f);
+        var farRight = new SceneObject("FarRight").transform;
+        farRight.position = new Vec3(100f, 0f, 10f);
+
+        Assert.False(ahead.ZQE_IsOffScreen(camera, Vec2.Zero));
+        Assert.True(behind.ZQE_IsOffScreen(camera, Vec2.Zero));
+        Assert.True(farRight.ZQE_IsOffScreen(camera, Vec2.Zero));
+        Assert.False(farRight.ZQE_IsOffScreen(camera, new Vec2(100f, 0f)));
+        Assert.True(ahead.ZQE_IsOffScreen(null, Vec2.Zero));
+
+        var point = farRight.ZQE_OffScreenIndicatorPoint(camera);
+        Assert.InRange(point.X, 0f, camera.pixelWidth);
+        Assert.InRange(point.Y, 0f, camera.pixelHeight);
+        Assert.Equal(camera.pixelWidth, point.X);
+    }
 }

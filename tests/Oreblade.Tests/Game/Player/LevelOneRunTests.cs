@@ -186,4 +186,83 @@ public sealed class LevelOneRunTests : IDisposable
         run.host.Step();
         Assert.Equal(new Vec3(0f, 0f, 1f), playerBase.camera_Look_Point.localPosition);
     }
+
+    sealed class CollectCounter : TulvoBehaviour
+    {
+        public int collects;
+        protected override void OnActivated() { base.OnActivated(); GetComponent<RampObject>()?.Register(this); }
+        protected override void OnDeactivated() { base.OnDeactivated(); GetComponent<RampObject>()?.DeRegister(this); }
+        public override void OnCollectRampObject(RampObject rampObject) => collects++;
+    }
+
+    [Fact]
+    public void Running_through_a_gate_collects_it_and_missing_it_does_not()
+    {
+        var gates = run.track.Ramps()[0].GetComponentsInChildren<RampObject>().Where(o => o.CompareTag("Gate")).ToList();
+        Assert.Equal(2, gates.Count);
+        var counters = gates.Select(g => g.sceneObject.AddComponent<CollectCounter>()).ToList();
+        run.PressStart();
+        // line up with the first gate, then drag far to the other side before the second
+        var input = run.host.input;
+        input.PressAt(new Vec2(540f, 600f));
+        run.host.Step();
+        float Wanted() => run.player.transform.position.Z < gates[0].transform.position.Z + 0.5f
+            ? gates[0].transform.position.X
+            : (gates[1].transform.position.X > 0f ? -2f : 2f);
+        while (run.player.transform.position.Z < gates[1].transform.position.Z + 1f)
+        {
+            float dx = Wanted() - run.player.transform.position.X;
+            input.pointerPosition += new Vec2(Math.Clamp(dx * 120f, -20f, 20f), 0f);
+            run.host.Step();
+        }
+        Assert.Equal(1, counters[0].collects);
+        Assert.Equal(0, counters[1].collects);
+    }
+
+    [Fact]
+    public void Without_a_final_object_the_last_ramp_s_end_still_wins_the_level_once()
+    {
+        foreach (var finish in run.host.engine.FindAllWithTag("Final_Object")) SceneObject.DestroyImmediate(finish);
+        run.PressStart();
+        Assert.True(run.RunToTheEnd());
+        run.host.RunSeconds(3f);
+        Assert.True(run.manager!.gameplayData.gameoverSuccess);
+        Assert.Equal(1, run.manager.gameplayData.currentLevelNumber);
+        Assert.Equal(5, run.host.log.Count(PlayerControllerCustom.EndedLogLine));
+        Assert.Equal(1, run.host.log.Count(TulvoManager.ExecutingPrefix + GameState.GAME_PLAY_ENDED));
+    }
+
+    [Fact]
+    public void A_collection_ramp_hands_over_three_units_before_its_end_and_the_others_two()
+    {
+        run.PressStart();
+        var handovers = new List<(RampType kind, float margin)>();
+        var current = run.player.CurrentRamp!;
+        while (run.state != GameState.GAME_PLAY_ENDED && handovers.Count < 3)
+        {
+            run.host.Step();
+            var now = run.player.CurrentRamp!;
+            if (now == current) continue;
+            handovers.Add((current.rampType, current.Get_End_Position().Z - run.player.transform.position.Z));
+            current = now;
+            if (current.rampType == RampType.FORGING) run.host.RunSeconds(1.1f);
+        }
+        Assert.Equal(RampType.COLLECTION, handovers[0].kind);
+        Assert.InRange(handovers[0].margin, 2.9f, 3f);
+        Assert.All(handovers.Skip(1), h => Assert.InRange(h.margin, 1.9f, 2f));
+    }
+
+    [Fact]
+    public void Touching_a_gate_tagged_object_without_counters_does_nothing()
+    {
+        var fake = new SceneObject("FakeGate") { tag = "Gate" };
+        Oreblade.Platform.Physics.BoxCollider box = fake.AddComponent<Oreblade.Platform.Physics.BoxCollider>();
+        box.size = new Vec3(5f, 3f, 0.5f);
+        fake.transform.position = new Vec3(0f, 1f, 6f);
+        run.PressStart();
+        run.host.RunSeconds(2.5f);
+        Assert.True(run.player.transform.position.Z > 7f);
+        Assert.Equal(GameState.GAME_PLAY_STARTED, run.state);
+        Assert.True(run.player.IS_MOVEMENT_ENABLED);
+    }
 }

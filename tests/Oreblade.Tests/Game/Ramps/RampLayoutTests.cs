@@ -227,4 +227,52 @@ public sealed class RampLayoutTests : IDisposable
         Assert.Equal(["A(Clone)", "C(Clone)"], ObjectsOn(builder.startingRamp!).Select(o => o.name));
         Assert.Equal(2, host.log.Errors.Count());
     }
+
+    static Ramp RenderedRampTemplate()
+    {
+        var ramp = RampTemplate();
+        var slab = SceneObject.CreateTemplate("Slab", ramp.rampVfx!.sceneObject);
+        slab.AddComponent<Oreblade.Platform.Rendering.MeshFilter>();
+        ramp.rampRenderer = slab.AddComponent<Oreblade.Platform.Rendering.MeshRenderer>();
+        ramp.rampRenderer.sharedMaterial = new Oreblade.Platform.Rendering.Material(name: "shared surface");
+        var lane = ramp.collectorVfx!.sceneObject;
+        lane.AddComponent<Oreblade.Platform.Rendering.MeshFilter>();
+        ramp.collectorRenderer = lane.AddComponent<Oreblade.Platform.Rendering.MeshRenderer>();
+        ramp.collectorRenderer.sharedMaterial = new Oreblade.Platform.Rendering.Material(name: "shared lane");
+        return ramp;
+    }
+
+    [Theory]
+    [InlineData(3f, 0.5f)]
+    [InlineData(4f, 0f)]
+    [InlineData(-3f, 0.5f)]
+    public void An_odd_start_shifts_the_surface_tiles_by_half_a_repeat(float startZ, float offsetY)
+    {
+        builder.transform.position = new Vec3(0f, 0f, startZ);
+        var rules = Rules(RampType.EXECUTION, RenderedRampTemplate(), 12, 3f, 5f);
+        rules.width = 6;
+        rules.rampTillingRatio = new Vec2(2f, 3f);
+        var ramp = Generate(rules);
+        var mat = ramp.rampMat!;
+        Assert.Same(mat, ramp.rampRenderer!.sharedMaterial);
+        Assert.Equal(new Vec2(3f, 4f), mat.GetTextureScale(Ramp.BaseMap));
+        Assert.Equal(new Vec2(0f, offsetY), mat.GetTextureOffset(Ramp.BaseMap));
+    }
+
+    [Fact]
+    public void The_collector_stripe_scrolls_one_unit_a_second_only_while_playing_and_wraps_at_five()
+    {
+        var ramp = Generate(Rules(RampType.COLLECTION, RenderedRampTemplate(), 12, 3f, 5f));
+        builder.sceneObject.SetActive(true);
+        host.Step();
+        var lane = ramp.collectorMat!;
+        Assert.Same(lane, ramp.collectorRenderer!.sharedMaterial);
+        Assert.Equal(Vec2.Zero, lane.GetTextureOffset(Ramp.BaseMap));
+
+        ramp.gameState = Oreblade.Game.Framework.GameState.GAME_PLAY_STARTED;
+        host.RunSeconds(2f);
+        Assert.Equal(2f, lane.GetTextureOffset(Ramp.BaseMap).Y, 1);
+        host.RunSeconds(4f);
+        Assert.Equal(1f, lane.GetTextureOffset(Ramp.BaseMap).Y, 1);
+    }
 }

@@ -37,4 +37,65 @@ public sealed class CurveTests
         var overshoot = new Curve(new Keyframe(0, 0, 0, 4), new Keyframe(1, 1, 4, 0));
         Assert.True(overshoot.Evaluate(0.25f) > 0.25f);
     }
+
+    [Fact]
+    public void Ease_in_out_follows_smoothstep_and_never_turns_back()
+    {
+        var c = Curve.EaseInOut(0f, 0f, 2f, 10f);
+        Assert.Equal(10f * 0.15625f, c.Evaluate(0.5f), 4);   // smoothstep at a quarter of the way
+        float previous = -1f;
+        for (float t = 0f; t <= 2f; t += 0.05f)
+        {
+            float v = c.Evaluate(t);
+            Assert.True(v >= previous);
+            previous = v;
+        }
+    }
+
+    [Fact]
+    public void Constant_is_the_same_everywhere_and_an_infinite_tangent_makes_a_step()
+    {
+        Assert.All(new[] { -3f, 0f, 0.4f, 1f, 9f }, t => Assert.Equal(0.7f, Curve.Constant(0.7f).Evaluate(t)));
+        Assert.Equal(3f, new Curve(new Keyframe(2f, 3f)).Evaluate(-10f));
+        var step = new Curve(new Keyframe(0f, 1f, 0f, float.PositiveInfinity), new Keyframe(1f, 5f));
+        Assert.Equal(1f, step.Evaluate(0.99f));
+        Assert.Equal(5f, step.Evaluate(1f));
+    }
+
+    [Fact]
+    public void Added_keys_report_their_index_and_removing_out_of_range_is_ignored()
+    {
+        var c = new Curve(new Keyframe(1f, 10f), new Keyframe(0f, 0f));
+        Assert.Equal(2, c.AddKey(2f, 20f));
+        Assert.Equal(1, c.AddKey(0.5f, 5f));
+        Assert.Equal(2, c.AddKey(1f, 11f));
+        Assert.Equal(11f, c[2].value);
+        c.RemoveKey(0);
+        Assert.Equal(5f, c.Evaluate(0f));
+        c.RemoveKey(99);
+        Assert.Equal(3, c.length);
+    }
+
+    [Fact]
+    public void Many_keys_find_the_right_segment()
+    {
+        // a Hermite with the exact slopes reproduces a parabola
+        var c = new Curve(Enumerable.Range(0, 50).Select(i => new Keyframe(i, i * i, 2f * i, 2f * i)).ToArray());
+        foreach (float t in new[] { 0.5f, 7.25f, 23.9f, 48.5f })
+            Assert.Equal(t * t, c.Evaluate(t), 1);
+    }
+
+    [Theory]
+    [InlineData(CurveWrap.Clamp, 2.25f, 1f)]
+    [InlineData(CurveWrap.Loop, 2.25f, 0.25f)]
+    [InlineData(CurveWrap.PingPong, 2.25f, 0.25f)]
+    [InlineData(CurveWrap.PingPong, 1.25f, 0.75f)]
+    [InlineData(CurveWrap.Loop, -0.25f, 0.75f)]
+    public void Wrap_modes_repeat_the_keyed_span(CurveWrap wrap, float t, float expected)
+    {
+        var c = Curve.Linear(0f, 0f, 1f, 1f);
+        c.preWrap = wrap;
+        c.postWrap = wrap;
+        Assert.Equal(expected, c.Evaluate(t), 4);
+    }
 }

@@ -1,0 +1,95 @@
+using BenchmarkDotNet.Attributes;
+using Oreblade.Content.Levels;
+using Oreblade.Content.Meshes;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Bench;
+
+/// <summary>
+/// The renderer's per-frame work that needs no GPU, on a level-sized view: the track preview plus
+/// 100 props (what the camera sees, culled and sorted), camera-facing strips for 20 trails, and a
+/// 451-vertex mesh rebuilt every frame. Each must allocate nothing once warm.
+/// </summary>
+[MemoryDiagnoser]
+public class RenderFrameBenchmarks
+{
+    HeadlessHost host = null!;
+    Camera cam = null!;
+    readonly SceneDrawList list = new();
+    readonly TrailRenderer[] trails = new TrailRenderer[20];
+    readonly Vec3[] points = new Vec3[128];
+    readonly RibbonPair[] pairs = new RibbonPair[128];
+    Mesh wave = null!;
+    Vec3[] rest = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        host.engine.input.screenWidth = 540;
+        host.engine.input.screenHeight = 960;
+        host.engine.scenes.Add(TrackPreview.Scene());
+        host.engine.scenes.LoadNow(0);
+        var mesh = ProceduralMeshes.RoundedBox(new Vec3(0.8f), 0.15f, 2);
+        var mat = new Material(Shader.Standard, "prop");
+        for (int i = 0; i < 100; i++)
+        {
+            var o = new SceneObject("prop " + i);
+            o.transform.position = new Vec3((i % 5) - 2f, 0.4f, 2f + i * 0.9f);
+            o.AddComponent<MeshFilter>().sharedMesh = mesh;
+            o.AddComponent<MeshRenderer>().sharedMaterial = i % 7 == 0 ? new Material { color = Rgba.white.WithAlpha(0.6f) } : mat;
+        }
+        for (int i = 0; i < trails.Length; i++)
+        {
+            var o = new SceneObject("trail " + i);
+            trails[i] = o.AddComponent<TrailRenderer>();
+            trails[i].time = 100f;
+            trails[i].maxPoints = 64;
+            trails[i].minVertexDistance = 0f;
+        }
+        for (int f = 0; f < 80; f++)
+        {
+            for (int i = 0; i < trails.Length; i++) trails[i].transform.position = new Vec3(i, MathF.Sin(f * 0.1f), f * 0.2f);
+            host.Step();
+        }
+        wave = ProceduralMeshes.Plane(4, 4, 10, 40);
+        wave.MarkDynamic();
+        rest = (Vec3[])wave.vertices.Clone();
+        cam = Camera.main!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public int LevelViewDrawList()
+    {
+        list.Build(host.engine, cam);
+        return list.opaqueDraws.Length + list.transparentDraws.Length;
+    }
+
+    [Benchmark]
+    public int TwentyTrailRibbons()
+    {
+        var eye = cam.transform.position;
+        int total = 0;
+        foreach (var t in trails)
+        {
+            int n = t.GetPositions(points);
+            total += RibbonBuilder.Build(points.AsSpan(0, n), eye, t.startWidth, t.endWidth, t.startColor, t.endColor, pairs);
+        }
+        return total;
+    }
+
+    [Benchmark]
+    public int DynamicMeshRebuild()
+    {
+        var v = wave.vertices;
+        for (int i = 0; i < v.Length; i++) v[i] = rest[i] + new Vec3(0, MathF.Sin(rest[i].X * 3f + v.Length), 0) * 0.1f;
+        wave.vertices = v;
+        wave.RecalculateNormals();
+        return wave.version;
+    }
+}

@@ -1,0 +1,38 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Maths;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Platform.Rendering;
+
+/// <summary>
+/// Text standing in the world (a gate's value, a price over a stand). It lies in its object's xy
+/// plane centred on the object, reading left to right along +x, so it faces a camera looking
+/// along +z; with <see cref="faceCamera"/> it always turns to the camera. Hidden by what stands in
+/// front of it, drawn over what is behind.
+/// </summary>
+public sealed class WorldText : Renderer
+{
+    public string text = "";
+    /// <summary>Height of one line in world units (before the object's scale).</summary>
+    public float fontSize = 1f;
+    public Rgba color = Rgba.white;
+    public TextAlign alignment = TextAlign.Center;
+    public bool faceCamera;
+    /// <summary>Distance between lines, in lines.</summary>
+    public float lineSpacing = 1.15f;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            float h = fontSize * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            int lines = 1;
+            foreach (char c in text ?? "") if (c == '\n') lines++;
+            return new Bounds(transform.position, new Vec3(h * MathF.Max(1, (text ?? "").Length) * 0.7f, h * lines * lineSpacing, h));
+        }
+    }
+
+    protected override void Register(Engine engine) => engine.Registry<WorldText>().Add(this);
+    protected override void Unregister(Engine engine) => engine.Registry<WorldText>().Remove(this);
+}

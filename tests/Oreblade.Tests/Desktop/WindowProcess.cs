@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Oreblade.Desktop.Backend;
+
+namespace Oreblade.Tests.Desktop;
+
+/// <summary>
+/// Starts a windowed program (the game or the window probe) in a child process: on the display
+/// there is, or inside xvfb-run when there is none. Says why when neither is possible.
+/// </summary>
+internal static class WindowProcess
+{
+    public sealed record Result(int exitCode, string stdout, string stderr);
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+
+    public static string Binary(string dll) => Path.Combine(AppContext.BaseDirectory, dll);
+
+    /// <summary>Null when a window can be shown (on this display or under xvfb-run), else the reason not.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux()) return "window tests run on Linux (X11) only";
+        if (DisplayCheck.WhyNoDisplay() is null) return null;
+        if (FindOnPath("xvfb-run") is not null) return null;
+        return "no X display and no xvfb-run (install Debian's xvfb and libgl1-mesa-dri to run this test)";
+    }
+
+    public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (DisplayCheck.WhyNoDisplay() is null)
+        {
+            psi.FileName = Dotnet;
+        }
+        else
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            // a server number of its own: back-to-back runs on the same number race the old server's shutdown
+            var server = Random.Shared.Next(200, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x1024x24", Dotnet }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(Binary(dll));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Start(psi, timeoutMs);
+    }
+
+    /// <summary>Runs a bash script on the display there is, or inside one xvfb-run (so its X clients share a server).</summary>
+    public static Result RunScript(string script, int timeoutMs = 120_000)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "oreblade-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(file, script);
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (DisplayCheck.WhyNoDisplay() is null) psi.FileName = "bash";
+        else
+        {
+            psi.FileName = FindOnPath("xvfb-run")!;
+            var server = Random.Shared.Next(200, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x1024x24", "bash" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(file);
+        psi.Environment["DOTNET_BIN"] = Dotnet;
+        try { return Start(psi, timeoutMs); }
+        finally { File.Delete(file); }
+    }
+
+    public static bool HasTool(string name) => FindOnPath(name) is not null;
+
+    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
+    public static Result RunWithoutDisplay(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Binary(dll));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return Start(psi, 60_000);
+    }
+
+    static Result Start(ProcessStartInfo psi, int timeoutMs)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{psi.FileName} did not finish in {timeoutMs / 1000} s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}

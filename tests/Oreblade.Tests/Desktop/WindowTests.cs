@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Oreblade.Tests.Desktop;
+
+/// <summary>
+/// The real window: the probe draws the track preview with a pure red box at +x and a pure blue
+/// one at -x, and the test reads its screenshot. Runs on the display there is, or under xvfb-run;
+/// skipped with the reason where neither exists.
+/// </summary>
+[Collection("window")]
+public partial class WindowTests
+{
+    const string Probe = "Oreblade.WindowProbe.dll";
+
+    static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "oreblade-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [SkippableFact]
+    public void The_scene_is_drawn_with_plus_x_on_the_right_within_budget_and_without_allocating()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "shots", "track.png");
+        // a null sound card, so the sound path runs too where the machine has none
+        File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var r = WindowProcess.Run(Probe, ["--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--no-interface"],
+            new Dictionary<string, string?> { ["HOME"] = dir });
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        Assert.True(File.Exists(shot), "screenshot written at the full path given");
+
+        var img = PngImage.Load(shot);
+        Assert.Equal((540, 960), (img.width, img.height));
+
+        // not blank: many colours, spread over the picture
+        var colours = new HashSet<int>();
+        for (int y = 0; y < img.height; y += 4)
+            for (int x = 0; x < img.width; x += 4) { var (cr, cg, cb, _) = img[x, y]; colours.Add(cr << 16 | cg << 8 | cb); }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+
+        var (redLeft, redRight) = CountHalves(img, (r, g, b) => r > 200 && g < 40 && b < 40);
+        var (blueLeft, blueRight) = CountHalves(img, (r, g, b) => b > 200 && r < 40 && g < 40);
+        Assert.True(redRight > 500 && redLeft == 0, $"red box at +x: {redLeft} pixels left, {redRight} right");
+        Assert.True(blueLeft > 500 && blueRight == 0, $"blue box at -x: {blueLeft} pixels left, {blueRight} right");
+
+        // the sky is drawn at the top, lighter at the horizon than above
+        var top = img[270, 2];
+        Assert.True(top.b > top.r && top.b > 200, $"sky at the top {top}");
+
+        var stats = Stats(r.stdout);
+        Assert.InRange(stats.drawCalls, 1, 150);
+        Assert.Equal(0.0, stats.bytesPerFrame);
+    }
+
+    [SkippableFact]
+    public void The_interface_is_drawn_over_the_scene_with_readable_text()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "ui.png");
+        var r = WindowProcess.Run(Probe, ["--frames", "60", "--screenshot", shot, "--data-dir", dir, "--window", "720x1280"]);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (img.width, img.height));
+
+        // the level label: dark ink in the top band, centred
+        var (inkLeft, inkRight) = CountHalves(img, (r, g, b) => r < 70 && g < 70 && b < 80, 0, img.height / 12);
+        Assert.True(inkLeft > 100 && inkRight > 100, $"label ink {inkLeft}/{inkRight}");
+        // the start button: a big green block, with white letters on it
+        int green = 0, white = 0;
+        for (int y = img.height / 2; y < img.height * 3 / 4; y++)
+            for (int x = 0; x < img.width; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pg > 180 && pr < 80 && pb < 140) green++;
+                if (pr > 245 && pg > 245 && pb > 245) white++;
+            }
+        Assert.True(green > 20_000, $"green button pixels {green}");
+        Assert.True(white > 2_000, $"white text and panel pixels {white}");
+    }
+
+    [SkippableFact]
+    public void The_mouse_presses_the_start_button_like_a_finger()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the mouse in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "after-press.png");
+        // the start button's middle: 821 interface units up at 0.5 px per unit in a 540 x 960 window
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary(Probe)}}" --frames 400 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 1.5
+            xdotool mousemove --window "$win" 270 550
+            xdotool mousedown 1
+            sleep 0.25
+            xdotool mouseup 1
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        // where the button was (raylib's y grows downward): green then, the track now
+        int green = 0;
+        for (int y = 515; y < 585; y++)
+            for (int x = 110; x < 430; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pg > 180 && pr < 80 && pb < 140) green++;
+            }
+        Assert.True(green < 500, $"the start panel is still there ({green} green pixels where the button was)");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_once_and_exits_with_2()
+    {
+        var r = WindowProcess.RunWithoutDisplay("oreblade.dll", "--frames", "5");
+        Assert.Equal(2, r.exitCode);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void The_game_program_opens_its_window_and_saves_a_screenshot()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "nested", "game.png");
+        var r = WindowProcess.Run("oreblade.dll", ["--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "400x700"]);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        Assert.Equal((400, 700), (img.width, img.height));
+    }
+
+    static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)
+    {
+        if (y1 < 0) y1 = img.height;
+        int left = 0, right = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = 0; x < img.width; x++)
+            {
+                var (r, g, b, _) = img[x, y];
+                if (!match(r, g, b)) continue;
+                if (x < img.width / 2) left++; else right++;
+            }
+        return (left, right);
+    }
+
+    static (int drawCalls, double bytesPerFrame) Stats(string stdout)
+    {
+        var m = StatsLine().Match(stdout);
+        Assert.True(m.Success, "the probe printed its stats: " + stdout);
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"draw calls (\d+) .*steady allocation ([\d.]+) B/frame")]
+    private static partial Regex StatsLine();
+}
+
+[CollectionDefinition("window", DisableParallelization = true)]
+public sealed class WindowCollection { }
