@@ -22,7 +22,7 @@ public static class LevelScene
         var manager = managerObject.AddComponent<GameManager>();
         manager.gameWinAudioClip = GameSounds.WinJingle();
         manager.gameLoseFailAudioClip = GameSounds.LoseThud();
-        LevelPanels.Build(manager);
+        LevelScreens.Build(level, manager);
         LevelContent.Populate(level);
     }
 }

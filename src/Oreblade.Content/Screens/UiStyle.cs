@@ -15,6 +15,10 @@ public static class UiStyle
     public static readonly Rgba Disabled = Rgba.Hex("#B2BEC3");
     public static readonly Rgba Gold = Rgba.Hex("#F5B700");
     public static readonly Rgba Fail = Rgba.Hex("#C0392B");
+    public static readonly Rgba FailEdge = Rgba.Hex("#922B21");
+    public static readonly Rgba DisabledEdge = Rgba.Hex("#8E9AA0");
+    public static readonly Rgba Muted = Rgba.Hex("#636E72");
+    public static readonly Rgba Dim = Rgba.Hex("#1E272E", 0.55f);
 
     public const float PanelRadius = 28f;
     public const float LevelLabelSize = 64f;
@@ -70,16 +74,46 @@ public static class UiStyle
 
     /// <summary>A big rounded button with a darker lower edge and a label; <typeparamref name="T"/> takes the presses.</summary>
     public static T BigButton<T>(Transform parent, string name, string label, Vec2 anchor, Vec2 position, float width, Rgba face, Rgba edge)
+        where T : Button, new() =>
+        BigButton<T>(parent, name, label, anchor, position, new Vec2(width, ButtonHeight), face, edge, ButtonLabelSize);
+
+    /// <summary>The same at any size; an empty label leaves the face bare (for a label laid over it).</summary>
+    public static T BigButton<T>(Transform parent, string name, string label, Vec2 anchor, Vec2 position, Vec2 size, Rgba face, Rgba edge, float labelSize, Rgba? labelColor = null)
         where T : Button, new()
     {
-        var rt = Element(name, parent, anchor, position, new Vec2(width, ButtonHeight));
+        var rt = Element(name, parent, anchor, position, size);
         Fill(rt, edge, PanelRadius);
-        var faceRt = Element("Face", rt.transform, Top, Vec2.Zero, new Vec2(width, ButtonHeight - ButtonEdge));
+        var faceRt = Element("Face", rt.transform, Top, Vec2.Zero, new Vec2(size.X, size.Y - ButtonEdge));
         faceRt.pivot = Top;
         var faceImage = Fill(faceRt, face, PanelRadius);
-        Label(faceRt.transform, "Label", label, ButtonLabelSize, Center, Vec2.Zero, new Vec2(width - 40f, ButtonHeight - ButtonEdge - 20f));
+        // a soft highlight across the top half of the face
+        var shine = Element("Shine", faceRt.transform, Top, new Vec2(0f, -8f), new Vec2(size.X - 24f, (size.Y - ButtonEdge) * 0.42f));
+        shine.pivot = Top;
+        Fill(shine, Rgba.white.WithAlpha(0.16f), PanelRadius - 8f).raycastTarget = false;
+        if (label.Length > 0)
+            Label(faceRt.transform, "Label", label, labelSize, Center, Vec2.Zero, new Vec2(size.X - 40f, size.Y - ButtonEdge - 20f), labelColor ?? Rgba.white);
         var button = rt.sceneObject.AddComponent<T>();
         button.targetGraphic = faceImage;
         return button;
+    }
+
+    /// <summary>A picture of <paramref name="sprite"/> that keeps its aspect and lets presses through.</summary>
+    public static Image Picture(Transform parent, string name, Oreblade.Platform.Rendering.Sprite? sprite, Vec2 anchor, Vec2 position, Vec2 size)
+    {
+        var img = Element(name, parent, anchor, position, size).sceneObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A label with a soft dark copy under it, readable over the bright game.</summary>
+    public static Text ShadowedLabel(Transform parent, string name, string text, float size, Vec2 anchor, Vec2 position, Vec2 box, Rgba color)
+    {
+        var holder = Element(name, parent, anchor, position, box);
+        var shadow = Label(holder.transform, "Shadow", text, size, Center, new Vec2(0f, -6f), box, Rgba.Hex("#2D3436", 0.55f));
+        var label = Label(holder.transform, "Text", text, size, Center, Vec2.Zero, box, color);
+        holder.sceneObject.AddComponent<Oreblade.Game.UI.LabelShadow>().Link(label, shadow);
+        return label;
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class AutoplayBot : IInputSource
             {
                 case GameState.GAME_INITIALIZED:
                     held = false;
-                    if (Waited(dt, plan.reactionSeconds) && Find<StartPlayButton>(b => b.button) is { } start) Tap(start);
+                    if (Waited(dt, plan.reactionSeconds) && StartScreenTarget() is { } start) Tap(start);
                     break;
                 case GameState.GAME_PLAY_STARTED:
                     waited = 0f;
@@ -87,7 +87,7 @@ public sealed partial class AutoplayBot : IInputSource
                 case GameState.GAME_PLAY_ENDED:
                     held = false;
                     Report(manager);
-                    if (Waited(dt, 1.2f + plan.reactionSeconds) && Find<LevelEndButton>(b => b.button) is { } next)
+                    if (Waited(dt, 1.2f + plan.reactionSeconds) && LevelEndTarget() is { } next)
                     {
                         Tap(next);
                         waited = 0f;
@@ -113,6 +113,17 @@ public sealed partial class AutoplayBot : IInputSource
         tapFramesLeft = 3;
         waited = 0f;
     }
+
+    /// <summary>Before play: close the upgrade tutorial, buy what the wallet covers, then touch to start.</summary>
+    Vec2? StartScreenTarget() =>
+        Find<GameUiManagerVexa>(u => u.buttonToEndTutLevel2)
+        ?? Find<Oreblade.Game.Economy.CardForUpgrade>(c => c.buttonUpgrade)
+        ?? Find<GameUiManagerVexa>(u => u.touchButtonTapToStart);
+
+    /// <summary>After play: continue into the hand fill, then next once it has filled.</summary>
+    Vec2? LevelEndTarget() =>
+        Find<Oreblade.Game.Economy.LevelEndUiHandImageManage>(h => h.buttonNext)
+        ?? Find<LevelEndButtonsSwitch>(s => s.continueButton?.GetComponent<Button>());
 
     /// <summary>The screen centre of an active, touchable button held by a component of type T.</summary>
     Vec2? Find<T>(Func<T, Component?> button) where T : Component

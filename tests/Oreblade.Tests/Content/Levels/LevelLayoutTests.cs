@@ -109,10 +109,7 @@ public sealed class LevelLayoutTests
             manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
             Assert.True(run.host.RunUntil(() => manager.gameState == GameState.GAME_PLAY_ENDED, 10));
             run.host.Step(90);
-            var next = run.host.engine.FindFirst<Oreblade.Game.UI.LevelEndButton>()!;
-            run.host.input.PressAt(next.GetComponent<Oreblade.Platform.UI.RectTransform>()!.GetScreenRect().center);
-            run.host.Step(2);
-            run.host.input.Release();
+            run.PressLevelEndNext();
             Assert.True(run.host.RunUntil(() => run.manager is { } m && m != manager && m.gameState == GameState.GAME_INITIALIZED, 600));
         }
         order.Add(run.host.engine.scenes.activeSceneIndex);

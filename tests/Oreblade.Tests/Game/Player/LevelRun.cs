@@ -37,12 +37,30 @@ sealed class LevelRun : IDisposable
     public void PressStart()
     {
         host.Step(30);     // the start panel slides in before it takes touches
-        var button = host.engine.FindFirst<StartPlayButton>()!.button!;
+        var button = host.engine.FindFirst<GameUiManagerVexa>()!.touchButtonTapToStart!;
         var at = button.GetComponent<RectTransform>()!.GetScreenRect().center;
         host.input.PressAt(at);
         host.Step(2);
         host.input.Release();
         Assert.True(host.RunUntil(() => state == GameState.GAME_PLAY_STARTED, 30), "the start button should start play");
+    }
+
+    /// <summary>On the shown result panel: continue into the hand fill if asked, wait for it, then touch next.</summary>
+    public void PressLevelEndNext()
+    {
+        var buttons = host.engine.FindFirst<LevelEndButtonsSwitch>();
+        if (buttons?.continueButton is { activeInHierarchy: true } cont) Tap(cont);
+        host.Step(90);
+        var next = host.engine.FindFirst<Oreblade.Game.Economy.LevelEndUiHandImageManage>()?.buttonNext;
+        if (next is not null && next.sceneObject.activeInHierarchy) Tap(next.sceneObject);
+    }
+
+    void Tap(SceneObject element)
+    {
+        host.input.PressAt(element.GetComponent<RectTransform>()!.GetScreenRect().center);
+        host.Step(2);
+        host.input.Release();
+        host.Step();
     }
 
     /// <summary>Runs until the level is over (or the frame budget is spent); true if it ended.</summary>

@@ -1,0 +1,46 @@
+using Oreblade.Content.Data;
+using Oreblade.Platform.Animation;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Content.Screens;
+
+/// <summary>The in-play heads-up display: the level label, and the first level's two timed overlays.</summary>
+public static class HudScreen
+{
+    public sealed class Parts
+    {
+        public Animator animator = null!;
+        public SceneObject root = null!;
+        public Text levelLabel = null!;
+        public SceneObject tutAtForging = null!;
+        public SceneObject tutAtCutting = null!;
+    }
+
+    public static Parts Build(Transform canvas)
+    {
+        var (animator, content) = ScreenPanel.Create("PlayPanel", canvas, new Vec2(0f, 200f));
+        var c = content.transform;
+        var p = new Parts { animator = animator, root = animator.sceneObject };
+        p.levelLabel = StartScreen.LevelLabel(c);
+        p.levelLabel.text = "Level - 1";
+        p.tutAtForging = Overlay(c, "TutAtForging", "FORGE YOUR SWORD!", "Keep running: the blade grows as you go", withFinger: false);
+        p.tutAtCutting = Overlay(c, "TutAtCutting", "SLICE THEM!", "Drag to swing the sword", withFinger: true);
+        return p;
+    }
+
+    static SceneObject Overlay(Transform parent, string name, string title, string body, bool withFinger)
+    {
+        var box = UiStyle.Element(name, parent, UiStyle.Top, new Vec2(0f, -200f), new Vec2(940f, withFinger ? 470f : 250f));
+        // hints never stand between the finger and the game
+        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.65f), UiStyle.PanelRadius).raycastTarget = false;
+        UiStyle.Label(box.transform, "Title", title, 64f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(880f, 90f), Rgba.Hex("#FFD23F"));
+        UiStyle.Label(box.transform, "Body", body, 40f, UiStyle.Top, new Vec2(0f, -130f), new Vec2(880f, 70f), Rgba.white);
+        if (withFinger)
+        {
+            var finger = UiStyle.Picture(box.transform, "Finger", GameArt.Current.finger, UiStyle.Bottom, new Vec2(0f, 20f), new Vec2(150f, 206f));
+            ScreenMotion.Sway(finger.rectTransform!, 200f, 1.2f);
+        }
+        return box.sceneObject;
+    }
+}

@@ -1,0 +1,111 @@
+using Oreblade.Content.Data;
+using Oreblade.Game.Economy;
+using Oreblade.Game.Input;
+using Oreblade.Game.UI;
+using Oreblade.Platform.Animation;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Content.Screens;
+
+/// <summary>
+/// The start panel: a touch anywhere starts play; the level label; the upgrade cards (or, in the
+/// first level, the steering tutorial); the second level's one-time upgrade tutorial.
+/// </summary>
+public static class StartScreen
+{
+    public sealed class Parts
+    {
+        public Animator animator = null!;
+        public SceneObject root = null!;
+        public SoftTouchButton tapToStart = null!;
+        public Text levelLabel = null!;
+        public SceneObject cardsHolder = null!;
+        public List<CardForUpgrade> cards = new();
+        public SceneObject tutAtStart = null!;
+        public Button endLevel2Tut = null!;
+        public SceneObject[] level2TutOn = [];
+        public SceneObject[] level2TutOff = [];
+    }
+
+    public static Parts Build(Transform canvas, CurrencySystem wallet)
+    {
+        var p = new Parts();
+        var (animator, content) = ScreenPanel.Create("StartPanel", canvas, new Vec2(0f, -220f));
+        p.animator = animator;
+        p.root = animator.sceneObject;
+        var c = content.transform;
+
+        // behind everything else: a touch that no card takes starts the level
+        var tap = UiStyle.Stretched("TapToStart", c);
+        UiStyle.Fill(tap, Rgba.clear);
+        p.tapToStart = tap.sceneObject.AddComponent<SoftTouchButton>();
+        p.tapToStart.pressedScale = 1f;
+
+        p.levelLabel = LevelLabel(c);
+
+        var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
+        UiStyle.Fill(promptPill, Rgba.Hex("#1E272E", 0.55f), 65f).raycastTarget = false;
+        UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Rgba.Hex("#FFD23F"));
+        ScreenMotion.Pulse(promptPill);
+
+        var dim = UiStyle.Stretched("Level2TutDim", c);
+        UiStyle.Fill(dim, UiStyle.Dim);
+
+        var (holder, cards) = UpgradeCards.Build(c, new Vec2(0f, 110f), wallet);
+        p.cardsHolder = holder.sceneObject;
+        p.cards = cards;
+
+        p.tutAtStart = SteeringTutorial(c);
+        var (callout, ok) = UpgradeTutorial(c);
+        p.endLevel2Tut = ok;
+        p.level2TutOn = [dim.sceneObject, callout];
+        p.level2TutOff = [tap.sceneObject, promptPill.sceneObject];
+        return p;
+    }
+
+    /// <summary>The level number pill at the top centre.</summary>
+    public static Text LevelLabel(Transform parent)
+    {
+        var pill = UiStyle.Element("LevelLabel", parent, UiStyle.Top, new Vec2(0f, -40f), new Vec2(340f, 110f));
+        UiStyle.Fill(pill, UiStyle.Panel, 55f).raycastTarget = false;
+        return UiStyle.Label(pill.transform, "Text", "LEVEL 1", UiStyle.LevelLabelSize, UiStyle.Center, Vec2.Zero, new Vec2(310f, 100f));
+    }
+
+    /// <summary>The first level's hint in place of the cards: hold and drag to steer.</summary>
+    static SceneObject SteeringTutorial(Transform parent)
+    {
+        var art = GameArt.Current;
+        var box = UiStyle.Element("TutAtStart", parent, UiStyle.Bottom, new Vec2(0f, 140f), new Vec2(940f, 440f));
+        // a touch on the hint starts the level like a touch anywhere else
+        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.6f), UiStyle.PanelRadius).raycastTarget = false;
+        UiStyle.Label(box.transform, "Title", "HOLD AND DRAG TO STEER", 56f, UiStyle.Top, new Vec2(0f, -36f), new Vec2(880f, 80f), Rgba.white);
+        UiStyle.Label(box.transform, "Body", "Throw tools at stones and gates, then forge your sword!", 36f, UiStyle.Top, new Vec2(0f, -120f), new Vec2(860f, 60f), Rgba.Hex("#DFE6E9"));
+        Turned(UiStyle.Picture(box.transform, "ArrowLeft", art.arrow, UiStyle.Bottom, new Vec2(-330f, 150f), new Vec2(160f, 96f)), 180f);
+        UiStyle.Picture(box.transform, "ArrowRight", art.arrow, UiStyle.Bottom, new Vec2(330f, 102f), new Vec2(160f, 96f));
+        var finger = UiStyle.Picture(box.transform, "Finger", art.finger, UiStyle.Bottom, new Vec2(0f, 30f), new Vec2(160f, 220f));
+        ScreenMotion.Sway(finger.rectTransform!, 130f);
+        return box.sceneObject;
+    }
+
+    /// <summary>The second level's callout over the cards, with the button that closes it.</summary>
+    static (SceneObject callout, Button ok) UpgradeTutorial(Transform parent)
+    {
+        var box = UiStyle.Element("Level2Tut", parent, UiStyle.Bottom, new Vec2(0f, 760f), new Vec2(940f, 470f));
+        UiStyle.Fill(box, UiStyle.Panel, UiStyle.PanelRadius);
+        UiStyle.Label(box.transform, "Title", "UPGRADES!", 72f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(860f, 96f), UiStyle.Go);
+        UiStyle.Label(box.transform, "Body", "Spend coins on the cards below.\nWhat you buy stays for good.", 40f, UiStyle.Top, new Vec2(0f, -130f), new Vec2(860f, 110f));
+        var ok = UiStyle.BigButton<Button>(box.transform, "OkButton", "GOT IT", UiStyle.Bottom, new Vec2(0f, 34f), new Vec2(420f, 160f), UiStyle.Go, UiStyle.GoEdge, 56f);
+        var arrow = Turned(UiStyle.Picture(box.transform, "ArrowDown", GameArt.Current.arrow, UiStyle.Bottom, new Vec2(0f, -56f), new Vec2(160f, 96f)), -90f);
+        ScreenMotion.Bob(arrow.rectTransform!, 14f);
+        return (box.sceneObject, ok);
+    }
+
+    /// <summary>Turns a picture about its own middle (the arrow art points right).</summary>
+    static Image Turned(Image picture, float degrees)
+    {
+        picture.rectTransform!.pivot = UiStyle.Center;
+        picture.transform.localRotation = Platform.Maths.Rotations.Euler(0f, 0f, degrees);
+        return picture;
+    }
+}
