@@ -115,6 +115,18 @@ public partial class PlayerControllerCustom
         }
     }
 
+    /// <summary>
+    /// Puts the hand at <paramref name="x"/> across the track at once. Only x is the frame's to set:
+    /// forward motion belongs to the body, whose transform is drawn between physics steps, so writing
+    /// the drawn pose back would pull the body back to it every frame.
+    /// </summary>
+    void MoveSideways(float x)
+    {
+        if (transform.position.X == x) return;
+        if (rig is null || !rig.isActiveAndEnabled) { transform.position = transform.position with { X = x }; return; }
+        rig.ShiftTo(rig.position with { X = x });
+    }
+
     void FlattenHolder(Vec3 holderLocal)
     {
         if (playerLocalMovementHolder is null) return;
@@ -151,7 +163,7 @@ public partial class PlayerControllerCustom
         float margin = currentRamp.IS_IT_COLLECTION_RAMP ? CollectionEndMargin : OtherEndMargin;
         if (transform.position.Z < currentRamp.Get_End_Position().Z - margin)
         {
-            transform.position = position;
+            MoveSideways(position.X);
             return;
         }
         if (currentRampEnded) return;

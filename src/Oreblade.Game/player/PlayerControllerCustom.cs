@@ -147,7 +147,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
     {
         position = transform.position;
         position.X = 0f;
-        transform.position = position;
+        MoveSideways(0f);
     }
 
     public void SetPlayerMovementModeTo(PlayerMovementMode p)
@@ -158,7 +158,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
             case PlayerMovementMode.Reward:
                 position = transform.position;
                 position.X = 0f;
-                transform.position = position;
+                MoveSideways(0f);
                 if (playerLocalMovementHolder is not null) playerLocalMovementHolder.localPosition = new Vec3(0f, 1f, 0f);
                 if (swordSlashDot is not null)
                 {
@@ -170,7 +170,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
             case PlayerMovementMode.Forging:
                 position = transform.position;
                 position.X = 0f;
-                transform.position = position;
+                MoveSideways(0f);
                 break;
         }
     }

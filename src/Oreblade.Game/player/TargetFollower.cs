@@ -37,6 +37,11 @@ public class TargetFollower : TulvoBehaviour
         if (updateMethod == UpdateMethod.UPDATE) UpdateTransform();
     }
 
+    protected override void OnLateFrame()
+    {
+        if (updateMethod == UpdateMethod.LATE_UPDATE) UpdateTransform();
+    }
+
     protected override void OnPhysicsStep()
     {
         if (updateMethod == UpdateMethod.FIXED_UPDATE) UpdateTransform();

@@ -5,6 +5,8 @@ public enum UpdateMethod
 {
     UPDATE = 0,
     FIXED_UPDATE = 1,
+    /// <summary>Every frame after everything else has moved (a camera sees where its targets are drawn).</summary>
+    LATE_UPDATE = 2,
 }
 
 /// <summary>Which changes of one axis a follower accepts.</summary>

@@ -108,7 +108,10 @@ public sealed partial class Engine : IDisposable
         RunHooks(EnginePhase.AfterInput);
 
         int steps = time.TakeFixedSteps();
+        // during the steps interpolated bodies stand at their physics poses; the frame sees them drawn in between
+        if (steps > 0) physicsWorld?.ShowPhysicsPoses();
         for (int s = 0; s < steps; s++) FixedStep();
+        physicsWorld?.ShowInterpolatedPoses(time.fixedStepFraction);
 
         RunBegins();
         ForEachLive(static c => c.OnFrame(), "OnFrame");

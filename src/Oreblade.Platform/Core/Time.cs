@@ -24,6 +24,12 @@ public sealed class TimeState
         set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// How far the clock has got into the next fixed step, 0..1: the share of a step the accumulator
+    /// holds after this frame's steps. Interpolated bodies are drawn that far between their last two poses.
+    /// </summary>
+    public float fixedStepFraction => fixedDeltaTime > 0f ? Math.Clamp(accumulator / fixedDeltaTime, 0f, 1f) : 0f;
+
     /// <summary>Scaled frame time; inside a physics step it is the fixed step.</summary>
     public float deltaTime => inFixedStep ? fixedDeltaTime : deltaTimeRaw;
 

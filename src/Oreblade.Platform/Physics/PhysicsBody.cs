@@ -45,6 +45,17 @@ internal sealed class PhysicsBody
     public Vec3 drivenPosition;
     public Quat drivenRotation;
 
+    // Interpolation: the owner's pose (transform space, not the centre of mass) before and after the
+    // last step; the transform is drawn between them during the frame.
+    public bool hasHistory;
+    public Vec3 previousPosition, currentPosition;
+    public Quat previousRotation = Quat.Identity, currentRotation = Quat.Identity;
+
+    // MovePosition / MoveRotation of an interpolated body: carried out by the next step.
+    public bool movePositionPending, moveRotationPending;
+    public Vec3 movePosition;
+    public Quat moveRotation;
+
     public PhysicsBody(RigidBody body, int id, Rigidbody? rigidbody, Collider? staticCollider)
     {
         this.body = body;

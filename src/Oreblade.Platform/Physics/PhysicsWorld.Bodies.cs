@@ -31,6 +31,11 @@ public sealed partial class PhysicsWorld
         var rbRot = t.rotation;
         var inv = Quat.Inverse(rbRot);
         var body = pb.body;
+        // An interpolated body's transform may be drawn behind its physics pose: unless the game moved
+        // it, the body stays where physics has it.
+        bool keepPose = rb.interpolates && pb.hasHistory && t.version == pb.version;
+        var placeRot = keepPose ? (Quat)body.Orientation : rbRot;
+        var placePos = keepPose ? (Vec3)body.Position - Vec3.Transform(pb.centerOfMass, placeRot) : rbPos;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         parts.Clear();
@@ -84,9 +89,10 @@ public sealed partial class PhysicsWorld
         pb.unitInertia = inertia;
         pb.unitMass = unitMass;
         pb.hasOffsetColliders = offsets;
-        body.Position = rbPos + Vec3.Transform(com, rbRot);
-        body.Orientation = rbRot;
+        body.Position = placePos + Vec3.Transform(com, placeRot);
+        body.Orientation = placeRot;
         pb.version = t.version;
+        if (rb.interpolates && !keepPose) ResetHistory(pb, placePos, placeRot);
         pb.scale = t.lossyScale;
         pb.dirty = false;
         ApplyMass(pb);

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = rb.MaskLinear(rb.storedVelocity);
         body.AngularVelocity = rb.MaskAngular(rb.storedAngularVelocity);
         UpdateDamping(pb);
+        if (rb.interpolates) interpolatedBodies++;
         ConnectPendingJoints();
     }
 
@@ -81,6 +82,12 @@ public sealed partial class PhysicsWorld
         var pb = rb.pbody;
         if (disposed || pb is null || Defer(DeferredOp.RemoveRigidbody, rb)) return;
         DisconnectJoints(pb);
+        if (rb.interpolates)
+        {
+            // it leaves its transform at the physics pose, as a body without interpolation does
+            interpolatedBodies--;
+            LeaveInterpolation(pb);
+        }
         if (!rb.isKinematic)
         {
             rb.storedVelocity = pb.body.Velocity;

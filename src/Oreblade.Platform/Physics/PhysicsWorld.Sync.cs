@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
             if (pb.dirty) Rebuild(pb);
             else if (t.version != pb.version) OwnerMoved(pb, t, dt, forQuery);
             if (pb.hasOffsetColliders) CheckOffsetColliders(pb);
+            if (!forQuery && (pb.movePositionPending || pb.moveRotationPending)) ApplyMove(pb, dt);
             if (!forQuery) ApplyVelocityChanges(pb, dt);
         }
         for (int i = staticBodies.Count - 1; i >= 0; i--)
@@ -62,6 +63,8 @@ public sealed partial class PhysicsWorld
             body.SetActivationState(true);
         }
         pb.version = t.version;
+        // the game put it there: drawing starts again from that pose
+        if (rb.interpolates) ResetHistory(pb, t.position, rot);
     }
 
     void CheckOffsetColliders(PhysicsBody pb)
@@ -190,6 +193,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
+            if (pb.rigidbody!.interpolates) { WriteBackInterpolated(pb); continue; }
             var body = pb.body;
             var t = pb.rigidbody!.transform;
             if (pb.driven)
@@ -234,6 +238,9 @@ public sealed partial class PhysicsWorld
         pb.version = t.version;
         pb.driven = false;
         pb.body.SetActivationState(true);
+        if (!pb.rigidbody.interpolates) return;
+        pb.movePositionPending = pb.moveRotationPending = false;
+        ResetHistory(pb, t.position, rot);
     }
 
     /// <summary>Brings every body in line with its transform now (queries do this by themselves).</summary>

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     bool gravity = true;
     bool ccd;
     RigidbodyConstraints constraintsValue;
+    RigidbodyInterpolation interpolationValue;
     Vec3 velocityValue;
     Vec3 angularVelocityValue;
 
@@ -90,6 +91,28 @@ public sealed class Rigidbody : Component
         set { ccd = value; if (body is not null) body.EnableCcd = value; }
     }
 
+    /// <summary>
+    /// With <see cref="RigidbodyInterpolation.Interpolate"/> the transform is drawn between the last two
+    /// physics poses during the frame (smooth motion when the window draws faster or slower than physics
+    /// steps) and is the physics pose while the fixed steps run; <see cref="position"/> and
+    /// <see cref="rotation"/> are always the physics pose. Setting the transform or the pose still
+    /// teleports the body; <see cref="MovePosition"/> and <see cref="MoveRotation"/> are carried out by
+    /// the next step and drawn smoothly; <see cref="ShiftTo"/> moves it at once without a restart.
+    /// </summary>
+    public RigidbodyInterpolation interpolation
+    {
+        get => interpolationValue;
+        set
+        {
+            if (!Enum.IsDefined(value)) { Log.Error($"Rigidbody on '{name}': interpolation {(int)value} is not a known mode; kept {interpolationValue}."); return; }
+            if (interpolationValue == value) return;
+            interpolationValue = value;
+            if (pbody is not null) world?.InterpolationChanged(pbody, interpolates);
+        }
+    }
+
+    internal bool interpolates => interpolationValue == RigidbodyInterpolation.Interpolate;
+
     public RigidbodyConstraints constraints
     {
         get => constraintsValue;
@@ -142,23 +165,55 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The body's position (its transform's, as of the last step). Setting it teleports the body.</summary>
+    /// <summary>The body's physics position (as of the last step). Setting it teleports the body.</summary>
     public Vec3 position
     {
         get => pbody is null || pbody.dirty ? transform.position : (Vec3)body!.Position - Vec3.Transform(pbody.centerOfMass, rotation);
-        set { transform.position = value; world?.Teleport(pbody!); }
+        set
+        {
+            // an interpolated transform may be drawn turned a little behind: the teleport keeps the physics rotation
+            world?.ShowPhysicsPose(pbody);
+            transform.position = value;
+            world?.Teleport(pbody!);
+        }
     }
 
     public Quat rotation
     {
         get => pbody is null || pbody.dirty ? transform.rotation : (Quat)body!.Orientation;
-        set { transform.rotation = value; world?.Teleport(pbody!); }
+        set
+        {
+            world?.ShowPhysicsPose(pbody);
+            transform.rotation = value;
+            world?.Teleport(pbody!);
+        }
     }
 
     /// <summary>Moves the body to <paramref name="target"/> over the next step (a kinematic body sweeps there and pushes).</summary>
-    public void MovePosition(Vec3 target) => transform.position = target;
+    public void MovePosition(Vec3 target)
+    {
+        // an interpolated body's transform is drawn by the adapter, so the target waits for the step
+        if (interpolates && pbody is not null && world is { } w) w.QueueMove(pbody, target, null);
+        else transform.position = target;
+    }
 
-    public void MoveRotation(Quat target) => transform.rotation = target;
+    public void MoveRotation(Quat target)
+    {
+        if (interpolates && pbody is not null && world is { } w) w.QueueMove(pbody, null, target);
+        else transform.rotation = target;
+    }
+
+    /// <summary>
+    /// Puts the body at <paramref name="target"/> now, keeping its velocity, as setting <see cref="position"/>
+    /// does. An interpolated body carries the poses it is drawn between along by the same offset, so motion
+    /// the game adds on top of the simulation (a sideways steer) shows at once while the simulated motion
+    /// stays smooth.
+    /// </summary>
+    public void ShiftTo(Vec3 target)
+    {
+        if (pbody is not null && world is { } w && w.Shift(pbody, target)) return;
+        position = target;
+    }
 
     /// <summary>Centre of mass in the body's local axes, relative to its position.</summary>
     public Vec3 centerOfMass => pbody?.centerOfMass ?? Vec3.Zero;

@@ -19,7 +19,8 @@ public static class SceneMarkers
         camera.fieldOfView = 60f;
         camera.farClipPlane = 160f;
         var follower = o.AddComponent<TargetFollower>();
-        follower.updateMethod = UpdateMethod.UPDATE;
+        // late in the frame, so it follows the hand where the frame draws it, sideways drag included
+        follower.updateMethod = UpdateMethod.LATE_UPDATE;
         follower.followSmoothness = 0.22f;
         follower.lookSmoothness = 0.82f;
         // the camera glides sideways and up or down, but never back along the track

@@ -25,6 +25,8 @@ public static class PlayerTemplate
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.drag = 0f;
+        // the hand runs at the physics rate but is drawn every frame: without this it stands still in one frame of six at 60 Hz
+        body.interpolation = RigidbodyInterpolation.Interpolate;
         body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.isTrigger = true;

@@ -56,6 +56,41 @@ public sealed class LevelOneRunTests : IDisposable
         Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_collection_ramp_the_hand_and_the_camera_are_drawn_further_along_every_frame(bool dragging)
+    {
+        run.PressStart();
+        var collection = run.player.CurrentRamp!;
+        Assert.Equal(RampType.COLLECTION, collection.rampType);
+        var hand = run.player.transform;
+        var camera = run.player.playerBase!.CameraFollower!.transform;
+        var input = run.host.input;
+        run.host.Step(30);     // the camera gets going from standing
+        if (dragging) input.PressAt(new Vec2(540f, 600f));
+        float lastHand = hand.position.Z, lastCamera = camera.position.Z, widest = 0f;
+        var handSteps = new List<float>();
+        for (int frame = 0; ; frame++)
+        {
+            // sweeps from side to side, as a player lines up with gates
+            if (dragging) input.pointerPosition += new Vec2(frame % 90 < 45 ? 9f : -9f, 0f);
+            run.host.Step();
+            if (run.player.CurrentRamp != collection) break;
+            float handZ = hand.position.Z, cameraZ = camera.position.Z;
+            Assert.True(handZ > lastHand, $"frame {frame}: the hand was drawn at z {handZ} after {lastHand}");
+            Assert.True(cameraZ > lastCamera, $"frame {frame}: the camera was at z {cameraZ} after {lastCamera}");
+            handSteps.Add(handZ - lastHand);
+            widest = MathF.Max(widest, MathF.Abs(hand.position.X));
+            lastHand = handZ;
+            lastCamera = cameraZ;
+        }
+        Assert.True(handSteps.Count > 300, $"the collection ramp took {handSteps.Count} frames");
+        // 4 units a second, a sixtieth of it every frame
+        Assert.All(handSteps, s => Assert.InRange(s, 4f / 60f * 0.98f, 4f / 60f * 1.02f));
+        if (dragging) Assert.True(widest > 0.5f, $"the drag moved the hand sideways (at most {widest})");
+    }
+
     [Fact]
     public void A_drag_to_the_far_right_keeps_the_hand_within_two_units()
     {
