@@ -70,10 +70,10 @@ public static class LevelContent
     static void SetTheSky()
     {
         RenderSettings.ambientLight = new Rgba(0.45f, 0.45f, 0.45f);
-        RenderSettings.skyTopColor = Rgba.Hex("#5FB3F0");
-        RenderSettings.skyHorizonColor = Rgba.Hex("#D6F0FF");
+        RenderSettings.skyTopColor = Palette.SkyTop;
+        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Rgba.Hex("#D6F0FF");
+        RenderSettings.fogColor = Palette.SkyHorizon;
         RenderSettings.fogStartDistance = 45f;
         RenderSettings.fogEndDistance = 120f;
     }
