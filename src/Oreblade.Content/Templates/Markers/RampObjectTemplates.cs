@@ -51,6 +51,16 @@ public static class RampObjectTemplates
         return root.AddComponent<RampObject>();
     }
 
+    /// <summary>A thing the tools break: its counter runs from 0 up to the hits it takes.</summary>
+    static RampObject Hittable(Placeable p, out SceneObject root)
+    {
+        var ro = Root(p, HittableTag, out root);
+        ro.hasLimit = true;
+        ro.min = 0;
+        ro.max = PlaceableFacts.HitsToBreak(p);
+        return ro;
+    }
+
     // ---- gates: two posts and a see-through panel in the upgrade's colour; locked ones behind ice ----
     static readonly Material Post = Lit(Rgba.white, "gate post");
     static readonly Material Ice = Lit(Palette.Ice.WithAlpha(Palette.IceOpacity), "ice block");
@@ -84,10 +94,7 @@ public static class RampObjectTemplates
 
     static RampObject Stone(Placeable p, float size)
     {
-        var ro = Root(p, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(p);
+        var ro = Hittable(p, out var root);
         var body = Empty(root, "Body", Vec3.Zero);
         Part(body, "Rock", Rock, StoneGrey, new Vec3(0f, 0.45f * size, 0f), new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 20f, 0f));
         Part(body, "Facet", Rock, StoneDark, new Vec3(0.25f * size, 0.3f * size, -0.1f * size), new Vec3(0.6f, 0.5f, 0.7f) * size, new Vec3(0f, 50f, 15f));
@@ -112,10 +119,7 @@ public static class RampObjectTemplates
     // ---- a treasure chest: wood with gold trim ----
     static RampObject Chest()
     {
-        var ro = Root(Placeable.TreasureBox, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(Placeable.TreasureBox);
+        var ro = Hittable(Placeable.TreasureBox, out var root);
         var wood = Lit(Palette.Wood, "chest wood");
         var trim = Lit(Palette.Trim, "chest trim");
         Part(root, "Chest", SoftCube, wood, new Vec3(0f, 0.35f, 0f), new Vec3(1.1f, 0.7f, 0.75f));
@@ -154,10 +158,7 @@ public static class RampObjectTemplates
     // ---- a golden jar for the reward ramp ----
     static RampObject Jar()
     {
-        var ro = Root(Placeable.RewardJar, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(Placeable.RewardJar);
+        var ro = Hittable(Placeable.RewardJar, out var root);
         var gold = Lit(Palette.Gold, "jar gold");
         var rim = Lit(Palette.Trim, "jar rim");
         Part(root, "Belly", Ball, gold, new Vec3(0f, 0.45f, 0f), new Vec3(0.8f, 0.85f, 0.8f));
