@@ -54,16 +54,7 @@ public static class TrackPreview
         return root;
     }
 
-    static void ApplyLook()
-    {
-        RenderSettings.ambientLight = new Rgba(0.45f, 0.47f, 0.52f);
-        RenderSettings.skyTopColor = Palette.SkyTop;
-        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Palette.SkyHorizon;
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 110f;
-    }
+    static void ApplyLook() => LevelContent.SetTheSky(new Rgba(0.45f, 0.47f, 0.52f), fogStart: 30f, fogEnd: 110f);
 
     static void AddCamera()
     {
