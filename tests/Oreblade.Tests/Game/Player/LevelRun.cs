@@ -6,6 +6,7 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
+using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Game.Player;
 
@@ -55,13 +56,7 @@ sealed class LevelRun : IDisposable
         if (next is not null && next.sceneObject.activeInHierarchy) Tap(next.sceneObject);
     }
 
-    void Tap(SceneObject element)
-    {
-        host.input.PressAt(element.GetComponent<RectTransform>()!.GetScreenRect().center);
-        host.Step(2);
-        host.input.Release();
-        host.Step();
-    }
+    void Tap(SceneObject element) => host.Tap(element, heldFrames: 2);
 
     /// <summary>Runs until the level is over (or the frame budget is spent); true if it ended.</summary>
     public bool RunToTheEnd(int maxFrames = 60 * 120) => host.RunUntil(() => state == GameState.GAME_PLAY_ENDED, maxFrames);
