@@ -12,9 +12,9 @@ internal sealed class GameRun : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public GameRun(string? dataDirectory = null, bool install = true)
+    public GameRun(string? dataDirectory = null, bool install = true, int seed = 12345)
     {
-        host = new HeadlessHost(dataDirectory);
+        host = new HeadlessHost(dataDirectory, seed);
         if (install) GameSetup.Install(host.engine);
     }
 

@@ -1,4 +1,3 @@
-using Oreblade.Content;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
@@ -6,6 +5,7 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
+using Oreblade.Tests.Content;
 using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Game.Player;
@@ -13,11 +13,12 @@ namespace Oreblade.Tests.Game.Player;
 /// <summary>The real game, headless: boot, then a level scene waiting for its start button.</summary>
 sealed class LevelRun : IDisposable
 {
-    public readonly HeadlessHost host = new(seed: 7);
+    readonly GameRun run = new(seed: 7);
+
+    public HeadlessHost host => run.host;
 
     public LevelRun(int level = 1)
     {
-        GameSetup.Install(host.engine);
         if (level != 1)
         {
             Assert.True(host.RunUntil(() => manager?.gameState == GameState.GAME_INITIALIZED, 600));
@@ -27,9 +28,9 @@ sealed class LevelRun : IDisposable
             "the level scene should be waiting for its start button");
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => run.Dispose();
 
-    public GameManager? manager => host.engine.FindFirst<GameManager>();
+    public GameManager? manager => run.level;
     public PlayerControllerCustom player => host.engine.FindFirst<PlayerControllerCustom>()!;
     public Ramp_Builder track => host.engine.FindFirst<Ramp_Builder>()!;
     public GameState state => manager?.gameState ?? GameState.NONE;
