@@ -67,14 +67,17 @@ public static class LevelContent
         ],
     }).ToList();
 
-    static void SetTheSky()
+    static void SetTheSky() => SetTheSky(new Rgba(0.45f, 0.45f, 0.45f), fogStart: 45f, fogEnd: 120f);
+
+    /// <summary>The sky gradient and a fog towards its horizon from <paramref name="fogStart"/> to <paramref name="fogEnd"/>.</summary>
+    internal static void SetTheSky(Rgba ambient, float fogStart, float fogEnd)
     {
-        RenderSettings.ambientLight = new Rgba(0.45f, 0.45f, 0.45f);
-        RenderSettings.skyTopColor = Rgba.Hex("#5FB3F0");
-        RenderSettings.skyHorizonColor = Rgba.Hex("#D6F0FF");
+        RenderSettings.ambientLight = ambient;
+        RenderSettings.skyTopColor = Palette.SkyTop;
+        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Rgba.Hex("#D6F0FF");
-        RenderSettings.fogStartDistance = 45f;
-        RenderSettings.fogEndDistance = 120f;
+        RenderSettings.fogColor = Palette.SkyHorizon;
+        RenderSettings.fogStartDistance = fogStart;
+        RenderSettings.fogEndDistance = fogEnd;
     }
 }

@@ -17,9 +17,6 @@ public static class TrackPreview
 {
     public const string SceneName = "Track Preview";
 
-    public static readonly Rgba TileA = Rgba.Hex("#F3E9DC");
-    public static readonly Rgba TileB = Rgba.Hex("#E8D9C5");
-
     /// <summary>The scene definition, for the build list.</summary>
     public static SceneDefinition Scene() => new(SceneName, () => Build());
 
@@ -31,7 +28,7 @@ public static class TrackPreview
         AddCamera();
         AddSun();
 
-        var tiles = ProceduralTextures.Checker(64, 2, TileA, TileB, "track tiles");
+        var tiles = ProceduralTextures.Checker(64, 2, Palette.TileLight, Palette.TileDark, "track tiles");
         var tile = new Material(Shader.Standard, "track") { mainTexture = tiles, mainTextureScale = new Vec2(1f, sectionLength / width) };
         var side = new Material(Shader.Standard, "track side") { color = Rgba.Hex("#E0CCB0") };
         var rail = new Material(Shader.Standard, "rail") { color = Rgba.Hex("#D8C3A5") };
@@ -50,23 +47,14 @@ public static class TrackPreview
         }
 
         AddCollector(root.transform, width, 6f);
-        AddGate(root.transform, new Vec3(-1.5f, 0, 14f), Rgba.Hex("#3D8BFD"), locked: true, "+2");
-        AddGate(root.transform, new Vec3(1.5f, 0, 14f), Rgba.Hex("#2ECC71"), locked: false, "+5");
+        AddGate(root.transform, new Vec3(-1.5f, 0, 14f), Palette.Firerate, locked: true, "+2");
+        AddGate(root.transform, new Vec3(1.5f, 0, 14f), Palette.Range, locked: false, "+5");
         AddStones(root.transform);
         AddChest(root.transform, new Vec3(1.6f, 0, 30f));
         return root;
     }
 
-    static void ApplyLook()
-    {
-        RenderSettings.ambientLight = new Rgba(0.45f, 0.47f, 0.52f);
-        RenderSettings.skyTopColor = Rgba.Hex("#5FB3F0");
-        RenderSettings.skyHorizonColor = Rgba.Hex("#D6F0FF");
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Rgba.Hex("#D6F0FF");
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 110f;
-    }
+    static void ApplyLook() => LevelContent.SetTheSky(new Rgba(0.45f, 0.47f, 0.52f), fogStart: 30f, fogEnd: 110f);
 
     static void AddCamera()
     {
@@ -100,7 +88,7 @@ public static class TrackPreview
 
     static void AddCollector(Transform root, float width, float z)
     {
-        var chevrons = ProceduralTextures.Chevrons(64, 2, Rgba.Hex("#FFC93C"), Rgba.Hex("#2B2B2B"), 0.3f, "collector");
+        var chevrons = ProceduralTextures.Chevrons(64, 2, Palette.CollectorStripe, Palette.Chevron, 0.3f, "collector");
         var mat = new Material(Shader.Standard, "collector") { mainTexture = chevrons, mainTextureScale = new Vec2(1f, 0.5f) };
         var stripe = Part("Collector", root, ProceduralMeshes.Plane(width - 0.8f, 2.2f, 1, 1, "collector"), mat, new Vec3(0, 0.05f, z));
         stripe.AddComponent<TextureScroller>();
@@ -124,7 +112,7 @@ public static class TrackPreview
         text.fontSize = 0.8f;
         text.color = Rgba.white;
         if (!locked) return;
-        var ice = new Material(Shader.Standard, "ice") { color = Rgba.Hex("#A7E3FF", 0.75f) };
+        var ice = new Material(Shader.Standard, "ice") { color = Palette.Ice.WithAlpha(Palette.IceOpacity) };
         var block = ProceduralMeshes.RoundedBox(new Vec3(0.62f, 0.62f, 0.5f), 0.1f, 2, "ice block");
         for (int row = 0; row < 2; row++)
             for (int k = 0; k < 3; k++)
@@ -133,9 +121,9 @@ public static class TrackPreview
 
     static void AddStones(Transform root)
     {
-        var stone = new Material(Shader.Standard, "stone") { color = Rgba.Hex("#8E8E93") };
-        var ore = new Material(Shader.Standard, "ore") { color = Rgba.Hex("#FF8A3D") };
-        ore.SetColor("_EmissionColor", Rgba.Hex("#FF8A3D", 0.35f));
+        var stone = new Material(Shader.Standard, "stone") { color = Palette.Stone };
+        var ore = new Material(Shader.Standard, "ore") { color = Palette.Ore };
+        ore.SetColor("_EmissionColor", Palette.Ore.WithAlpha(0.35f));
         var rock = ProceduralMeshes.Sphere(0.8f, 7, 5, "stone");
         var nugget = ProceduralMeshes.Sphere(0.28f, 6, 4, "ore");
         Vec3[] spots = [new(-1.8f, 0.55f, 22f), new(0.4f, 0.55f, 25f), new(-0.6f, 0.55f, 36f), new(1.9f, 0.55f, 40f)];
@@ -150,8 +138,8 @@ public static class TrackPreview
 
     static void AddChest(Transform root, Vec3 at)
     {
-        var wood = new Material(Shader.Standard, "wood") { color = Rgba.Hex("#8B5A2B") };
-        var trim = new Material(Shader.Standard, "trim") { color = Rgba.Hex("#F5B700") };
+        var wood = new Material(Shader.Standard, "wood") { color = Palette.Wood };
+        var trim = new Material(Shader.Standard, "trim") { color = Palette.Trim };
         var chest = Part("Chest", root, ProceduralMeshes.RoundedBox(new Vec3(1.4f, 0.9f, 0.9f), 0.1f, 2, "chest"), wood, at + new Vec3(0, 0.45f, 0));
         Part("Trim", chest.transform, ProceduralMeshes.RoundedBox(new Vec3(1.5f, 0.16f, 1.0f), 0.06f, 1, "chest trim"), trim, new Vec3(0, 0.2f, 0));
         chest.transform.localRotation = Rotations.Euler(0, -15f, 0);

@@ -16,8 +16,8 @@ public static class BootScene
 
         var canvas = UiStyle.Canvas("SplashCanvas", 0);
         var sky = UiStyle.Stretched("Sky", canvas.transform);
-        UiStyle.Fill(sky, UiStyle.SkyTop);
+        UiStyle.Fill(sky, Palette.SkyTop);
         UiStyle.Label(canvas.transform, "Title", "OREBLADE", 150f, UiStyle.Center, new Vec2(0f, 120f), new Vec2(1000f, 200f), Rgba.white);
-        UiStyle.Label(canvas.transform, "Tagline", "mine it - forge it - swing it", UiStyle.BodySize, UiStyle.Center, new Vec2(0f, -20f), new Vec2(1000f, 80f), UiStyle.SkyHorizon);
+        UiStyle.Label(canvas.transform, "Tagline", "mine it - forge it - swing it", UiStyle.BodySize, UiStyle.Center, new Vec2(0f, -20f), new Vec2(1000f, 80f), Palette.SkyHorizon);
     }
 }

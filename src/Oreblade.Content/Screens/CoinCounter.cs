@@ -14,7 +14,7 @@ public static class CoinCounter
     public static RectTransform Build(Transform parent, CurrencySystem wallet)
     {
         var pill = UiStyle.Element("CoinCounter", parent, new Vec2(1f, 1f), new Vec2(-30f, -40f), Size);
-        UiStyle.Fill(pill, UiStyle.Panel, Size.Y / 2f).raycastTarget = false;
+        UiStyle.Fill(pill, Palette.Panel, Size.Y / 2f).raycastTarget = false;
         var art = GameArt.Current;
         var icon = UiStyle.Picture(pill.transform, "CoinIcon", art.coin, new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(96f, 96f));
         icon.rectTransform!.pivot = new Vec2(0f, 0.5f);

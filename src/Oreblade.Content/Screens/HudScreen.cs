@@ -33,8 +33,8 @@ public static class HudScreen
     {
         var box = UiStyle.Element(name, parent, UiStyle.Top, new Vec2(0f, -200f), new Vec2(940f, withFinger ? 470f : 250f));
         // hints never stand between the finger and the game
-        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.65f), UiStyle.PanelRadius).raycastTarget = false;
-        UiStyle.Label(box.transform, "Title", title, 64f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(880f, 90f), Rgba.Hex("#FFD23F"));
+        UiStyle.Fill(box, Palette.Shade.WithAlpha(0.65f), UiStyle.PanelRadius).raycastTarget = false;
+        UiStyle.Label(box.transform, "Title", title, 64f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(880f, 90f), Palette.Gold);
         UiStyle.Label(box.transform, "Body", body, 40f, UiStyle.Top, new Vec2(0f, -130f), new Vec2(880f, 70f), Rgba.white);
         if (withFinger)
         {

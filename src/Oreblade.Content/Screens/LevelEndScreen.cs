@@ -29,21 +29,21 @@ public static class LevelEndScreen
         var (animator, content) = ScreenPanel.Create(name, canvas, new Vec2(0f, -500f));
         var p = new Parts { animator = animator, root = animator.sceneObject };
         var c = content.transform;
-        UiStyle.Fill(UiStyle.Stretched("Dim", c), UiStyle.Dim);
+        UiStyle.Fill(UiStyle.Stretched("Dim", c), Palette.Dim);
 
         var panel = UiStyle.Element("Panel", c, UiStyle.Center, new Vec2(0f, -40f), PanelSize);
-        UiStyle.Fill(UiStyle.Element("Shadow", panel.transform, UiStyle.Center, new Vec2(0f, -14f), PanelSize), Rgba.Hex("#1E272E", 0.25f), UiStyle.PanelRadius);
-        UiStyle.Fill(UiStyle.Stretched("Face", panel.transform), UiStyle.Panel, UiStyle.PanelRadius);
+        UiStyle.Fill(UiStyle.Element("Shadow", panel.transform, UiStyle.Center, new Vec2(0f, -14f), PanelSize), Palette.Shade.WithAlpha(0.25f), UiStyle.PanelRadius);
+        UiStyle.Fill(UiStyle.Stretched("Face", panel.transform), Palette.Panel, UiStyle.PanelRadius);
         var band = UiStyle.Element("Band", panel.transform, UiStyle.Top, new Vec2(0f, -36f), new Vec2(PanelSize.X - 72f, 170f));
         UiStyle.Fill(band, accentEdge, UiStyle.PanelRadius);
         var bandFace = UiStyle.Element("BandFace", band.transform, UiStyle.Top, Vec2.Zero, new Vec2(PanelSize.X - 72f, 156f));
         UiStyle.Fill(bandFace, accent, UiStyle.PanelRadius);
         UiStyle.Label(bandFace.transform, "Title", title, UiStyle.TitleSize, UiStyle.Center, Vec2.Zero, new Vec2(PanelSize.X - 120f, 130f), Rgba.white);
-        UiStyle.Label(panel.transform, "Line", line, UiStyle.BodySize, UiStyle.Top, new Vec2(0f, -236f), new Vec2(PanelSize.X - 100f, 70f), UiStyle.Muted);
+        UiStyle.Label(panel.transform, "Line", line, UiStyle.BodySize, UiStyle.Top, new Vec2(0f, -236f), new Vec2(PanelSize.X - 100f, 70f), Palette.Muted);
 
         var (handFill, hand) = HandFill(panel.transform);
         p.hand = hand;
-        p.continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, UiStyle.Go, UiStyle.GoEdge);
+        p.continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
 
         p.endPanel = p.root.AddComponent<GameEndPanelVexa>();
         p.endPanel.PanelHandFill = handFill;
@@ -63,7 +63,7 @@ public static class LevelEndScreen
         var teaser = UiStyle.Element("Teaser", parent, UiStyle.Center, new Vec2(0f, 40f), new Vec2(PanelSize.X - 100f, 560f));
         var icon = UiStyle.Picture(teaser.transform, "Badge", GameArt.Current.upgradeIcons[(int)UpgradeManager.UpgradeTypesEnum.Hand], UiStyle.Top, new Vec2(0f, -20f), new Vec2(260f, 260f));
         ScreenMotion.Pulse(icon.rectTransform!, 0.05f, 1.4f);
-        UiStyle.Label(teaser.transform, "Line", "Every level fills your next hand.\nBetter hands earn more coins!", 42f, UiStyle.Top, new Vec2(0f, -320f), new Vec2(PanelSize.X - 140f, 130f), UiStyle.TextColor);
+        UiStyle.Label(teaser.transform, "Line", "Every level fills your next hand.\nBetter hands earn more coins!", 42f, UiStyle.Top, new Vec2(0f, -320f), new Vec2(PanelSize.X - 140f, 130f), Palette.Text);
         return teaser.sceneObject;
     }
 
@@ -72,7 +72,7 @@ public static class LevelEndScreen
     {
         var block = UiStyle.Element("PanelHandFill", parent, UiStyle.Bottom, new Vec2(0f, 56f), new Vec2(PanelSize.X - 80f, 920f));
         var b = block.transform;
-        UiStyle.Label(b, "Title", "NEW HAND", 52f, UiStyle.Top, new Vec2(0f, -10f), new Vec2(700f, 70f), Rgba.Hex("#FF6FB5"));
+        UiStyle.Label(b, "Title", "NEW HAND", 52f, UiStyle.Top, new Vec2(0f, -10f), new Vec2(700f, 70f), Palette.Hand);
         var pictureSize = new Vec2(384f, 480f);
         var outline = UiStyle.Picture(b, "HandOutline", null, UiStyle.Top, new Vec2(0f, -90f), pictureSize);
         var picture = UiStyle.Picture(b, "HandPicture", null, UiStyle.Top, new Vec2(0f, -90f), pictureSize);
@@ -80,11 +80,11 @@ public static class LevelEndScreen
         picture.fillMethod = FillMethod.Vertical;
         picture.fillOrigin = FillOrigin.Bottom;
         picture.fillAmount = 0f;
-        var percent = UiStyle.Label(b, "Percent", "0%", 60f, UiStyle.Top, new Vec2(0f, -584f), new Vec2(600f, 80f), UiStyle.TextColor);
+        var percent = UiStyle.Label(b, "Percent", "0%", 60f, UiStyle.Top, new Vec2(0f, -584f), new Vec2(600f, 80f), Palette.Text);
         var label = block.sceneObject.AddComponent<HandFillPercentLabel>();
         label.source = picture;
         label.label = percent;
-        var next = UiStyle.BigButton<Button>(b, "NextButton", "NEXT", UiStyle.Bottom, Vec2.Zero, 600f, UiStyle.Go, UiStyle.GoEdge);
+        var next = UiStyle.BigButton<Button>(b, "NextButton", "NEXT", UiStyle.Bottom, Vec2.Zero, 600f, Palette.Buy, Palette.BuyEdge);
 
         var hand = block.sceneObject.AddComponent<LevelEndUiHandImageManage>();
         hand.handDatas = HandDatas.All;

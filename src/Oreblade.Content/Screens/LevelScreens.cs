@@ -76,8 +76,8 @@ public static class LevelScreens
 
         p.start = StartScreen.Build(root, p.wallet);
         p.hud = HudScreen.Build(root);
-        p.success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", UiStyle.Go, UiStyle.GoEdge);
-        p.failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", UiStyle.Fail, UiStyle.FailEdge);
+        p.success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
+        p.failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", Palette.Fail, Palette.FailEdge);
         CoinCounter.Build(root, p.wallet);
         p.sounds = Sounds(canvasObject, p);
 

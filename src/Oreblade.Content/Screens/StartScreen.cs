@@ -45,12 +45,12 @@ public static class StartScreen
         p.levelLabel = LevelLabel(c);
 
         var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
-        UiStyle.Fill(promptPill, Rgba.Hex("#1E272E", 0.55f), 65f).raycastTarget = false;
-        UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Rgba.Hex("#FFD23F"));
+        UiStyle.Fill(promptPill, Palette.Shade.WithAlpha(0.55f), 65f).raycastTarget = false;
+        UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
         ScreenMotion.Pulse(promptPill);
 
         var dim = UiStyle.Stretched("Level2TutDim", c);
-        UiStyle.Fill(dim, UiStyle.Dim);
+        UiStyle.Fill(dim, Palette.Dim);
 
         var (holder, cards) = UpgradeCards.Build(c, new Vec2(0f, 110f), wallet);
         p.cardsHolder = holder.sceneObject;
@@ -68,7 +68,7 @@ public static class StartScreen
     public static Text LevelLabel(Transform parent)
     {
         var pill = UiStyle.Element("LevelLabel", parent, UiStyle.Top, new Vec2(0f, -40f), new Vec2(340f, 110f));
-        UiStyle.Fill(pill, UiStyle.Panel, 55f).raycastTarget = false;
+        UiStyle.Fill(pill, Palette.Panel, 55f).raycastTarget = false;
         return UiStyle.Label(pill.transform, "Text", "LEVEL 1", UiStyle.LevelLabelSize, UiStyle.Center, Vec2.Zero, new Vec2(310f, 100f));
     }
 
@@ -78,7 +78,7 @@ public static class StartScreen
         var art = GameArt.Current;
         var box = UiStyle.Element("TutAtStart", parent, UiStyle.Bottom, new Vec2(0f, 140f), new Vec2(940f, 440f));
         // a touch on the hint starts the level like a touch anywhere else
-        UiStyle.Fill(box, Rgba.Hex("#1E272E", 0.6f), UiStyle.PanelRadius).raycastTarget = false;
+        UiStyle.Fill(box, Palette.Shade.WithAlpha(0.6f), UiStyle.PanelRadius).raycastTarget = false;
         UiStyle.Label(box.transform, "Title", "HOLD AND DRAG TO STEER", 56f, UiStyle.Top, new Vec2(0f, -36f), new Vec2(880f, 80f), Rgba.white);
         UiStyle.Label(box.transform, "Body", "Throw tools at stones and gates, then forge your sword!", 36f, UiStyle.Top, new Vec2(0f, -120f), new Vec2(860f, 60f), Rgba.Hex("#DFE6E9"));
         Turned(UiStyle.Picture(box.transform, "ArrowLeft", art.arrow, UiStyle.Bottom, new Vec2(-330f, 150f), new Vec2(160f, 96f)), 180f);
@@ -92,10 +92,10 @@ public static class StartScreen
     static (SceneObject callout, Button ok) UpgradeTutorial(Transform parent)
     {
         var box = UiStyle.Element("Level2Tut", parent, UiStyle.Bottom, new Vec2(0f, 760f), new Vec2(940f, 470f));
-        UiStyle.Fill(box, UiStyle.Panel, UiStyle.PanelRadius);
-        UiStyle.Label(box.transform, "Title", "UPGRADES!", 72f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(860f, 96f), UiStyle.Go);
+        UiStyle.Fill(box, Palette.Panel, UiStyle.PanelRadius);
+        UiStyle.Label(box.transform, "Title", "UPGRADES!", 72f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(860f, 96f), Palette.Buy);
         UiStyle.Label(box.transform, "Body", "Spend coins on the cards below.\nWhat you buy stays for good.", 40f, UiStyle.Top, new Vec2(0f, -130f), new Vec2(860f, 110f));
-        var ok = UiStyle.BigButton<Button>(box.transform, "OkButton", "GOT IT", UiStyle.Bottom, new Vec2(0f, 34f), new Vec2(420f, 160f), UiStyle.Go, UiStyle.GoEdge, 56f);
+        var ok = UiStyle.BigButton<Button>(box.transform, "OkButton", "GOT IT", UiStyle.Bottom, new Vec2(0f, 34f), new Vec2(420f, 160f), Palette.Buy, Palette.BuyEdge, 56f);
         var arrow = Turned(UiStyle.Picture(box.transform, "ArrowDown", GameArt.Current.arrow, UiStyle.Bottom, new Vec2(0f, -56f), new Vec2(160f, 96f)), -90f);
         ScreenMotion.Bob(arrow.rectTransform!, 14f);
         return (box.sceneObject, ok);

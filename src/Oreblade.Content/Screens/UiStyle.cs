@@ -3,23 +3,9 @@ using Oreblade.Platform.UI;
 
 namespace Oreblade.Content.Screens;
 
-/// <summary>The interface's palette, sizes and small builders (reference canvas 1080 x 1920).</summary>
+/// <summary>The interface's sizes and small builders (reference canvas 1080 x 1920); its colours are the <see cref="Palette"/>'s.</summary>
 public static class UiStyle
 {
-    public static readonly Rgba SkyTop = Rgba.Hex("#5FB3F0");
-    public static readonly Rgba SkyHorizon = Rgba.Hex("#D6F0FF");
-    public static readonly Rgba Panel = Rgba.Hex("#FFFFFF", 0.92f);
-    public static readonly Rgba TextColor = Rgba.Hex("#2D3436");
-    public static readonly Rgba Go = Rgba.Hex("#2ECC71");
-    public static readonly Rgba GoEdge = Rgba.Hex("#239B56");
-    public static readonly Rgba Disabled = Rgba.Hex("#B2BEC3");
-    public static readonly Rgba Gold = Rgba.Hex("#F5B700");
-    public static readonly Rgba Fail = Rgba.Hex("#C0392B");
-    public static readonly Rgba FailEdge = Rgba.Hex("#922B21");
-    public static readonly Rgba DisabledEdge = Rgba.Hex("#8E9AA0");
-    public static readonly Rgba Muted = Rgba.Hex("#636E72");
-    public static readonly Rgba Dim = Rgba.Hex("#1E272E", 0.55f);
-
     public const float PanelRadius = 28f;
     public const float LevelLabelSize = 64f;
     public const float TitleSize = 72f;
@@ -65,7 +51,7 @@ public static class UiStyle
         var t = rt.sceneObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
-        t.color = color ?? TextColor;
+        t.color = color ?? Palette.Text;
         t.alignment = TextAlign.Center;
         t.bestFit = true;
         t.minFontSize = size * 0.5f;
@@ -111,7 +97,7 @@ public static class UiStyle
     public static Text ShadowedLabel(Transform parent, string name, string text, float size, Vec2 anchor, Vec2 position, Vec2 box, Rgba color)
     {
         var holder = Element(name, parent, anchor, position, box);
-        var shadow = Label(holder.transform, "Shadow", text, size, Center, new Vec2(0f, -6f), box, Rgba.Hex("#2D3436", 0.55f));
+        var shadow = Label(holder.transform, "Shadow", text, size, Center, new Vec2(0f, -6f), box, Palette.Text.WithAlpha(0.55f));
         var label = Label(holder.transform, "Text", text, size, Center, Vec2.Zero, box, color);
         holder.sceneObject.AddComponent<Oreblade.Game.UI.LabelShadow>().Link(label, shadow);
         return label;

@@ -44,8 +44,8 @@ public static class UpgradeCards
         o.SetActive(false);
 
         var shadow = UiStyle.Element("Shadow", rt.transform, UiStyle.Center, new Vec2(0f, -10f), CardSize);
-        UiStyle.Fill(shadow, Rgba.Hex("#1E272E", 0.18f), UiStyle.PanelRadius);
-        UiStyle.Fill(UiStyle.Stretched("Panel", rt.transform), UiStyle.Panel, UiStyle.PanelRadius);
+        UiStyle.Fill(shadow, Palette.Shade.WithAlpha(0.18f), UiStyle.PanelRadius);
+        UiStyle.Fill(UiStyle.Stretched("Panel", rt.transform), Palette.Panel, UiStyle.PanelRadius);
         var band = UiStyle.Element("Band", rt.transform, UiStyle.Top, new Vec2(0f, -14f), new Vec2(CardSize.X - 28f, 190f));
         band.pivot = UiStyle.Top;
         UiStyle.Fill(band, Data.Art.UpgradeIcons.ColorOf(type).WithAlpha(0.16f), UiStyle.PanelRadius - 8f);
@@ -58,12 +58,12 @@ public static class UpgradeCards
         card.imageIcon = UiStyle.Picture(rt.transform, "Icon", null, UiStyle.Top, new Vec2(0f, -30f), new Vec2(160f, 160f));
         card.imageIcon.rectTransform!.pivot = UiStyle.Top;
         card.textTitle = UiStyle.Label(rt.transform, "Title", type.ToString(), 44f, UiStyle.Top, new Vec2(0f, -225f), new Vec2(CardSize.X - 30f, 60f));
-        card.textValue = UiStyle.Label(rt.transform, "Level", "LEVEL - 1", 36f, UiStyle.Top, new Vec2(0f, -290f), new Vec2(CardSize.X - 30f, 50f), UiStyle.Muted);
+        card.textValue = UiStyle.Label(rt.transform, "Level", "LEVEL - 1", 36f, UiStyle.Top, new Vec2(0f, -290f), new Vec2(CardSize.X - 30f, 50f), Palette.Muted);
 
         var buttonSize = new Vec2(CardSize.X - 40f, 160f);
         var buttonAt = new Vec2(0f, 24f);
-        card.buttonUpgrade = UiStyle.BigButton<Button>(rt.transform, "Buy", "", UiStyle.Bottom, buttonAt, buttonSize, UiStyle.Go, UiStyle.GoEdge, 40f);
-        card.buttonUpgradeDisabled = UiStyle.BigButton<Button>(rt.transform, "BuyDisabled", "", UiStyle.Bottom, buttonAt, buttonSize, UiStyle.Disabled, UiStyle.DisabledEdge, 40f);
+        card.buttonUpgrade = UiStyle.BigButton<Button>(rt.transform, "Buy", "", UiStyle.Bottom, buttonAt, buttonSize, Palette.Buy, Palette.BuyEdge, 40f);
+        card.buttonUpgradeDisabled = UiStyle.BigButton<Button>(rt.transform, "BuyDisabled", "", UiStyle.Bottom, buttonAt, buttonSize, Palette.Disabled, Palette.DisabledEdge, 40f);
         // a press on a card the wallet can't cover shakes the coin counter
         if (wallet is not null) card.buttonUpgradeDisabled.onClick.Bind(wallet, w => w.Shake());
         card.textPrice = UiStyle.Label(rt.transform, "Price", "$ 50", 40f, UiStyle.Bottom, buttonAt + new Vec2(0f, 37f), new Vec2(buttonSize.X - 30f, 100f), Rgba.white);

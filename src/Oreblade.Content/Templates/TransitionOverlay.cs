@@ -26,7 +26,7 @@ public static class TransitionOverlay
         canvas.sortingOrder = SortingOrder;
         var overlay = UiStyle.Stretched(OverlayName, loaderObject.transform);
         overlay.sceneObject.AddComponent<CanvasGroup>();
-        UiStyle.Fill(overlay, UiStyle.SkyTop);
+        UiStyle.Fill(overlay, Palette.SkyTop);
         loaderObject.AddComponent<Animator>().controller = Controller();
     }
 

@@ -67,7 +67,7 @@ public static class ProceduralTextures
             {
                 float fx = x * period / (float)size, fy = y * period / (float)size;
                 int x0 = (int)fx, y0 = (int)fy;
-                float sx = Smooth(fx - x0), sy = Smooth(fy - y0);
+                float sx = MathX.SmoothEdge(0f, 1f, fx - x0), sy = MathX.SmoothEdge(0f, 1f, fy - y0);
                 float v00 = lattice[(y0 % period) * period + x0 % period];
                 float v10 = lattice[(y0 % period) * period + (x0 + 1) % period];
                 float v01 = lattice[((y0 + 1) % period) * period + x0 % period];
@@ -78,8 +78,6 @@ public static class ProceduralTextures
         t.Apply();
         return t;
     }
-
-    static float Smooth(float t) => t * t * (3f - 2f * t);
 
     /// <summary>A gradient from <paramref name="from"/> to <paramref name="to"/>: bottom to top, or left to right.</summary>
     public static Texture Gradient(int width, int height, Rgba from, Rgba to, bool vertical = true, string name = "gradient")
@@ -106,7 +104,7 @@ public static class ProceduralTextures
                 float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float a = MathX.Clamp01(1f - d);
-                t.SetPixel(x, y, new Rgba(1, 1, 1, a * a * (3f - 2f * a)));
+                t.SetPixel(x, y, new Rgba(1, 1, 1, MathX.SmoothEdge(0f, 1f, a)));
             }
         t.Apply();
         return t;

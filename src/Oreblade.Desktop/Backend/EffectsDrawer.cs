@@ -103,17 +103,14 @@ internal sealed class EffectsDrawer
         float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * (MathF.PI / 180f));
         float pixels = height * cam.pixelHeight / (2f * dist * tanV);
 
-        int lines = 1;
-        foreach (char ch in text) if (ch == '\n') lines++;
+        int lines = TextLines.Count(text);
         float step = height * label.lineSpacing;
         float block = (lines - 1) * step + height;
         var color = label.color.ToColor();
         var rest = text.AsSpan();
         for (int i = 0; i < lines; i++)
         {
-            int nl = rest.IndexOf('\n');
-            var line = nl < 0 ? rest : rest[..nl];
-            rest = nl < 0 ? default : rest[(nl + 1)..];
+            var line = TextLines.Next(ref rest);
             float w = fonts.Width(line, pixels) * (height / MathF.Max(pixels, 1e-3f)) * stretch;
             float x = label.alignment switch { TextAlign.Left => 0f, TextAlign.Right => -w, _ => -w * 0.5f };
             var topLeft = center + right * x + up * (block * 0.5f - i * step);

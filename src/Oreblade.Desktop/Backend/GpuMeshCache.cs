@@ -12,55 +12,35 @@ namespace Oreblade.Desktop.Backend;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    sealed class Entry
+    sealed class Entry : CachedCopy
     {
-        public int version;
+        public int version = -1;
         public RlMesh[] parts = [];
         public bool[] indexed = [];
         public bool hasColors;
-        public int lastUsed;
     }
 
     const int ForgetAfterFrames = 300;
     const int MaxIndexedVertices = 65535;   // raylib's indices are 16-bit
 
-    readonly Dictionary<PMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<PMesh> stale = new();
+    readonly UnusedEviction<PMesh, Entry> entries = new(ForgetAfterFrames, () => new Entry(), Free);
     int[] remap = new int[1024];
     int[] order = new int[1024];
-    int frame;
 
     public int uploads { get; private set; }
     public int inPlaceUpdates { get; private set; }
-    public int count => entries.Count;
+    public int count => entries.count;
 
     /// <summary>The GPU mesh for one sub-mesh (VertexCount 0 when there is nothing to draw).</summary>
     public RlMesh Get(PMesh mesh, int submesh)
     {
-        if (!entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { version = -1 };
-            entries[mesh] = e;
-        }
-        e.lastUsed = frame;
+        var e = entries.Use(mesh);
         if (e.version != mesh.version) Refresh(mesh, e);
         return (uint)submesh < (uint)e.parts.Length ? e.parts[submesh] : default;
     }
 
     /// <summary>Once per frame: frees copies of meshes that were not drawn for a while.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 60 != 0) return;
-        stale.Clear();
-        foreach (var kv in entries)
-            if (frame - kv.Value.lastUsed > ForgetAfterFrames) stale.Add(kv.Key);
-        foreach (var m in stale)
-        {
-            Free(entries[m]);
-            entries.Remove(m);
-        }
-    }
+    public void EndFrame() => entries.EndFrame();
 
     void Refresh(PMesh mesh, Entry e)
     {
@@ -191,9 +171,5 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         e.indexed = [];
     }
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values) Free(e);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Clear();
 }

@@ -13,17 +13,14 @@ namespace Oreblade.Desktop.Backend;
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    sealed class Entry
+    sealed class Entry : CachedCopy
     {
         public Texture2D texture;
         public int version = -1;
-        public int lastUsed;
     }
 
     const int ForgetAfterFrames = 600;
-    readonly Dictionary<PTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<PTexture> stale = new();
-    int frame;
+    readonly UnusedEviction<PTexture, Entry> entries = new(ForgetAfterFrames, () => new Entry(), Free);
 
     public Texture2D white { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -33,12 +30,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public Texture2D Get(PTexture? texture)
     {
         if (texture is null) return white;
-        if (!entries.TryGetValue(texture, out var e))
-        {
-            e = new Entry();
-            entries[texture] = e;
-        }
-        e.lastUsed = frame;
+        var e = entries.Use(texture);
         if (e.version != texture.version) Upload(texture, e);
         return e.texture;
     }
@@ -70,24 +62,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     static bool IsPowerOfTwo(int v) => (v & (v - 1)) == 0;
 
-    public void EndFrame()
+    /// <summary>Once per frame: frees textures that were not drawn for a while.</summary>
+    public void EndFrame() => entries.EndFrame();
+
+    static void Free(Entry e)
     {
-        frame++;
-        if (frame % 60 != 0) return;
-        stale.Clear();
-        foreach (var kv in entries)
-            if (frame - kv.Value.lastUsed > ForgetAfterFrames) stale.Add(kv.Key);
-        foreach (var t in stale)
-        {
-            if (entries[t].texture.Id != 0) UnloadTexture(entries[t].texture);
-            entries.Remove(t);
-        }
+        if (e.texture.Id != 0) UnloadTexture(e.texture);
     }
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values)
-            if (e.texture.Id != 0) UnloadTexture(e.texture);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Clear();
 }

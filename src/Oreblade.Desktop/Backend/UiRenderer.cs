@@ -194,8 +194,7 @@ internal sealed unsafe class UiRenderer
         Uses(fonts.TextureIdFor(c.fontSize));
         float size = c.fontSize;
         float lineHeight = c.lineHeight > 0f ? c.lineHeight : size * 1.15f;
-        int lines = 1;
-        foreach (char ch in text) if (ch == '\n') lines++;
+        int lines = TextLines.Count(text);
         float block = (lines - 1) * lineHeight + size;
 
         float left = c.x, top = screenHeight - (c.y + c.height);
@@ -212,9 +211,7 @@ internal sealed unsafe class UiRenderer
         var rest = text.AsSpan();
         for (int i = 0; i < lines; i++)
         {
-            int nl = rest.IndexOf('\n');
-            var line = nl < 0 ? rest : rest[..nl];
-            rest = nl < 0 ? default : rest[(nl + 1)..];
+            var line = TextLines.Next(ref rest);
             float w = fonts.Width(line, size);
             float x = c.align switch
             {

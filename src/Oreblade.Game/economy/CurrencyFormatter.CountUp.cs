@@ -14,8 +14,7 @@ public static partial class CurrencyFormatter
     public static IEnumerator<Wait> CountUpAnimation(ulong startVal, ulong endVal, Action<string> show, float duration, Action? OnComplete)
     {
         float dt = Time.deltaTime;
-        // counting down, or with no time at all, shows the end at once
-        if (endVal <= startVal || !(duration > 0f) || !float.IsFinite(duration))
+        if (EndsAtOnce(endVal <= startVal, duration))
         {
             Finish(show, FormattedRNACount(endVal, 2), OnComplete);
             yield break;
@@ -31,14 +30,12 @@ public static partial class CurrencyFormatter
         else step = stepExact >= ulong.MaxValue ? ulong.MaxValue : (ulong)stepExact;
 
         ulong current = startVal;
-        float elapsed = 0f;
-        while (elapsed < duration)
+        foreach (var wait in EachFrame(duration, () =>
         {
-            yield return Wait.NextFrame;
-            elapsed += Time.deltaTime;
             current = ulong.MaxValue - current < step ? ulong.MaxValue : current + step;
             if (current < endVal) show(FormattedRNACount(current, 2));
-        }
+        }))
+            yield return wait;
         Finish(show, FormattedRNACount(endVal, 2), OnComplete);
     }
 
@@ -46,7 +43,7 @@ public static partial class CurrencyFormatter
     public static IEnumerator<Wait> CountUpAnimation(int startVal, int endVal, Action<string> show, float duration, Action? OnComplete)
     {
         float dt = Time.deltaTime;
-        if (endVal <= startVal || !(duration > 0f) || !float.IsFinite(duration))
+        if (EndsAtOnce(endVal <= startVal, duration))
         {
             Finish(show, FormattedRNACount(endVal, 2), OnComplete);
             yield break;
@@ -62,14 +59,12 @@ public static partial class CurrencyFormatter
         else step = stepExact >= int.MaxValue ? int.MaxValue : (int)stepExact;
 
         long current = startVal;
-        float elapsed = 0f;
-        while (elapsed < duration)
+        foreach (var wait in EachFrame(duration, () =>
         {
-            yield return Wait.NextFrame;
-            elapsed += Time.deltaTime;
             current = Math.Min(current + step, int.MaxValue);
             if (current < endVal) show(FormattedRNACount((int)current, 2));
-        }
+        }))
+            yield return wait;
         Finish(show, FormattedRNACount(endVal, 2), OnComplete);
     }
 
@@ -80,15 +75,28 @@ public static partial class CurrencyFormatter
         float stepExact = MathF.Truncate(timeInSeconds / duration * dt);
         int step = float.IsFinite(stepExact) && stepExact >= 2f ? (int)MathF.Min(stepExact, int.MaxValue) : 1;
         long current = 0;
+        foreach (var wait in EachFrame(duration, () =>
+        {
+            current = Math.Min(current + step, int.MaxValue);
+            if (current < timeInSeconds) show(FormattedTime((int)current));
+        }))
+            yield return wait;
+        Finish(show, FormattedTime(timeInSeconds), OnComplete);
+    }
+
+    /// <summary>Counting down, or with no time at all, shows the end at once.</summary>
+    static bool EndsAtOnce(bool countingDown, float duration) => countingDown || !(duration > 0f) || !float.IsFinite(duration);
+
+    /// <summary>One frame's wait, then <paramref name="tick"/>, until <paramref name="duration"/> seconds of scaled time have passed.</summary>
+    static IEnumerable<Wait> EachFrame(float duration, Action tick)
+    {
         float elapsed = 0f;
         while (elapsed < duration)
         {
             yield return Wait.NextFrame;
             elapsed += Time.deltaTime;
-            current = Math.Min(current + step, int.MaxValue);
-            if (current < timeInSeconds) show(FormattedTime((int)current));
+            tick();
         }
-        Finish(show, FormattedTime(timeInSeconds), OnComplete);
     }
 
     static void Finish(Action<string> show, string text, Action? onComplete)

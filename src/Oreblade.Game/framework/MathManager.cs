@@ -119,17 +119,32 @@ public partial class MathManager : Component
     public List<Vec3> GetParabolaPoints(Rigidbody? rigidbody, Vec3 pos, Vec3 velocity, int steps)
     {
         var points = new List<Vec3>(Math.Max(0, steps));
-        float dt = Time.fixedDeltaTime / VelocityIterations;
-        float k = 1f - dt * (rigidbody?.drag ?? 0f);
-        var d = velocity * dt;
-        var g = Gravity() * dt * dt;
+        var flight = new Flight(rigidbody, velocity);
         for (int i = 0; i < steps; i++)
         {
-            d = k * (g + d);
-            pos += d;
+            pos += flight.Next();
             points.Add(pos);
         }
         return points;
+    }
+
+    /// <summary>A thrown body's move per physics step, with its drag and gravity applied the way the solver does.</summary>
+    struct Flight
+    {
+        readonly float k;
+        readonly Vec3 g;
+        Vec3 d;
+
+        public Flight(Rigidbody? rigidbody, Vec3 velocity)
+        {
+            float dt = Time.fixedDeltaTime / VelocityIterations;
+            k = 1f - dt * (rigidbody?.drag ?? 0f);
+            d = velocity * dt;
+            g = Gravity() * dt * dt;
+        }
+
+        /// <summary>The move of the next step.</summary>
+        public Vec3 Next() => d = k * (g + d);
     }
 
     /// <summary>
@@ -139,13 +154,10 @@ public partial class MathManager : Component
     public List<Vec3> GetTrajectoryPoints(Rigidbody? rigidbody, Vec3 pos, Vec3 velocity, int layers, int steps)
     {
         var points = new List<Vec3> { pos };
-        float dt = Time.fixedDeltaTime / VelocityIterations;
-        float k = 1f - dt * (rigidbody?.drag ?? 0f);
-        var d = velocity * dt;
-        var g = Gravity() * dt * dt;
+        var flight = new Flight(rigidbody, velocity);
         for (int i = 0; i < steps; i++)
         {
-            d = k * (g + d);
+            var d = flight.Next();
             float length = d.Length();
             if (length > 1e-9f && Physics.Raycast(pos, d / length, out var hit, length, layers))
             {

@@ -80,23 +80,17 @@ public partial class PlayerControllerCustom
 
         if (weaponCollectionCurrent is null && inventory.collectionRampWeapons.Count > 0)
         {
-            int index = ClampedIndex(gameplayData?.weapon_Collection_Vfx_Index ?? 0, inventory.collectionRampWeapons.Count, "collection weapon");
-            if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = index;
-            var clone = SceneObject.Instantiate(inventory.collectionRampWeapons[index], holder);
-            if (clone is not null) clone.transform.localPosition = Vec3.Zero;
-            weaponCollectionCurrent = clone?.GetComponent<CollectionWeaponCustom>();
-            if (clone is not null && weaponCollectionCurrent is null) Log.Error($"Collection weapon '{clone.name}' has no CollectionWeaponCustom.");
+            weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder,
+                gameplayData?.weapon_Collection_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = i; },
+                "collection weapon");
         }
 
         if (weaponExecutionCurrent is null && inventory.executionWeapons.Count > 0)
         {
-            int index = ClampedIndex(gameplayData?.weapon_Execution_Vfx_Index ?? 0, inventory.executionWeapons.Count, "sword");
-            if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = index;
-            var clone = SceneObject.Instantiate(inventory.executionWeapons[index], holder);
-            if (clone is not null) clone.transform.localPosition = Vec3.Zero;
-            weaponExecutionCurrent = clone?.GetComponent<ExecutionWeaponCustom>();
+            weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder,
+                gameplayData?.weapon_Execution_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = i; },
+                "sword");
             if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null) weaponExecutionCurrent.playerControllerCustom = this;
-            if (clone is not null && weaponExecutionCurrent is null) Log.Error($"Sword '{clone.name}' has no ExecutionWeaponCustom.");
         }
 
         if (currentRamp is not null && currentRamp.IS_IT_COLLECTION_RAMP && weaponCollectionCurrent is not null && weaponExecutionCurrent is not null)
@@ -113,6 +107,22 @@ public partial class PlayerControllerCustom
     }
 
     public void UnhideExecutionWeapon() => weaponExecutionCurrent?.sceneObject.SetActive(true);
+
+    /// <summary>
+    /// Instantiates the saved choice among <paramref name="templates"/> on the holder (the index clamped and
+    /// written back) and returns its weapon component; a template without one is logged.
+    /// </summary>
+    static T? WeaponFromInventory<T>(List<SceneObject> templates, Transform holder, int savedIndex, Action<int> saveIndex, string what)
+        where T : Component
+    {
+        int index = ClampedIndex(savedIndex, templates.Count, what);
+        saveIndex(index);
+        var clone = SceneObject.Instantiate(templates[index], holder);
+        if (clone is not null) clone.transform.localPosition = Vec3.Zero;
+        var weapon = clone?.GetComponent<T>();
+        if (clone is not null && weapon is null) Log.Error($"{char.ToUpperInvariant(what[0])}{what[1..]} '{clone.name}' has no {typeof(T).Name}.");
+        return weapon;
+    }
 
     static int ClampedIndex(int index, int count, string what)
     {

@@ -2,9 +2,25 @@ using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Maths;
 
-public readonly record struct GradientColorKey(Rgba color, float time);
+public readonly record struct GradientColorKey(Rgba color, float time) : IGradientKey<Rgba>
+{
+    Rgba IGradientKey<Rgba>.value => color;
+    static Rgba IGradientKey<Rgba>.Blend(Rgba from, Rgba to, float f) => Rgba.Lerp(from, to, f);
+}
 
-public readonly record struct GradientAlphaKey(float alpha, float time);
+public readonly record struct GradientAlphaKey(float alpha, float time) : IGradientKey<float>
+{
+    float IGradientKey<float>.value => alpha;
+    static float IGradientKey<float>.Blend(float from, float to, float f) => from + (to - from) * f;
+}
+
+/// <summary>A key of a gradient: a value at a time, and how two values blend.</summary>
+internal interface IGradientKey<TValue>
+{
+    float time { get; }
+    TValue value { get; }
+    static abstract TValue Blend(TValue from, TValue to, float f);
+}
 
 public enum GradientMode : byte
 {
@@ -60,30 +76,21 @@ public sealed class Gradient
         return new Rgba(rgb.r, rgb.g, rgb.b, EvaluateAlpha(time));
     }
 
-    Rgba EvaluateColor(float t)
-    {
-        var k = colorKeyList;
-        if (k.Length == 0) return Rgba.white;
-        if (t <= k[0].time) return k[0].color;
-        if (t >= k[^1].time) return k[^1].color;
-        int i = 0;
-        while (k[i + 1].time < t) i++;
-        if (mode == GradientMode.Fixed) return t == k[i + 1].time ? k[i + 1].color : k[i].color;
-        float span = k[i + 1].time - k[i].time;
-        return span <= 0f ? k[i + 1].color : Rgba.Lerp(k[i].color, k[i + 1].color, (t - k[i].time) / span);
-    }
+    Rgba EvaluateColor(float t) => Sample<GradientColorKey, Rgba>(colorKeyList, t, Rgba.white);
 
-    float EvaluateAlpha(float t)
+    float EvaluateAlpha(float t) => Sample<GradientAlphaKey, float>(alphaKeyList, t, 1f);
+
+    /// <summary>The keys' value at <paramref name="t"/>: held past the ends, blended or stepped between keys; <paramref name="none"/> without keys.</summary>
+    TValue Sample<TKey, TValue>(TKey[] k, float t, TValue none) where TKey : struct, IGradientKey<TValue>
     {
-        var k = alphaKeyList;
-        if (k.Length == 0) return 1f;
-        if (t <= k[0].time) return k[0].alpha;
-        if (t >= k[^1].time) return k[^1].alpha;
+        if (k.Length == 0) return none;
+        if (t <= k[0].time) return k[0].value;
+        if (t >= k[^1].time) return k[^1].value;
         int i = 0;
         while (k[i + 1].time < t) i++;
-        if (mode == GradientMode.Fixed) return t == k[i + 1].time ? k[i + 1].alpha : k[i].alpha;
+        if (mode == GradientMode.Fixed) return t == k[i + 1].time ? k[i + 1].value : k[i].value;
         float span = k[i + 1].time - k[i].time;
-        return span <= 0f ? k[i + 1].alpha : k[i].alpha + (k[i + 1].alpha - k[i].alpha) * ((t - k[i].time) / span);
+        return span <= 0f ? k[i + 1].value : TKey.Blend(k[i].value, k[i + 1].value, (t - k[i].time) / span);
     }
 
     /// <summary>A two-colour ramp (alpha from each colour).</summary>

@@ -80,6 +80,13 @@ public static class MathX
         return from + (to - from) * t;
     }
 
+    /// <summary>0 up to <paramref name="edge0"/>, 1 from <paramref name="edge1"/>, a smooth S between (edges may run downwards).</summary>
+    public static float SmoothEdge(float edge0, float edge1, float x)
+    {
+        float t = Clamp01((x - edge0) / (edge1 - edge0));
+        return t * t * (3f - 2f * t);
+    }
+
     /// <summary>
     /// Critically damped spring towards <paramref name="target"/> reaching it in about
     /// <paramref name="smoothTime"/>; <paramref name="velocity"/> carries the state between calls.

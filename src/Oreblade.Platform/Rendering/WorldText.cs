@@ -27,8 +27,7 @@ public sealed class WorldText : Renderer
         {
             var s = transform.lossyScale;
             float h = fontSize * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-            int lines = 1;
-            foreach (char c in text ?? "") if (c == '\n') lines++;
+            int lines = TextLines.Count(text);
             return new Bounds(transform.position, new Vec3(h * MathF.Max(1, (text ?? "").Length) * 0.7f, h * lines * lineSpacing, h));
         }
     }

@@ -3,7 +3,7 @@ using Oreblade.Content;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
-using Oreblade.Platform.UI;
+using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Content;
 
@@ -12,9 +12,9 @@ internal sealed class GameRun : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public GameRun(string? dataDirectory = null, bool install = true)
+    public GameRun(string? dataDirectory = null, bool install = true, int seed = 12345)
     {
-        host = new HeadlessHost(dataDirectory);
+        host = new HeadlessHost(dataDirectory, seed);
         if (install) GameSetup.Install(host.engine);
     }
 
@@ -27,14 +27,7 @@ internal sealed class GameRun : IDisposable
         host.RunUntil(() => level?.gameState == GameState.GAME_INITIALIZED && TulvoTools.Instance?.sceneManager?.isBusy == false, maxFrames);
 
     /// <summary>Presses and releases the pointer on the middle of an interface element.</summary>
-    public void Tap(SceneObject element)
-    {
-        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
-        host.input.PressAt(r.center);
-        host.Step();
-        host.input.Release();
-        host.Step();
-    }
+    public void Tap(SceneObject element) => host.Tap(element);
 
     public void Dispose() => host.Dispose();
 }

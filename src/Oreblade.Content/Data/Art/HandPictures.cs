@@ -1,5 +1,6 @@
 using Oreblade.Content.Data.Drawing;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Maths;
 using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Content.Data.Art;
@@ -41,18 +42,18 @@ public static class HandPictures
         var hand = ShapeOf(look).Silhouette();
         var p = new SpritePainter(HandShape.Width, HandShape.Height, $"HandOutline_{look}");
         // a dark, see-through shape with a dashed-looking double line: clearly "not yet yours"
-        p.Fill(hand, Rgba.Hex("#2D3436", 0.38f));
-        p.Stroke(Shapes.Offset(hand, -3f), 6f, Rgba.Hex("#2D3436", 0.85f));
-        p.Stroke(Shapes.Offset(hand, -12f), 3f, Rgba.Hex("#FFFFFF", 0.35f));
+        p.Fill(hand, Palette.Text.WithAlpha(0.38f));
+        p.Stroke(Shapes.Offset(hand, -3f), 6f, Palette.Text.WithAlpha(0.85f));
+        p.Stroke(Shapes.Offset(hand, -12f), 3f, Rgba.white.WithAlpha(0.35f));
         return p.ToSprite();
     }
 
     // a soft light from the upper left and a darker rim make the flat colour read as a rounded hand
     static Func<Vec2, float, Rgba> Rounded(Rgba baseColor, Rgba shadow, float rim = 14f) => (pos, d) =>
     {
-        float light = Palette.SmoothStep(420f, 40f, Vec2.Distance(pos, new Vec2(80, 360)));
+        float light = MathX.SmoothEdge(420f, 40f, Vec2.Distance(pos, new Vec2(80, 360)));
         var c = Rgba.Lerp(shadow, baseColor, 0.45f + 0.55f * light);
-        float edge = Palette.SmoothStep(-rim, 0f, d);
+        float edge = MathX.SmoothEdge(-rim, 0f, d);
         return Rgba.Lerp(c, shadow, edge * 0.6f);
     };
 
@@ -91,17 +92,17 @@ public static class HandPictures
     static void PaintRobot(SpritePainter p, HandShape shape, Sdf hand)
     {
         p.Shadow(hand, new Vec2(0, -8), 10f, 0.3f);
-        p.Fill(hand, Rounded(Rgba.Hex("#C9D3DD"), Rgba.Hex("#6B7580"), 10f));
+        p.Fill(hand, Rounded(Palette.Steel, Rgba.Hex("#6B7580"), 10f));
         // joints across every finger
         foreach (var (root, tip, r) in shape.FingerBones())
             for (int j = 1; j <= 2; j++)
             {
                 var at = root + (tip - root) * (j / 3f + 0.05f);
-                p.Fill(Shapes.Capsule(at - new Vec2(r, 0), at + new Vec2(r, 0), 3f), Rgba.Hex("#4A4F57", 0.8f));
+                p.Fill(Shapes.Capsule(at - new Vec2(r, 0), at + new Vec2(r, 0), 3f), Palette.Iron.WithAlpha(0.8f));
             }
         // a panel with four bolts on the back of the hand
         var c = shape.PalmCenter;
-        p.Stroke(Shapes.RoundedBox(c, new Vec2(54, 50), 12f, -4f), 4f, Rgba.Hex("#4A4F57", 0.7f));
+        p.Stroke(Shapes.RoundedBox(c, new Vec2(54, 50), 12f, -4f), 4f, Palette.Iron.WithAlpha(0.7f));
         foreach (var o in new[] { new Vec2(-40, 36), new Vec2(40, 36), new Vec2(-40, -36), new Vec2(40, -36) })
         {
             p.Fill(Shapes.Circle(c + o, 8f), Rgba.Hex("#8E98A3"));
@@ -116,13 +117,13 @@ public static class HandPictures
         p.Shadow(hand, new Vec2(0, -8), 10f, 0.25f);
         p.Fill(hand, Rounded(Rgba.Hex("#FFE27A"), Rgba.Hex("#C98E00")));
         // a bright streak across the metal
-        p.Fill(Shapes.Intersect(hand, Shapes.RoundedBox(new Vec2(150, 230), new Vec2(16, 260), 16f, -35f)), Rgba.Hex("#FFFFFF", 0.45f));
-        p.Fill(Shapes.Intersect(hand, Shapes.RoundedBox(new Vec2(196, 240), new Vec2(6, 260), 6f, -35f)), Rgba.Hex("#FFFFFF", 0.35f));
+        p.Fill(Shapes.Intersect(hand, Shapes.RoundedBox(new Vec2(150, 230), new Vec2(16, 260), 16f, -35f)), Rgba.white.WithAlpha(0.45f));
+        p.Fill(Shapes.Intersect(hand, Shapes.RoundedBox(new Vec2(196, 240), new Vec2(6, 260), 6f, -35f)), Rgba.white.WithAlpha(0.35f));
         Knuckles(p, shape, Rgba.Hex("#B07C00", 0.5f));
         // a ring on the ring finger
         var (root, tip, r) = shape.FingerBones().ElementAt(2);
         var at = root + (tip - root) * 0.25f;
-        p.Fill(Shapes.Capsule(at - new Vec2(r + 2, 0), at + new Vec2(r + 2, 0), 6f), Rgba.Hex("#FF6FB5"));
+        p.Fill(Shapes.Capsule(at - new Vec2(r + 2, 0), at + new Vec2(r + 2, 0), 6f), Palette.Hand);
     }
 
     static void PaintGlove(SpritePainter p, HandShape shape, Sdf hand)
@@ -131,12 +132,12 @@ public static class HandPictures
         p.Fill(hand, Rounded(Rgba.Hex("#F0524C"), Rgba.Hex("#A8231F")));
         // the white cuff and three stitched lines on the back
         var cuff = Shapes.Intersect(hand, Shapes.RoundedBox(new Vec2(168, 46), new Vec2(90, 40), 10f));
-        p.Fill(cuff, (pos, d) => Rgba.Lerp(Rgba.Hex("#FFFFFF"), Rgba.Hex("#C8CDD0"), Palette.SmoothStep(-10f, 0f, d)));
+        p.Fill(cuff, (pos, d) => Rgba.Lerp(Rgba.white, Rgba.Hex("#C8CDD0"), MathX.SmoothEdge(-10f, 0f, d)));
         p.Fill(Shapes.Capsule(new Vec2(100, 84), new Vec2(236, 84), 3f), Rgba.Hex("#C8CDD0"));
         var c = shape.PalmCenter;
         for (int i = -1; i <= 1; i++)
             p.Fill(Shapes.Capsule(c + new Vec2(i * 30 - 6, -40), c + new Vec2(i * 34 - 8, 50), 3.5f), Rgba.Hex("#8C1C18", 0.7f));
-        p.Fill(Shapes.Intersect(hand, Shapes.Circle(new Vec2(110, 300), 60f)), Rgba.Hex("#FFFFFF", 0.12f));
+        p.Fill(Shapes.Intersect(hand, Shapes.Circle(new Vec2(110, 300), 60f)), Rgba.white.WithAlpha(0.12f));
     }
 
     static void PaintCrystal(SpritePainter p, HandShape shape, Sdf hand)
@@ -145,15 +146,15 @@ public static class HandPictures
         // facets: light and dark wedges clipped to the hand
         var facets = new (Vec2[] pts, Rgba color)[]
         {
-            (new Vec2[] { new(60, 120), new(170, 250), new(110, 40) }, Rgba.Hex("#FFFFFF", 0.28f)),
+            (new Vec2[] { new(60, 120), new(170, 250), new(110, 40) }, Rgba.white.WithAlpha(0.28f)),
             (new Vec2[] { new(170, 250), new(290, 200), new(230, 40) }, Rgba.Hex("#0E7C99", 0.22f)),
-            (new Vec2[] { new(90, 260), new(170, 250), new(120, 400) }, Rgba.Hex("#FFFFFF", 0.22f)),
+            (new Vec2[] { new(90, 260), new(170, 250), new(120, 400) }, Rgba.white.WithAlpha(0.22f)),
             (new Vec2[] { new(170, 250), new(260, 400), new(210, 260) }, Rgba.Hex("#0E7C99", 0.18f)),
         };
         foreach (var (pts, color) in facets) p.Fill(Shapes.Intersect(hand, Shapes.Polygon(pts)), color);
         p.Stroke(Shapes.Offset(hand, -2f), 4f, Rgba.Hex("#E8FDFF", 0.9f));
         foreach (var (root, tip, _) in shape.FingerBones())
-            p.Fill(Shapes.Capsule(root + (tip - root) * 0.3f, root + (tip - root) * 0.75f, 3f), Rgba.Hex("#FFFFFF", 0.55f));
-        p.Fill(Shapes.Circle(new Vec2(130, 200), 7f), Rgba.Hex("#FFFFFF", 0.9f));
+            p.Fill(Shapes.Capsule(root + (tip - root) * 0.3f, root + (tip - root) * 0.75f, 3f), Rgba.white.WithAlpha(0.55f));
+        p.Fill(Shapes.Circle(new Vec2(130, 200), 7f), Rgba.white.WithAlpha(0.9f));
     }
 }

@@ -12,7 +12,7 @@ public static class InterfaceArt
         var p = new SpritePainter(128, 128, "Coin");
         var c = p.center;
         p.Fill(Shapes.Circle(c + new Vec2(0, -5), 58f), Rgba.Hex("#C99A00"));
-        p.Fill(Shapes.Circle(c + new Vec2(0, 2), 58f), Rgba.Hex("#FFD700"));
+        p.Fill(Shapes.Circle(c + new Vec2(0, 2), 58f), Palette.Coin);
         p.Fill(Shapes.Edge(Shapes.Circle(c + new Vec2(0, 2), 44f), 3.5f), Rgba.Hex("#E0A800"));
         p.Fill(UpgradeIcons.Dollar(c + new Vec2(0, 2), 50f, 7f), Rgba.Hex("#C98E00"));
         p.Fill(Shapes.Intersect(Shapes.Circle(c + new Vec2(0, 2), 54f), Shapes.Circle(c + new Vec2(-30, 50), 40f)), Rgba.white.WithAlpha(0.35f));
@@ -30,9 +30,9 @@ public static class InterfaceArt
             Shapes.RoundedBox(new Vec2(86, 14), new Vec2(34, 14), 8f));
         p.Shadow(shape, new Vec2(4, -6), 6f, 0.35f);
         p.Fill(shape, Rgba.white);
-        p.Stroke(shape, 6f, Rgba.Hex("#2D3436"));
+        p.Stroke(shape, 6f, Palette.Text);
         foreach (float x in new[] { 94f, 114f })
-            p.Fill(Shapes.Capsule(new Vec2(x, 82), new Vec2(x, 100), 2.5f), Rgba.Hex("#2D3436", 0.6f));
+            p.Fill(Shapes.Capsule(new Vec2(x, 82), new Vec2(x, 100), 2.5f), Palette.Text.WithAlpha(0.6f));
         return p.ToSprite();
     }
 
@@ -44,7 +44,7 @@ public static class InterfaceArt
             new Vec2(12, 36), new Vec2(92, 36), new Vec2(92, 12), new Vec2(148, 48), new Vec2(92, 84), new Vec2(92, 60), new Vec2(12, 60)), 4f);
         p.Shadow(shape, new Vec2(0, -5), 4f, 0.3f);
         p.Fill(shape, Rgba.white);
-        p.Stroke(shape, 5f, Rgba.Hex("#2D3436"));
+        p.Stroke(shape, 5f, Palette.Text);
         return p.ToSprite();
     }
 }

@@ -66,13 +66,9 @@ public sealed class SpritePainter
         float oa = a + da * (1f - a);
         if (oa <= 0f) return;
         float k = da * (1f - a);
-        px[i] = ToByte((c.r * a + px[i] / 255f * k) / oa);
-        px[i + 1] = ToByte((c.g * a + px[i + 1] / 255f * k) / oa);
-        px[i + 2] = ToByte((c.b * a + px[i + 2] / 255f * k) / oa);
-        px[i + 3] = ToByte(oa);
+        var over = new Rgba((c.r * a + px[i] / 255f * k) / oa, (c.g * a + px[i + 1] / 255f * k) / oa, (c.b * a + px[i + 2] / 255f * k) / oa, oa);
+        (px[i], px[i + 1], px[i + 2], px[i + 3]) = over.ToBytes();
     }
-
-    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Finishes the picture: marks the texture for upload and wraps it in a sprite.</summary>
     public Sprite ToSprite()

@@ -24,20 +24,20 @@ public static class RampObjectTemplates
 
     static RampObject Build(Placeable p) => p switch
     {
-        Placeable.GateFirerate => Gate(p, "#3D8BFD", locked: false),
-        Placeable.GateRange => Gate(p, "#2ECC71", locked: false),
-        Placeable.GateIncome => Gate(p, "#F5B700", locked: false),
-        Placeable.GatePower => Gate(p, "#9B59B6", locked: false),
-        Placeable.LockedGateRange => Gate(p, "#2ECC71", locked: true),
-        Placeable.LockedGateIncome => Gate(p, "#F5B700", locked: true),
-        Placeable.LockedGatePower => Gate(p, "#9B59B6", locked: true),
+        Placeable.GateFirerate => Gate(p, Palette.Firerate, locked: false),
+        Placeable.GateRange => Gate(p, Palette.Range, locked: false),
+        Placeable.GateIncome => Gate(p, Palette.Income, locked: false),
+        Placeable.GatePower => Gate(p, Palette.Power, locked: false),
+        Placeable.LockedGateRange => Gate(p, Palette.Range, locked: true),
+        Placeable.LockedGateIncome => Gate(p, Palette.Income, locked: true),
+        Placeable.LockedGatePower => Gate(p, Palette.Power, locked: true),
         Placeable.Stone => Stone(p, 0.9f),
         Placeable.BigStone => Stone(p, 1.25f),
         Placeable.MovingStone => Stone(p, 0.8f),
         Placeable.TreasureBox => Chest(),
-        Placeable.Enemy => Enemy(p, "#6C5CE7", 1f),
-        Placeable.StrongEnemy => Enemy(p, "#E17055", 1.2f),
-        Placeable.BossEnemy => Enemy(p, "#636E72", 1.45f),
+        Placeable.Enemy => Enemy(p, Palette.EnemyClothes, 1f),
+        Placeable.StrongEnemy => Enemy(p, Palette.StrongEnemyClothes, 1.2f),
+        Placeable.BossEnemy => Enemy(p, Palette.BossEnemyClothes, 1.45f),
         Placeable.RewardJar => Jar(),
         Placeable.FinalObject => FinishArch(),
         _ => throw new ArgumentOutOfRangeException(nameof(p)),
@@ -51,17 +51,27 @@ public static class RampObjectTemplates
         return root.AddComponent<RampObject>();
     }
 
-    // ---- gates: two posts and a see-through panel in the upgrade's colour; locked ones behind ice ----
-    static readonly Material Post = Lit("#FFFFFF", "gate post");
-    static readonly Material Ice = Lit("#A7E3FF", "ice block", 0.75f);
+    /// <summary>A thing the tools break: its counter runs from 0 up to the hits it takes.</summary>
+    static RampObject Hittable(Placeable p, out SceneObject root)
+    {
+        var ro = Root(p, HittableTag, out root);
+        ro.hasLimit = true;
+        ro.min = 0;
+        ro.max = PlaceableFacts.HitsToBreak(p);
+        return ro;
+    }
 
-    static RampObject Gate(Placeable p, string colour, bool locked)
+    // ---- gates: two posts and a see-through panel in the upgrade's colour; locked ones behind ice ----
+    static readonly Material Post = Lit(Rgba.white, "gate post");
+    static readonly Material Ice = Lit(Palette.Ice.WithAlpha(Palette.IceOpacity), "ice block");
+
+    static RampObject Gate(Placeable p, Rgba colour, bool locked)
     {
         var ro = Root(p, GateTag, out var root);
         ro.objectHealth = 1;
         Part(root, "PostLeft", SoftCube, Post, new Vec3(-1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
         Part(root, "PostRight", SoftCube, Post, new Vec3(1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
-        Part(root, "Panel", SoftCube, Lit(colour, p + " panel", 0.6f), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
+        Part(root, "Panel", SoftCube, Lit(colour.WithAlpha(0.6f), p + " panel"), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
         Part(root, "Header", SoftCube, Lit(colour, p + " header"), new Vec3(0f, 2.25f, 0f), new Vec3(2.35f, 0.35f, 0.26f));
         if (locked)
         {
@@ -77,17 +87,14 @@ public static class RampObjectTemplates
     }
 
     // ---- stones: faceted grey rocks with glowing ore nuggets ----
-    static readonly Material StoneGrey = Lit("#8E8E93", "stone");
+    static readonly Material StoneGrey = Lit(Palette.Stone, "stone");
     static readonly Material StoneDark = Lit("#6D6D72", "stone facets");
-    static readonly Material Ore = Lit("#FF8A3D", "ore");
-    static readonly Material Gold = Lit("#FFD23F", "gold");
+    static readonly Material Ore = Lit(Palette.Ore, "ore");
+    static readonly Material Gold = Lit(Palette.Gold, "gold");
 
     static RampObject Stone(Placeable p, float size)
     {
-        var ro = Root(p, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(p);
+        var ro = Hittable(p, out var root);
         var body = Empty(root, "Body", Vec3.Zero);
         Part(body, "Rock", Rock, StoneGrey, new Vec3(0f, 0.45f * size, 0f), new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 20f, 0f));
         Part(body, "Facet", Rock, StoneDark, new Vec3(0.25f * size, 0.3f * size, -0.1f * size), new Vec3(0.6f, 0.5f, 0.7f) * size, new Vec3(0f, 50f, 15f));
@@ -103,7 +110,7 @@ public static class RampObjectTemplates
             ro.moveSpeed = new Vec3(1.4f, 0f, 0f);
             ro.negetiveMove = new Vec3(1.6f, 0f, 0f);
             ro.positiveMove = new Vec3(1.6f, 0f, 0f);
-            Part(root, "Skid", SoftCube, Lit("#4A4F57", "skid"), new Vec3(0f, 0.04f, 0f), new Vec3(1.1f * size, 0.08f, 0.9f * size));
+            Part(root, "Skid", SoftCube, Lit(Palette.Iron, "skid"), new Vec3(0f, 0.04f, 0f), new Vec3(1.1f * size, 0.08f, 0.9f * size));
         }
         Box(root, new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 0.45f * size, 0f));
         return ro;
@@ -112,12 +119,9 @@ public static class RampObjectTemplates
     // ---- a treasure chest: wood with gold trim ----
     static RampObject Chest()
     {
-        var ro = Root(Placeable.TreasureBox, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(Placeable.TreasureBox);
-        var wood = Lit("#8B5A2B", "chest wood");
-        var trim = Lit("#F5B700", "chest trim");
+        var ro = Hittable(Placeable.TreasureBox, out var root);
+        var wood = Lit(Palette.Wood, "chest wood");
+        var trim = Lit(Palette.Trim, "chest trim");
         Part(root, "Chest", SoftCube, wood, new Vec3(0f, 0.35f, 0f), new Vec3(1.1f, 0.7f, 0.75f));
         Part(root, "Lid", Pillar, wood, new Vec3(0f, 0.72f, 0f), new Vec3(0.75f, 1.1f, 0.75f), new Vec3(0f, 0f, 90f));
         Part(root, "Band", SoftCube, trim, new Vec3(0f, 0.55f, 0f), new Vec3(0.16f, 0.75f, 0.8f));
@@ -127,10 +131,10 @@ public static class RampObjectTemplates
     }
 
     // ---- enemies: green skin, coloured clothes, white eyes ----
-    static readonly Material Skin = Lit("#7BC96F", "enemy skin");
-    static readonly Material Eye = Lit("#FFFFFF", "enemy eye");
+    static readonly Material Skin = Lit(Palette.EnemySkin, "enemy skin");
+    static readonly Material Eye = Lit(Palette.EnemyEyes, "enemy eye");
 
-    static RampObject Enemy(Placeable p, string clothes, float size)
+    static RampObject Enemy(Placeable p, Rgba clothes, float size)
     {
         var ro = Root(p, EnemyTag, out var root);
         ro.hasShield = true;
@@ -154,15 +158,12 @@ public static class RampObjectTemplates
     // ---- a golden jar for the reward ramp ----
     static RampObject Jar()
     {
-        var ro = Root(Placeable.RewardJar, HittableTag, out var root);
-        ro.hasLimit = true;
-        ro.min = 0;
-        ro.max = PlaceableFacts.HitsToBreak(Placeable.RewardJar);
-        var gold = Lit("#FFD23F", "jar gold");
-        var rim = Lit("#F5B700", "jar rim");
+        var ro = Hittable(Placeable.RewardJar, out var root);
+        var gold = Lit(Palette.Gold, "jar gold");
+        var rim = Lit(Palette.Trim, "jar rim");
         Part(root, "Belly", Ball, gold, new Vec3(0f, 0.45f, 0f), new Vec3(0.8f, 0.85f, 0.8f));
         Part(root, "Neck", Pillar, rim, new Vec3(0f, 0.95f, 0f), new Vec3(0.38f, 0.25f, 0.38f));
-        Part(root, "Coin", Pillar, Lit("#FFD700", "coin"), new Vec3(0f, 1.2f, 0f), new Vec3(0.3f, 0.05f, 0.3f), new Vec3(90f, 0f, 0f));
+        Part(root, "Coin", Pillar, Lit(Palette.Coin, "coin"), new Vec3(0f, 1.2f, 0f), new Vec3(0.3f, 0.05f, 0.3f), new Vec3(90f, 0f, 0f));
         Box(root, new Vec3(0.8f, 1.1f, 0.8f), new Vec3(0f, 0.55f, 0f));
         return ro;
     }
@@ -171,7 +172,7 @@ public static class RampObjectTemplates
     static RampObject FinishArch()
     {
         var ro = Root(Placeable.FinalObject, FinalObjectTag, out var root);
-        var white = Lit("#FFFFFF", "finish post");
+        var white = Lit(Rgba.white, "finish post");
         var flag = Textured(FinishFlag(16, 2, "finish flag"), "finish banner");
         var line = Textured(FinishFlag(20, 2, "finish line"), "finish line");
         Part(root, "PostLeft", Pillar, white, new Vec3(-2.7f, 1.6f, 0f), new Vec3(0.3f, 3.2f, 0.3f));
@@ -187,7 +188,7 @@ public static class RampObjectTemplates
     {
         const int cell = 8;
         var t = new Texture(across * cell, down * cell, name) { filter = TextureFilter.Point, wrap = TextureWrap.Clamp };
-        var dark = Rgba.Hex("#2D3436");
+        var dark = Palette.Text;
         for (int y = 0; y < down * cell; y++)
             for (int x = 0; x < across * cell; x++)
                 t.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? dark : Rgba.white);

@@ -8,16 +8,20 @@ namespace Oreblade.Content.Templates;
 /// <summary>Small helpers for authoring templates: lit materials from the palette and mesh parts.</summary>
 static class VisualKit
 {
-    public static Material Lit(string hex, string name, float alpha = 1f)
+    /// <summary>A lit material of <paramref name="colour"/>; see-through colours draw in the transparent queue.</summary>
+    public static Material Lit(Rgba colour, string name)
     {
-        var m = new Material(Shader.Standard, name) { color = Rgba.Hex(hex, alpha) };
-        if (alpha < 0.999f) m.renderQueue = RenderQueue.Transparent;
+        var m = new Material(Shader.Standard, name) { color = colour };
+        if (colour.a < 0.999f) m.renderQueue = RenderQueue.Transparent;
         return m;
     }
 
-    public static Material Textured(Texture texture, string name, string tint = "#FFFFFF")
+    /// <summary>The same for a one-off shade that has no name in the palette.</summary>
+    public static Material Lit(string hex, string name, float alpha = 1f) => Lit(Rgba.Hex(hex, alpha), name);
+
+    public static Material Textured(Texture texture, string name)
     {
-        var m = new Material(Shader.Standard, name) { color = Rgba.Hex(tint) };
+        var m = new Material(Shader.Standard, name) { color = Rgba.white };
         m.SetTexture("_BaseMap", texture);
         return m;
     }

@@ -24,9 +24,9 @@ public static class HandVisuals
     public static readonly Lazy<SceneObject[]> All = new(() =>
     [
         Hand(Names[0], Lit("#F2C4A0", "skin"), null, null),
-        Hand(Names[1], Lit("#9AA5B1", "robot steel"), Lit("#3D8BFD", "robot light"), Lit("#2B2B2B", "robot bolt")),
-        Hand(Names[2], Lit("#FFD23F", "hand gold"), Lit("#FFF4C2", "gold band"), Lit("#F5B700", "gold stud")),
-        Hand(Names[3], Lit("#E03A3A", "glove red"), Lit("#FFFFFF", "glove cuff"), null, stitches: Lit("#FFFFFF", "glove stitch")),
+        Hand(Names[1], Lit("#9AA5B1", "robot steel"), Lit("#3D8BFD", "robot light"), Lit(Palette.Charcoal, "robot bolt")),
+        Hand(Names[2], Lit(Palette.Gold, "hand gold"), Lit("#FFF4C2", "gold band"), Lit(Palette.Trim, "gold stud")),
+        Hand(Names[3], Lit("#E03A3A", "glove red"), Lit(Rgba.white, "glove cuff"), null, stitches: Lit(Rgba.white, "glove stitch")),
         Hand(Names[4], Lit("#7FE7FF", "crystal", 0.62f), Lit("#B48CFF", "crystal band", 0.85f), Lit("#E8FDFF", "crystal spark")),
     ]);
 

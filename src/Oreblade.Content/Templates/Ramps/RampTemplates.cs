@@ -35,17 +35,17 @@ public static class RampTemplates
 
     static readonly Dictionary<RampType, Lazy<Texture>> tiles = new()
     {
-        [RampType.COLLECTION] = new(() => Tiles("#F3E9DC", "#E8D9C5", "collection tiles")),
-        [RampType.FORGING] = new(() => Tiles("#C8674E", "#B5533C", "forge bricks")),
-        [RampType.EXECUTION] = new(() => Tiles("#EFE3D3", "#DCCAB3", "arena tiles")),
-        [RampType.REWARD] = new(() => Tiles("#FFE9A8", "#FFD97A", "reward tiles")),
-        [RampType.END] = new(() => Tiles("#F7F7F7", "#2D3436", "finish tiles")),
-        [RampType.NONE] = new(() => Tiles("#F3E9DC", "#E8D9C5", "plain tiles")),
+        [RampType.COLLECTION] = new(() => Tiles(Palette.TileLight, Palette.TileDark, "collection tiles")),
+        [RampType.FORGING] = new(() => Tiles(Rgba.Hex("#C8674E"), Palette.Brick, "forge bricks")),
+        [RampType.EXECUTION] = new(() => Tiles(Rgba.Hex("#EFE3D3"), Rgba.Hex("#DCCAB3"), "arena tiles")),
+        [RampType.REWARD] = new(() => Tiles(Rgba.Hex("#FFE9A8"), Rgba.Hex("#FFD97A"), "reward tiles")),
+        [RampType.END] = new(() => Tiles(Rgba.Hex("#F7F7F7"), Palette.Text, "finish tiles")),
+        [RampType.NONE] = new(() => Tiles(Palette.TileLight, Palette.TileDark, "plain tiles")),
     };
 
-    static Texture Tiles(string a, string b, string name)
+    static Texture Tiles(Rgba a, Rgba b, string name)
     {
-        var t = ProceduralTextures.Checker(64, 2, Rgba.Hex(a), Rgba.Hex(b), name);
+        var t = ProceduralTextures.Checker(64, 2, a, b, name);
         t.filter = TextureFilter.Point;
         return t;
     }
@@ -57,8 +57,8 @@ public static class RampTemplates
     {
         const int size = 64;
         var t = new Texture(size, size, "collector chevrons");
-        var yellow = Rgba.Hex("#FFC93C");
-        var dark = Rgba.Hex("#2B2B2B");
+        var yellow = Palette.CollectorStripe;
+        var dark = Palette.Chevron;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -111,9 +111,9 @@ public static class RampTemplates
     /// <summary>A brick furnace with a glowing mouth on the left and an anvil on the right, beside the track.</summary>
     static void AddForgeProps(SceneObject root)
     {
-        var brick = Lit("#B5533C", "furnace brick");
-        var glow = Lit("#FF7A1A", "furnace glow");
-        var iron = Lit("#4A4F57", "anvil iron");
+        var brick = Lit(Palette.Brick, "furnace brick");
+        var glow = Lit(Palette.FurnaceGlow, "furnace glow");
+        var iron = Lit(Palette.Iron, "anvil iron");
         var furnace = Empty(root, "Furnace", new Vec3(-3.5f, 0f, 2.5f));
         Part(furnace, "Body", SoftCube, brick, new Vec3(0f, 1f, 0f), new Vec3(1.8f, 2f, 1.8f));
         Part(furnace, "Mouth", SoftCube, glow, new Vec3(0.8f, 0.75f, 0f), new Vec3(0.3f, 0.8f, 1f));
@@ -128,21 +128,21 @@ public static class RampTemplates
 
     static Material SurfaceMaterial(RampType type) => Textured(TileTexture(type), type + " surface");
 
-    static string SkirtColour(RampType type) => type switch
+    static Rgba SkirtColour(RampType type) => type switch
     {
-        RampType.FORGING => "#7A3B2E",
-        RampType.REWARD => "#D9A21B",
-        RampType.END => "#2D3436",
-        _ => "#C9B79C",
+        RampType.FORGING => Rgba.Hex("#7A3B2E"),
+        RampType.REWARD => Rgba.Hex("#D9A21B"),
+        RampType.END => Palette.Text,
+        _ => Rgba.Hex("#C9B79C"),
     };
 
-    static string RailColour(RampType type) => type switch
+    static Rgba RailColour(RampType type) => type switch
     {
-        RampType.COLLECTION => "#FFC93C",
-        RampType.FORGING => "#FF7A1A",
-        RampType.EXECUTION => "#E17055",
-        RampType.REWARD => "#FFD23F",
-        _ => "#FFFFFF",
+        RampType.COLLECTION => Palette.CollectorStripe,
+        RampType.FORGING => Palette.FurnaceGlow,
+        RampType.EXECUTION => Palette.StrongEnemyClothes,
+        RampType.REWARD => Palette.Gold,
+        _ => Rgba.white,
     };
 
     /// <summary>Where collected ore is headed: a marker at the far end of the lane.</summary>

@@ -5,6 +5,7 @@ using Oreblade.Game.Framework;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;
+using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Content.Screens;
 
@@ -45,13 +46,7 @@ internal sealed class ScreensRun : IDisposable
     public void Tap(SceneObject element) => run.Tap(element);
 
     /// <summary>Taps the middle of the screen, where nothing but the start panel's background is.</summary>
-    public void TapScreen(Vec2 at)
-    {
-        host.input.PressAt(at);
-        host.Step();
-        host.input.Release();
-        host.Step();
-    }
+    public void TapScreen(Vec2 at) => host.Tap(at);
 
     public CardForUpgrade Card(UpgradeManager.UpgradeTypesEnum type) => Part("Card_" + type).GetComponent<CardForUpgrade>()!;
 

@@ -1,4 +1,3 @@
-using Oreblade.Content;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
@@ -6,17 +5,20 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
+using Oreblade.Tests.Content;
+using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Game.Player;
 
 /// <summary>The real game, headless: boot, then a level scene waiting for its start button.</summary>
 sealed class LevelRun : IDisposable
 {
-    public readonly HeadlessHost host = new(seed: 7);
+    readonly GameRun run = new(seed: 7);
+
+    public HeadlessHost host => run.host;
 
     public LevelRun(int level = 1)
     {
-        GameSetup.Install(host.engine);
         if (level != 1)
         {
             Assert.True(host.RunUntil(() => manager?.gameState == GameState.GAME_INITIALIZED, 600));
@@ -26,9 +28,9 @@ sealed class LevelRun : IDisposable
             "the level scene should be waiting for its start button");
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => run.Dispose();
 
-    public GameManager? manager => host.engine.FindFirst<GameManager>();
+    public GameManager? manager => run.level;
     public PlayerControllerCustom player => host.engine.FindFirst<PlayerControllerCustom>()!;
     public Ramp_Builder track => host.engine.FindFirst<Ramp_Builder>()!;
     public GameState state => manager?.gameState ?? GameState.NONE;
@@ -55,13 +57,7 @@ sealed class LevelRun : IDisposable
         if (next is not null && next.sceneObject.activeInHierarchy) Tap(next.sceneObject);
     }
 
-    void Tap(SceneObject element)
-    {
-        host.input.PressAt(element.GetComponent<RectTransform>()!.GetScreenRect().center);
-        host.Step(2);
-        host.input.Release();
-        host.Step();
-    }
+    void Tap(SceneObject element) => host.Tap(element, heldFrames: 2);
 
     /// <summary>Runs until the level is over (or the frame budget is spent); true if it ended.</summary>
     public bool RunToTheEnd(int maxFrames = 60 * 120) => host.RunUntil(() => state == GameState.GAME_PLAY_ENDED, maxFrames);
