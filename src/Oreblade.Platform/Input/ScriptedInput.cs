@@ -8,6 +8,7 @@ namespace Oreblade.Platform.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
     Vec2 pointer;
     readonly bool[] buttons = new bool[3];
     readonly HashSet<Key> keys = new();
@@ -31,7 +32,7 @@ public sealed class ScriptedInput : IInputSource
         if (perFrame.Count > 0) perFrame.Dequeue()(this);
         state.SetPointer(pointer);
         for (int i = 0; i < buttons.Length; i++) state.SetButton(i, buttons[i]);
-        foreach (Key k in Enum.GetValues<Key>()) state.SetKey(k, keys.Contains(k));
+        foreach (var k in AllKeys) state.SetKey(k, keys.Contains(k));
         foreach (var t in touches) state.AddTouch(t);
         touches.Clear();
     }
