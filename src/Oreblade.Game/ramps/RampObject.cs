@@ -33,6 +33,7 @@ public partial class RampObject : TulvoBehaviour
 
     Vec3 basePosition;
     Vec3 currentPosition;
+    Vec3 previousPosition;   // the pose before the last step, to draw the motion between steps
     Vec3 projectilePosition;
     int xMovingDirection = 1;
     int yMovingDirection = 1;
@@ -80,12 +81,22 @@ public partial class RampObject : TulvoBehaviour
         base.OnBegin();
         basePosition = transform.localPosition;
         currentPosition = basePosition;
+        previousPosition = basePosition;
         Initialize(transform.position);
     }
 
     protected override void OnPhysicsStep()
     {
         if (isMoveable) Move();
+    }
+
+    // The object moves in physics steps (50 a second); between them it is drawn part of the way
+    // along its last step, so at 60 frames a second it slides without a judder. Each step puts it
+    // back at its true place before the physics takes it in.
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (isMoveable) transform.localPosition = Vec3.Lerp(previousPosition, currentPosition, Time.fixedStepFraction);
     }
 
     // ---- operations ----
@@ -180,6 +191,7 @@ public partial class RampObject : TulvoBehaviour
         yMovingDirection = Turn(yMovingDirection, projectilePosition.Y, basePosition.Y, negetiveMove.Y, positiveMove.Y);
         zMovingDirection = Turn(zMovingDirection, projectilePosition.Z, basePosition.Z, negetiveMove.Z, positiveMove.Z);
         float previousZ = currentPosition.Z;
+        previousPosition = currentPosition;
         currentPosition += dt * moveSpeed * new Vec3(xMovingDirection, yMovingDirection, zMovingDirection);
 
         // face the way it travels along z; an object that does not move along z keeps its facing

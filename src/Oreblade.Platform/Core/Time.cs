@@ -69,6 +69,8 @@ public static class Time
     public static float realtimeSinceStartup => T.unscaledTime;
     public static float fixedTime => T.fixedTime;
     public static int frameCount => T.frameCount;
+    /// <summary>How far the clock is into the next fixed step (0..1), for drawing between steps.</summary>
+    public static float fixedStepFraction => T.fixedStepFraction;
     public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
     public static float fixedDeltaTime { get => T.fixedDeltaTime; set => T.fixedDeltaTime = value; }
     public static int targetFrameRate { get => T.targetFrameRate; set => T.targetFrameRate = value; }

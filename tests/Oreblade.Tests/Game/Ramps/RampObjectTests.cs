@@ -165,6 +165,28 @@ public sealed class RampObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_moving_object_is_drawn_moving_every_frame_between_its_steps()
+    {
+        var (mover, _) = Make(r =>
+        {
+            r.isMoveable = true;
+            r.moveSpeed = new Vec3(1f, 0f, 0f);
+            r.negetiveMove = new Vec3(5f, 0f, 0f);
+            r.positiveMove = new Vec3(5f, 0f, 0f);
+        });
+        host.Step(3);
+        float last = mover.transform.localPosition.X;
+        // 60 frames a second over 50 steps a second: without drawing between steps one frame in six stands still
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            float x = mover.transform.localPosition.X;
+            Assert.InRange(x - last, 0.6f / 60f, 1.4f / 60f);
+            last = x;
+        }
+    }
+
+    [Fact]
     public void Initialize_places_the_object_and_resets_its_counters()
     {
         var (gate, listener) = Make(r => { r.hasShield = true; r.shieldHealth = 2; });
