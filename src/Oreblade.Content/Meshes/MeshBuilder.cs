@@ -41,6 +41,50 @@ internal sealed class MeshBuilder
         Quad(bl, tl, tr, br);
     }
 
+    /// <summary>
+    /// Copies <paramref name="mesh"/> in, moved by <paramref name="place"/>; normals follow the inverse transpose so
+    /// scaled parts still shade right. A mirroring placement flips the winding so faces stay outward.
+    /// </summary>
+    public void Append(Mesh mesh, System.Numerics.Matrix4x4 place)
+    {
+        System.Numerics.Matrix4x4.Invert(place, out var inverse);
+        var normalMatrix = System.Numerics.Matrix4x4.Transpose(inverse);
+        bool mirrored = place.GetDeterminant() < 0f;
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var uv = mesh.uv;
+        int start = positions.Count;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var normal = Vec3.TransformNormal(i < n.Length ? n[i] : Vec3.UnitY, normalMatrix);
+            Add(Vec3.Transform(v[i], place), normal.LengthSquared() > 1e-12f ? Vec3.Normalize(normal) : Vec3.UnitY,
+                i < uv.Length ? uv[i] : Vec2.Zero);
+        }
+        var tris = mesh.triangles;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (mirrored) Triangle(start + tris[t], start + tris[t + 2], start + tris[t + 1]);
+            else Triangle(start + tris[t], start + tris[t + 1], start + tris[t + 2]);
+        }
+    }
+
+    /// <summary>Gives every triangle its own corners and its face normal: cut-gem shading.</summary>
+    public void Facet()
+    {
+        var p = positions.ToArray();
+        var uv = uvs.ToArray();
+        var tris = triangles.ToArray();
+        positions.Clear(); normals.Clear(); uvs.Clear(); triangles.Clear();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            Vec3 a = p[tris[t]], b = p[tris[t + 1]], c = p[tris[t + 2]];
+            var face = Vec3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-14f) continue;
+            face = Vec3.Normalize(face);
+            Triangle(Add(a, face, uv[tris[t]]), Add(b, face, uv[tris[t + 1]]), Add(c, face, uv[tris[t + 2]]));
+        }
+    }
+
     public Mesh Build(string name)
     {
         var m = new Mesh(name);

@@ -24,8 +24,10 @@ public static class ProceduralMeshes
     public static Mesh Box(float size = 1f) => Box(new Vec3(size));
 
     /// <summary>A box whose edges and corners are rounded with <paramref name="radius"/> over <paramref name="segments"/> steps.</summary>
-    public static Mesh RoundedBox(Vec3 size, float radius, int segments = 3, string name = "rounded box")
+    /// <remarks><paramref name="flatSteps"/> cuts the flat middle of each face into that many strips, for shapes that are bent afterwards.</remarks>
+    public static Mesh RoundedBox(Vec3 size, float radius, int segments = 3, string name = "rounded box", int flatSteps = 1)
     {
+        flatSteps = Math.Clamp(flatSteps, 1, 32);
         segments = Math.Clamp(segments, 1, 16);
         var h = size * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -36,8 +38,8 @@ public static class ProceduralMeshes
         {
             var right = Vec3.Cross(n, up);
             float hu = Dot(h, up), hr = Dot(h, right), hn = Dot(h, n);
-            var us = Steps(hu, radius, segments);
-            var rs = Steps(hr, radius, segments);
+            var us = Steps(hu, radius, segments, flatSteps);
+            var rs = Steps(hr, radius, segments, flatSteps);
             int start = b.positions.Count;
             for (int i = 0; i < rs.Length; i++)
             {
@@ -63,11 +65,19 @@ public static class ProceduralMeshes
     }
 
     // positions along one face axis from -half to half: bevel steps, then the flat middle, then bevel steps
-    static float[] Steps(float half, float radius, int segments)
+    static float[] Steps(float half, float radius, int segments, int flatSteps)
     {
-        if (radius <= 1e-6f) return [-half, half];
         var list = new List<float>();
-        for (int k = 0; k <= segments; k++) list.Add(-half + radius * k / segments);
+        if (radius > 1e-6f)
+            for (int k = 0; k <= segments; k++) list.Add(-half + radius * k / segments);
+        else list.Add(-half);
+        float flat = half - radius;
+        for (int k = 1; k < flatSteps; k++)
+        {
+            float v = -flat + 2f * flat * k / flatSteps;
+            if (v > list[^1] + 1e-6f) list.Add(v);
+        }
+        if (radius <= 1e-6f) { list.Add(half); return list.ToArray(); }
         for (int k = 0; k <= segments; k++)
         {
             float v = half - radius + radius * k / segments;
@@ -185,6 +195,44 @@ public static class ProceduralMeshes
                     var (c, s) = Ring(i, segments);
                     var n = new Vec3(c * MathF.Cos(lat), MathF.Sin(lat), s * MathF.Cos(lat));
                     var p = n * radius + new Vec3(0, cy, 0);
+                    b.Add(p, n, new Vec2(i / (float)segments, (p.Y + height * 0.5f) / height));
+                }
+                rows++;
+            }
+        }
+        LatLongTriangles(b, 0, segments, rows - 1, poleBelow: true, poleAbove: true);
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// A capsule along y whose bottom end has <paramref name="bottomRadius"/> and top end <paramref name="topRadius"/>:
+    /// two spheres joined by the cone that touches both. <paramref name="height"/> is end to end, centred on the origin.
+    /// </summary>
+    public static Mesh TaperedCapsule(float bottomRadius, float topRadius, float height, int segments = 12, int capRings = 3,
+        string name = "tapered capsule")
+    {
+        segments = Math.Clamp(segments, 3, 128);
+        capRings = Math.Clamp(capRings, 1, 64);
+        bottomRadius = Math.Clamp(bottomRadius, 1e-4f, height * 0.5f);
+        topRadius = Math.Clamp(topRadius, 1e-4f, height * 0.5f);
+        float y0 = -height * 0.5f + bottomRadius, y1 = height * 0.5f - topRadius;
+        float gap = MathF.Max(y1 - y0, 1e-4f);
+        // the side cone leans by this latitude, where its normal meets both spheres
+        float seam = MathF.Asin(Math.Clamp((bottomRadius - topRadius) / gap, -0.95f, 0.95f));
+        var b = new MeshBuilder();
+        int rows = 0;
+        for (int half = 0; half < 2; half++)
+        {
+            float r = half == 0 ? bottomRadius : topRadius, cy = half == 0 ? y0 : y1;
+            for (int k = 0; k <= capRings; k++)
+            {
+                float t = k / (float)capRings;
+                float lat = half == 0 ? -MathF.PI / 2f + (seam + MathF.PI / 2f) * t : seam + (MathF.PI / 2f - seam) * t;
+                for (int i = 0; i <= segments; i++)
+                {
+                    var (c, s) = Ring(i, segments);
+                    var n = new Vec3(c * MathF.Cos(lat), MathF.Sin(lat), s * MathF.Cos(lat));
+                    var p = n * r + new Vec3(0, cy, 0);
                     b.Add(p, n, new Vec2(i / (float)segments, (p.Y + height * 0.5f) / height));
                 }
                 rows++;
