@@ -224,10 +224,8 @@ public static class ProceduralMeshes
         for (int half = 0; half < 2; half++)
         {
             float r = half == 0 ? bottomRadius : topRadius, cy = half == 0 ? y0 : y1;
-            for (int k = 0; k <= capRings; k++)
+            foreach (float lat in CapLatitudes(half == 0 ? -MathF.PI / 2f : seam, half == 0 ? seam : MathF.PI / 2f, capRings))
             {
-                float t = k / (float)capRings;
-                float lat = half == 0 ? -MathF.PI / 2f + (seam + MathF.PI / 2f) * t : seam + (MathF.PI / 2f - seam) * t;
                 for (int i = 0; i <= segments; i++)
                 {
                     var (c, s) = Ring(i, segments);
@@ -240,6 +238,19 @@ public static class ProceduralMeshes
         }
         LatLongTriangles(b, 0, segments, rows - 1, poleBelow: true, poleAbove: true);
         return b.Build(name);
+    }
+
+    // evenly from one latitude to the other; the wider sphere of a taper also gets its equator, its widest ring
+    static List<float> CapLatitudes(float from, float to, int rings)
+    {
+        var lats = new List<float>();
+        for (int k = 0; k <= rings; k++) lats.Add(from + (to - from) * k / rings);
+        if (from < -1e-3f && to > 1e-3f && !lats.Exists(l => MathF.Abs(l) < 1e-3f))
+        {
+            lats.Add(0f);
+            lats.Sort();
+        }
+        return lats;
     }
 
     // rows of (segments + 1) vertices from bottom to top; quads between neighbouring rows

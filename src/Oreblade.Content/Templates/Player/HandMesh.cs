@@ -57,7 +57,7 @@ public sealed class HandMesh
         if (look.puffyCuff)
         {
             // a rolled glove cuff: a fat soft ring wider than the palm
-            b.Append(ProceduralMeshes.Sphere(0.5f, 20, 10), Place(new Vec3(0f, -0.02f, 0.01f), Vec3.Zero, new Vec3(0.68f, 0.24f, 0.34f)));
+            b.Append(ProceduralMeshes.Sphere(0.5f, 20, 10), Place(new Vec3(0f, -0.01f, 0.01f), Vec3.Zero, new Vec3(0.68f, 0.24f, 0.34f)));
         }
         else
         {

@@ -13,6 +13,9 @@ public class ProceduralMeshTests
         { "cone", new Vec3(1, 2, 1) },
         { "sphere", new Vec3(1, 1, 1) },
         { "capsule", new Vec3(1, 2, 1) },
+        { "tapered capsule", new Vec3(1, 2, 1) },
+        { "tapered capsule upside down", new Vec3(1, 2, 1) },
+        { "cut rounded box", new Vec3(2, 1, 3) },
     };
 
     static Mesh Make(string shape) => shape switch
@@ -23,6 +26,9 @@ public class ProceduralMeshTests
         "cone" => ProceduralMeshes.Cone(0.5f, 2f, 12),
         "sphere" => ProceduralMeshes.Sphere(0.5f, 12, 8),
         "capsule" => ProceduralMeshes.Capsule(0.5f, 2f, 12, 4),
+        "tapered capsule" => ProceduralMeshes.TaperedCapsule(0.5f, 0.2f, 2f, 12, 3),
+        "tapered capsule upside down" => ProceduralMeshes.TaperedCapsule(0.2f, 0.5f, 2f, 12, 3),
+        "cut rounded box" => ProceduralMeshes.RoundedBox(new Vec3(2, 1, 3), 0.25f, 3, flatSteps: 4),
         _ => throw new ArgumentException(shape),
     };
 
@@ -95,5 +101,58 @@ public class ProceduralMeshTests
         Assert.Equal(24, sharp.vertexCount);
         var round = ProceduralMeshes.RoundedBox(new Vec3(1, 2, 1), 5f, 2);
         Assert.True(Vec3.Distance(new Vec3(1, 2, 1), round.bounds.size) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_tapered_capsule_has_smooth_normals_along_its_cone()
+    {
+        var m = ProceduralMeshes.TaperedCapsule(0.4f, 0.1f, 2f, 16, 4);
+        // every vertex sits on one of the two end spheres along its own normal, so the shading has no crease at the seam
+        var bottom = new Vec3(0, -1f + 0.4f, 0);
+        var top = new Vec3(0, 1f - 0.1f, 0);
+        for (int i = 0; i < m.vertexCount; i++)
+        {
+            var p = m.vertices[i];
+            var n = m.normals[i];
+            bool onBottom = Vec3.Distance(bottom + n * 0.4f, p) < 1e-4f;
+            bool onTop = Vec3.Distance(top + n * 0.1f, p) < 1e-4f;
+            Assert.True(onBottom || onTop, $"vertex {i} at {p} with normal {n}");
+        }
+    }
+
+    [Fact]
+    public void Merging_keeps_faces_outward_under_scale_and_mirroring()
+    {
+        var box = ProceduralMeshes.Box(1f);
+        var b = new MeshBuilder();
+        b.Append(box, System.Numerics.Matrix4x4.CreateScale(2f, 1f, 1f) * System.Numerics.Matrix4x4.CreateTranslation(3f, 0f, 0f));
+        b.Append(box, System.Numerics.Matrix4x4.CreateScale(-1f, 1f, 1f) * System.Numerics.Matrix4x4.CreateTranslation(-3f, 0f, 0f));
+        var m = b.Build("pair");
+        Assert.Equal(2 * box.vertexCount, m.vertexCount);
+        var v = m.vertices;
+        var tris = m.triangles;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vec3 a = v[tris[t]], c1 = v[tris[t + 1]], c2 = v[tris[t + 2]];
+            var face = Vec3.Cross(c1 - a, c2 - a);
+            var centre = a.X > 0 ? new Vec3(3f, 0, 0) : new Vec3(-3f, 0, 0);
+            Assert.True(Vec3.Dot(face, (a + c1 + c2) / 3f - centre) > 0f, $"triangle {t / 3} faces inwards");
+            Assert.True(Vec3.Dot(face, m.normals[tris[t]]) > 0f, $"triangle {t / 3} normal disagrees");
+        }
+    }
+
+    [Fact]
+    public void Faceting_gives_each_triangle_its_own_flat_normal()
+    {
+        var b = new MeshBuilder();
+        b.Append(ProceduralMeshes.Sphere(1f, 6, 4), System.Numerics.Matrix4x4.Identity);
+        b.Facet();
+        var m = b.Build("gem");
+        Assert.Equal(m.triangles.Length, m.vertexCount);
+        for (int t = 0; t < m.vertexCount; t += 3)
+        {
+            var face = Vec3.Normalize(Vec3.Cross(m.vertices[t + 1] - m.vertices[t], m.vertices[t + 2] - m.vertices[t]));
+            for (int k = 0; k < 3; k++) Assert.True(Vec3.Distance(face, m.normals[t + k]) < 1e-4f);
+        }
     }
 }
