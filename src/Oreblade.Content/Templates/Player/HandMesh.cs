@@ -36,7 +36,11 @@ public sealed class HandMesh
         for (int i = 0; i < 4; i++) Finger(i);
         Thumb();
         Wrist();
-        if (look.faceted) body.Facet();
+        if (look.faceted)
+        {
+            body.Facet();
+            studs.Facet();
+        }
     }
 
     /// <summary>Palm, fingers, thumb and wrist in the hand's own material.</summary>
