@@ -9,10 +9,13 @@ public enum Placeable
     GateRange,
     GateIncome,
     GatePower,
+    /// <summary>Moves the hand on to the next one for good.</summary>
+    GateHand,
     /// <summary>A gate behind a wall of ice blocks that must be broken first.</summary>
     LockedGateRange,
     LockedGateIncome,
     LockedGatePower,
+    LockedGateFirerate,
     Stone,
     BigStone,
     /// <summary>A stone that slides from side to side.</summary>

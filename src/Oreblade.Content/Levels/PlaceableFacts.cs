@@ -1,3 +1,5 @@
+using static Oreblade.Game.Economy.UpgradeManager;
+
 namespace Oreblade.Content.Levels;
 
 /// <summary>The balance numbers of each placeable: what a stone yields, how strong an enemy's shield is.</summary>
@@ -35,13 +37,24 @@ public static class PlaceableFacts
     /// <summary>Blocks in a locked gate's wall (its shield).</summary>
     public static int WallBlocks(Placeable p) => p switch
     {
-        Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 6,
+        Placeable.LockedGateFirerate or Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 6,
         _ => 0,
+    };
+
+    /// <summary>What a gate grants; None for anything that isn't a gate.</summary>
+    public static UpgradeTypesEnum GateUpgrade(Placeable p) => p switch
+    {
+        Placeable.GateFirerate or Placeable.LockedGateFirerate => UpgradeTypesEnum.Firerate,
+        Placeable.GateRange or Placeable.LockedGateRange => UpgradeTypesEnum.Range,
+        Placeable.GateIncome or Placeable.LockedGateIncome => UpgradeTypesEnum.Income,
+        Placeable.GatePower or Placeable.LockedGatePower => UpgradeTypesEnum.Power,
+        Placeable.GateHand => UpgradeTypesEnum.Hand,
+        _ => UpgradeTypesEnum.None,
     };
 
     public static bool IsStone(Placeable p) => Ores(p) > 0;
     public static bool IsEnemy(Placeable p) => Shield(p) > 0;
-    public static bool IsGate(Placeable p) => p.ToString().Contains("Gate", StringComparison.Ordinal);
+    public static bool IsGate(Placeable p) => GateUpgrade(p) != UpgradeTypesEnum.None;
     public static bool IsLockedGate(Placeable p) => WallBlocks(p) > 0;
 
     /// <summary>The sword's health: four per ore collected, plus three.</summary>

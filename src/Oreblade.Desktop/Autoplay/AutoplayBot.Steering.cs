@@ -70,7 +70,7 @@ public sealed partial class AutoplayBot
     {
         var at = target.transform.position;
         float x = at.X;
-        bool blocking = !target.CompareTag(PlayerControllerCustom.GateTag) && target.IS_ACCEPTING_HITS && at.Z - here.Z < StepAsideDistance;
+        bool blocking = !target.CompareTag(RampObjectTags.GateTag) && target.IS_ACCEPTING_HITS && at.Z - here.Z < StepAsideDistance;
         if (blocking) x += at.X > 0f ? -StepAside : StepAside;
         return Math.Clamp(x, -SideLimit, SideLimit);
     }
@@ -85,7 +85,7 @@ public sealed partial class AutoplayBot
             if (o is null || !o.sceneObject.activeInHierarchy) continue;
             float ahead = o.transform.position.Z - here.Z;
             if (ahead < 0.5f || ahead > plan.lookAhead || ahead >= best) continue;
-            float chance = o.CompareTag(PlayerControllerCustom.GateTag) ? plan.gateChance : plan.stoneChance;
+            float chance = o.CompareTag(RampObjectTags.GateTag) ? plan.gateChance : plan.stoneChance;
             if (plan.Next() > chance) continue;
             best = ahead;
             target = o;

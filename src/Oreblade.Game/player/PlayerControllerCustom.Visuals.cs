@@ -43,6 +43,8 @@ public partial class PlayerControllerCustom
             }
         }
 
+        playerVfxInstantiated?.GetComponent<HandAnimController>()?.ChangeAnimAsRamp(currentRamp);
+
         if (ramp.rampType == RampType.COLLECTION) weaponCollectionCurrent?.sceneObject.SetActive(true);
         else if (ramp.rampType == RampType.EXECUTION) weaponExecutionCurrent?.sceneObject.SetActive(true);
     }
@@ -83,6 +85,7 @@ public partial class PlayerControllerCustom
             weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder,
                 gameplayData?.weapon_Collection_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = i; },
                 "collection weapon");
+            WireCollectionWeaponToHand();
         }
 
         if (weaponExecutionCurrent is null && inventory.executionWeapons.Count > 0)
@@ -90,13 +93,30 @@ public partial class PlayerControllerCustom
             weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder,
                 gameplayData?.weapon_Execution_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = i; },
                 "sword");
-            if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null) weaponExecutionCurrent.playerControllerCustom = this;
+            if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null)
+            {
+                weaponExecutionCurrent.playerControllerCustom = this;
+                if (playerVfxInstantiated.GetComponent<PlayerHandObj>() is { } hand) hand.executionWeaponCurrent = weaponExecutionCurrent;
+            }
         }
 
         if (currentRamp is not null && currentRamp.IS_IT_COLLECTION_RAMP && weaponCollectionCurrent is not null && weaponExecutionCurrent is not null)
         {
             ShowInHand(hand: true, collection: true, sword: false);
             ReparentWeapons();
+        }
+    }
+
+    // the thrower animates the hand, and the hand plays at the weapon's fire rate
+    void WireCollectionWeaponToHand()
+    {
+        if (weaponCollectionCurrent is null || playerVfxInstantiated is null) return;
+        var thrower = weaponCollectionCurrent.GetComponent<PlayerToolThrower>();
+        if (thrower is not null) thrower.playerHandAnimController = playerVfxInstantiated.GetComponent<HandAnimController>();
+        if (playerVfxInstantiated.GetComponent<PlayerHandObj>() is { } hand)
+        {
+            hand.collectionWeaponCurrent = weaponCollectionCurrent;
+            hand.HandDataRetrieve();
         }
     }
 

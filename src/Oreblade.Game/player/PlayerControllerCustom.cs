@@ -6,6 +6,7 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
+using static Oreblade.Game.Ramps.RampObjectTags;
 
 namespace Oreblade.Game.Player;
 
@@ -26,10 +27,6 @@ public partial class PlayerControllerCustom : TulvoBehaviour
         Reward = 4,
     }
 
-    public const string GateTag = "Gate";
-    public const string WaterJarTag = "WaterJar";
-    public const string EnemyTag = "Zoombie";
-    public const string FinalObjectTag = "Final_Object";
     public const string EndedLogLine = "ENDEDD";
     /// <summary>Seconds between a failure and the game-over request.</summary>
     public const float FailureDelay = 2f;

@@ -3,6 +3,7 @@ using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
+using static Oreblade.Game.Ramps.RampObjectTags;
 
 namespace Oreblade.Content.Templates.Markers;
 
@@ -12,11 +13,6 @@ namespace Oreblade.Content.Templates.Markers;
 /// </summary>
 public static class RampObjectTemplates
 {
-    public const string GateTag = "Gate";
-    public const string HittableTag = "WaterJar";
-    public const string EnemyTag = "Zoombie";
-    public const string FinalObjectTag = "Final_Object";
-
     public static RampObject For(Placeable p) => templates[p].Value;
 
     static readonly Dictionary<Placeable, Lazy<RampObject>> templates = Enum.GetValues<Placeable>()
@@ -24,13 +20,7 @@ public static class RampObjectTemplates
 
     static RampObject Build(Placeable p) => p switch
     {
-        Placeable.GateFirerate => Gate(p, Palette.Firerate, locked: false),
-        Placeable.GateRange => Gate(p, Palette.Range, locked: false),
-        Placeable.GateIncome => Gate(p, Palette.Income, locked: false),
-        Placeable.GatePower => Gate(p, Palette.Power, locked: false),
-        Placeable.LockedGateRange => Gate(p, Palette.Range, locked: true),
-        Placeable.LockedGateIncome => Gate(p, Palette.Income, locked: true),
-        Placeable.LockedGatePower => Gate(p, Palette.Power, locked: true),
+        _ when PlaceableFacts.IsGate(p) => Gate(p),
         Placeable.Stone => Stone(p, 0.9f),
         Placeable.BigStone => Stone(p, 1.25f),
         Placeable.MovingStone => Stone(p, 0.8f),
@@ -54,35 +44,18 @@ public static class RampObjectTemplates
     /// <summary>A thing the tools break: its counter runs from 0 up to the hits it takes.</summary>
     static RampObject Hittable(Placeable p, out SceneObject root)
     {
-        var ro = Root(p, HittableTag, out root);
+        var ro = Root(p, WaterJarTag, out root);
         ro.hasLimit = true;
         ro.min = 0;
         ro.max = PlaceableFacts.HitsToBreak(p);
         return ro;
     }
 
-    // ---- gates: two posts and a see-through panel in the upgrade's colour; locked ones behind ice ----
-    static readonly Material Post = Lit(Rgba.white, "gate post");
-    static readonly Material Ice = Lit(Palette.Ice.WithAlpha(Palette.IceOpacity), "ice block");
-
-    static RampObject Gate(Placeable p, Rgba colour, bool locked)
+    // ---- gates: see GateTemplates ----
+    static RampObject Gate(Placeable p)
     {
         var ro = Root(p, GateTag, out var root);
-        ro.objectHealth = 1;
-        Part(root, "PostLeft", SoftCube, Post, new Vec3(-1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
-        Part(root, "PostRight", SoftCube, Post, new Vec3(1.05f, 1.1f, 0f), new Vec3(0.22f, 2.2f, 0.22f));
-        Part(root, "Panel", SoftCube, Lit(colour.WithAlpha(0.6f), p + " panel"), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
-        Part(root, "Header", SoftCube, Lit(colour, p + " header"), new Vec3(0f, 2.25f, 0f), new Vec3(2.35f, 0.35f, 0.26f));
-        if (locked)
-        {
-            ro.hasShield = true;
-            ro.shieldHealth = PlaceableFacts.WallBlocks(p);
-            var wall = Empty(root, "Wall", new Vec3(0f, 0f, -0.45f));
-            for (int row = 0; row < 2; row++)
-                for (int col = 0; col < 3; col++)
-                    Part(wall, $"Block{row}{col}", SoftCube, Ice, new Vec3(-0.66f + col * 0.66f, 0.33f + row * 0.66f, 0f), new Vec3(0.62f, 0.62f, 0.5f));
-        }
-        Box(root, new Vec3(2.3f, 2.4f, locked ? 1.2f : 0.4f), new Vec3(0f, 1.2f, locked ? -0.25f : 0f));
+        GateTemplates.Build(root, ro, PlaceableFacts.GateUpgrade(p), PlaceableFacts.WallBlocks(p));
         return ro;
     }
 

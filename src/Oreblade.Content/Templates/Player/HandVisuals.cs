@@ -41,6 +41,7 @@ public static class HandVisuals
             if (shape.hasJoints) Part(hand, "Joints", shape.Joints(name + " joints"), knuckles, Vec3.Zero);
         }
         if (stitches is not null) Part(hand, "Stitches", Stitching(shape, name + " stitches"), stitches, Vec3.Zero);
+        HandRig.Attach(root, hand, Array.IndexOf(Names, name));
         return root;
     }
 

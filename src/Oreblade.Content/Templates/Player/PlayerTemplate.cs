@@ -58,7 +58,7 @@ public static class PlayerTemplate
         Part(root, "Shadow", Pillar, Lit("#2D3436", "shadow", 0.22f), new Vec3(0f, 0.012f, 0f), new Vec3(0.8f, 0.01f, 0.55f));
 
         playerBase.playerInventory.playerVisuals.AddRange(HandVisuals.All.Value);
-        playerBase.playerInventory.collectionRampWeapons.Add(WeaponTemplates.Pickaxe.Value);
+        playerBase.playerInventory.collectionRampWeapons.AddRange(CollectionWeapons.All);
         playerBase.playerInventory.executionWeapons.Add(WeaponTemplates.Sword.Value);
         return root;
     }
