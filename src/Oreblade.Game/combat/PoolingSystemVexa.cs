@@ -14,7 +14,7 @@ public sealed class PoolingSystemVexa : Component
 
     public SceneObject? poolingObj;
     public List<IPoolingObj> poolingObjsList = new();
-    [NotCloned] List<SceneObject> poolObjGosList = new();
+    List<SceneObject> poolObjGosList = new();
     public int maxObjectsInPool = 8;
     [NotCloned] public bool isPoolCreated;
     // an exhausted pool is reported once, not on every lost throw

@@ -23,7 +23,7 @@ public sealed class VoiceLimitedSound : Component
     public int maxVoices = 3;
     public float minInterval = 0.05f;
 
-    [NotCloned] float[] voiceEnds = [];
+    float[] voiceEnds = [];
     [NotCloned] float lastPlay = float.NegativeInfinity;
     // its own draws, so whether a sound plays never shifts the game's random numbers
     [NotCloned] RandomSource? random;

@@ -30,7 +30,7 @@ public class RampGateCustom : TulvoBehaviour
     public WorldText? textMeshValue;
     public WorldText? shieldHealth;
     public SceneObject[] visualsHolder = [];
-    [NotCloned] public List<SceneObject> remainingBlocks = new();
+    public List<SceneObject> remainingBlocks = new();
     public ParticleSystem? GateHitParticle;
     public UpgradeTypesEnum upgradeType;
     [NotCloned] UpgradeManager? upgradeManager;
