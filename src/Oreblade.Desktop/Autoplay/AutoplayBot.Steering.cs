@@ -82,7 +82,7 @@ public sealed partial class AutoplayBot
         foreach (var t in ramp.transform.Children)
         {
             var o = t.sceneObject.GetComponent<RampObject>();
-            if (o is null || !o.sceneObject.activeInHierarchy) continue;
+            if (o is null || !o.sceneObject.activeInHierarchy || !Wanted(o, here)) continue;
             float ahead = o.transform.position.Z - here.Z;
             if (ahead < 0.5f || ahead > plan.lookAhead || ahead >= best) continue;
             float chance = o.CompareTag(RampObjectTags.GateTag) ? plan.gateChance : plan.stoneChance;
@@ -90,6 +90,19 @@ public sealed partial class AutoplayBot
             best = ahead;
             target = o;
         }
+    }
+
+    // What the tools can break, and the gates worth having: a locked gate only while there is
+    // time to knock its wall down before reaching it, as a person gives up on a wall still standing close by.
+    bool Wanted(RampObject o, Vec3 here)
+    {
+        if (o.CompareTag(RampObjectTags.WaterJarTag)) return o.IS_ACCEPTING_HITS;
+        if (!o.CompareTag(RampObjectTags.GateTag)) return false;
+        var gate = o.GetComponent<Oreblade.Game.Obstacles.RampGateCustom>();
+        if (gate?.upgradeType is Oreblade.Game.Economy.UpgradeManager.UpgradeTypesEnum.Power or Oreblade.Game.Economy.UpgradeManager.UpgradeTypesEnum.Hand) return false;
+        int wallLeft = o.hasShield ? o.OBJECT_GIVEN_SHIELD - o.OBJECT_CURRENT_SHIELD : 0;
+        float ahead = o.transform.position.Z - here.Z;
+        return wallLeft <= 0 || ahead > wallLeft * 0.9f;
     }
 
     void Sway(InputState state, float dt)

@@ -13,7 +13,7 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s". It wraps the backend's input, so keys and window size
+/// "level N: success|failure, T s, +C coins". It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -28,6 +28,8 @@ public sealed partial class AutoplayBot : IInputSource
     int tapFramesLeft;
     float waited;
     GameManager? reportedFor;
+    GameManager? countingFor;
+    ulong coinsAtStart;
     RampObject? target;
     float chooseCooldown;
     float swayFrom;
@@ -82,6 +84,7 @@ public sealed partial class AutoplayBot : IInputSource
                     break;
                 case GameState.GAME_PLAY_STARTED:
                     waited = 0f;
+                    StartCounting(manager);
                     Play(state, dt);
                     break;
                 case GameState.GAME_PLAY_ENDED:
@@ -139,6 +142,16 @@ public sealed partial class AutoplayBot : IInputSource
         return null;
     }
 
+    // the wallet when play began: the level's line says what it earned (purchases come before play)
+    void StartCounting(GameManager manager)
+    {
+        if (countingFor == manager) return;
+        countingFor = manager;
+        coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
+    }
+
+    Oreblade.Game.Economy.CurrencySystem? Wallet() => engine.FindFirst<Oreblade.Game.Economy.CurrencySystem>();
+
     void Report(GameManager manager)
     {
         if (reportedFor == manager) return;
@@ -148,8 +161,10 @@ public sealed partial class AutoplayBot : IInputSource
         finishedLevels++;
         if (data.gameoverSuccess) successes++;
         // the level number was raised at game over, so it is now the 1-based number of the level just played
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds));
+        ulong now = Wallet()?.REMAINING_CURRENCY ?? coinsAtStart;
+        ulong earned = countingFor == manager && now > coinsAtStart ? now - coinsAtStart : 0;
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
+            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned));
         output.Flush();
     }
 }
