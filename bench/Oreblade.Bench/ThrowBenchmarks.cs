@@ -41,6 +41,7 @@ public class ThrowBenchmarks
         var handObj = hand.GetComponent<PlayerHandObj>()!;
         handObj.collectionWeaponCurrent = weapon;
         handObj.GetADummyToolinHand(0);
+        handObj.toolAnimEvents!.collectionWeaponCustom = weapon;     // the throw's hit event plays the whoosh
         weapon.gameState = GameState.GAME_PLAY_STARTED;     // the weapon's own timer stays out of it: the benchmark throws
         weapon.enabled = false;
         for (int i = 0; i < pool.slotCount; i++)

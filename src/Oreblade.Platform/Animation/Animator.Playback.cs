@@ -120,8 +120,11 @@ public sealed partial class Animator
     bool Passes(AnimatorTransition t)
     {
         if (t.EffectiveExitTime is float exit && time < exit) return false;
-        foreach (var cond in t.conditions)
+        // indexed: this runs for every transition every frame, and an interface enumerator would allocate each time
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var cond = conditions[i];
             var p = controllerValue!.FindParameter(cond.parameter);
             if (p is null)
             {
@@ -144,8 +147,9 @@ public sealed partial class Animator
 
     void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var cond in t.conditions)
-            if (controllerValue!.FindParameter(cond.parameter)?.type == AnimatorParameterType.Trigger)
-                values[cond.parameter] = 0f;
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (controllerValue!.FindParameter(conditions[i].parameter)?.type == AnimatorParameterType.Trigger)
+                values[conditions[i].parameter] = 0f;
     }
 }

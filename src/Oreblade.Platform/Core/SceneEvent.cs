@@ -25,25 +25,52 @@ public sealed class SceneEvent : IDeepCloneable
     public void RemoveListener(Action a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
 
+    // Snapshots reused from one invoke to the next, so an event raised many times a second (an
+    // animation's hit, a button) allocates nothing; an invoke from inside a listener takes its own.
+    EventBinding[] bindingSnapshot = [];
+    Action[] listenerSnapshot = [];
+    int invoking;
+
     public void Invoke()
     {
-        if (bindings.Count > 0)
+        bool nested = invoking > 0;
+        invoking++;
+        try
         {
-            foreach (var b in bindings.ToArray())
+            int n = bindings.Count;
+            if (n > 0)
             {
-                if (b.target.isDestroyed) continue;
-                try { b.call(b.target); }
-                catch (Exception ex) { Engine.ReportHookFailure(b.target, "event", ex); }
+                var snapshot = Snapshot(bindings, ref bindingSnapshot, nested);
+                for (int i = 0; i < n; i++)
+                {
+                    var b = snapshot[i];
+                    if (b.target.isDestroyed) continue;
+                    try { b.call(b.target); }
+                    catch (Exception ex) { Engine.ReportHookFailure(b.target, "event", ex); }
+                }
+                if (!nested) Array.Clear(snapshot, 0, n);
+            }
+            int m = listeners.Count;
+            if (m > 0)
+            {
+                var snapshot = Snapshot(listeners, ref listenerSnapshot, nested);
+                for (int i = 0; i < m; i++)
+                {
+                    try { snapshot[i](); }
+                    catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
+                }
+                if (!nested) Array.Clear(snapshot, 0, m);
             }
         }
-        if (listeners.Count > 0)
-        {
-            foreach (var l in listeners.ToArray())
-            {
-                try { l(); }
-                catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
-            }
-        }
+        finally { invoking--; }
+    }
+
+    static T[] Snapshot<T>(List<T> list, ref T[] reused, bool nested)
+    {
+        if (nested) return list.ToArray();
+        if (reused.Length < list.Count) reused = new T[list.Count];
+        list.CopyTo(reused);
+        return reused;
     }
 
     object IDeepCloneable.CloneWith(CloneContext ctx)
