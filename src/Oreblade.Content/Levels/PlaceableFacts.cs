@@ -34,10 +34,13 @@ public static class PlaceableFacts
         _ => 0,
     };
 
-    /// <summary>Blocks in a locked gate's wall (its shield).</summary>
+    /// <summary>
+    /// Hits a locked gate's wall takes (its shield): the starting weapon lands about four on a
+    /// gate it lines up with from its range, so a player who aims at it opens it just in time.
+    /// </summary>
     public static int WallBlocks(Placeable p) => p switch
     {
-        Placeable.LockedGateFirerate or Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 6,
+        Placeable.LockedGateFirerate or Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 4,
         _ => 0,
     };
 

@@ -38,7 +38,8 @@ public sealed partial class AutoplayBot
     {
         var here = player.transform.position;
         chooseCooldown -= dt;
-        bool passed = target is null || target.isDestroyed || target.transform.position.Z < here.Z - 0.5f;
+        bool passed = target is null || target.isDestroyed || target.transform.position.Z < here.Z - 0.5f
+            || !Wanted(target, here, ramp);     // a wall that can no longer come down in time is given up
         if (passed && chooseCooldown <= 0f)
         {
             ChooseTarget(ramp, here);
@@ -82,7 +83,7 @@ public sealed partial class AutoplayBot
         foreach (var t in ramp.transform.Children)
         {
             var o = t.sceneObject.GetComponent<RampObject>();
-            if (o is null || !o.sceneObject.activeInHierarchy || !Wanted(o, here)) continue;
+            if (o is null || !o.sceneObject.activeInHierarchy || !Wanted(o, here, ramp)) continue;
             float ahead = o.transform.position.Z - here.Z;
             if (ahead < 0.5f || ahead > plan.lookAhead || ahead >= best) continue;
             float chance = o.CompareTag(RampObjectTags.GateTag) ? plan.gateChance : plan.stoneChance;
@@ -92,17 +93,23 @@ public sealed partial class AutoplayBot
         }
     }
 
-    // What the tools can break, and the gates worth having: a locked gate only while there is
-    // time to knock its wall down before reaching it, as a person gives up on a wall still standing close by.
-    bool Wanted(RampObject o, Vec3 here)
+    // What the tools can break, and the gates worth having: a locked gate only while the throws
+    // still to come before reaching it can knock its wall down, as a person gives up on a wall
+    // still standing close by.
+    bool Wanted(RampObject o, Vec3 here, Ramp ramp)
     {
         if (o.CompareTag(RampObjectTags.WaterJarTag)) return o.IS_ACCEPTING_HITS;
         if (!o.CompareTag(RampObjectTags.GateTag)) return false;
         var gate = o.GetComponent<Oreblade.Game.Obstacles.RampGateCustom>();
         if (gate?.upgradeType is Oreblade.Game.Economy.UpgradeManager.UpgradeTypesEnum.Power or Oreblade.Game.Economy.UpgradeManager.UpgradeTypesEnum.Hand) return false;
         int wallLeft = o.hasShield ? o.OBJECT_GIVEN_SHIELD - o.OBJECT_CURRENT_SHIELD : 0;
+        if (wallLeft <= 0) return true;
+        var weapon = engine.FindFirst<PlayerControllerCustom>()?.weaponCollectionCurrent;
+        if (weapon is null) return false;
         float ahead = o.transform.position.Z - here.Z;
-        return wallLeft <= 0 || ahead > wallLeft * 0.9f;
+        float speed = MathF.Max(0.1f, (ramp.ramp_Data?.movementSpeed ?? 200f) * engine.time.fixedDeltaTime);
+        float hits = MathF.Min(ahead, weapon.range) / speed * weapon.fireRate * weapon.power;
+        return hits >= wallLeft;
     }
 
     void Sway(InputState state, float dt)

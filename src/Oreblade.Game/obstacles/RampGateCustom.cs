@@ -131,7 +131,14 @@ public class RampGateCustom : TulvoBehaviour
             transformsUpdateAsDefined.TransitionStart(0f, null, false);
         }
         if (textMeshValue is not null) textMeshValue.text = GateLabels.Plus(ro.OBJECT_GIVEN_HELATH + ro.OBJECT_CURRENT_HELATH);
-        if (shieldHealth is not null) shieldHealth.text = GateLabels.Fill(ro.OBJECT_CURRENT_SHIELD);
+        if (shieldHealth is not null)
+        {
+            shieldHealth.text = GateLabels.Fill(ro.OBJECT_CURRENT_SHIELD);
+            // the lock goes with the last block
+            var badge = shieldHealth.transform.parent?.sceneObject;
+            bool locked = ro.hasShield && ro.OBJECT_CURRENT_SHIELD < ro.OBJECT_GIVEN_SHIELD;
+            if (badge is not null && badge != sceneObject && badge.activeSelf != locked) badge.SetActive(locked);
+        }
         // a shield of capacity 0 has nothing to break
         if (ro.OBJECT_GIVEN_SHIELD > 0) BreakBlockes((float)ro.OBJECT_CURRENT_SHIELD / ro.OBJECT_GIVEN_SHIELD);
     }

@@ -66,7 +66,7 @@ public static class GateTemplates
         Part(frame, "Panel", SoftCube, Lit(colour.WithAlpha(0.55f), type + " panel"), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
         Part(frame, "Header", SoftCube, Lit(colour, type + " header"), new Vec3(0f, 2.25f, 0f), new Vec3(2.35f, 0.38f, 0.26f));
         gate.textMeshTitle = Label(frame, "Title", new Vec3(0f, 2.25f, -0.16f), 0.26f, Rgba.white);
-        gate.textMeshValue = Label(frame, "Value", new Vec3(0f, wallCapacity > 0 ? 1.68f : 1.25f, -0.1f), 0.62f, Rgba.white);
+        gate.textMeshValue = Label(frame, "Value", new Vec3(0f, wallCapacity > 0 ? 1.82f : 1.25f, -0.1f), wallCapacity > 0 ? 0.42f : 0.62f, Rgba.white);
         var red = Part(frame, "RedFlash", SoftCube, Lit(Rgba.Hex("#FF2D2D", 0f), "gate red flash"), new Vec3(0f, 1.1f, -0.08f), new Vec3(1.92f, 2.02f, 0.04f));
         gate.redImage = red.GetComponent<MeshRenderer>();
         gate.redBlinkCurve = RedBlink;
@@ -143,15 +143,13 @@ public static class GateTemplates
     static void Block(SceneObject wall, string name, Vec3 at, Vec3 size, Vec3? euler = null) =>
         Part(wall, name, SoftCube, Ice, at, size, euler);
 
-    /// <summary>A padlock over the wall with the damage it has taken.</summary>
+    /// <summary>A padlock in front of the wall, with the damage the wall has taken beside it.</summary>
     static WorldText Badge(SceneObject root)
     {
-        var badge = Empty(root, "ShieldBadge", new Vec3(0f, 1.62f, WallZ - 0.05f));
-        Part(badge, "Body", SoftCube, Lock, new Vec3(0f, 0f, 0f), new Vec3(0.42f, 0.34f, 0.12f));
-        Part(badge, "Shackle", Pillar, LockShackle, new Vec3(0f, 0.22f, 0f), new Vec3(0.26f, 0.05f, 0.26f), new Vec3(90f, 0f, 0f));
-        var label = badge.AddComponent<WorldText>();
-        label.fontSize = 0.22f;
-        label.color = Rgba.white;
+        var badge = Empty(root, "ShieldBadge", new Vec3(0f, 1.42f, WallZ - 0.4f));
+        Part(badge, "Body", SoftCube, Lock, new Vec3(-0.2f, 0f, 0f), new Vec3(0.3f, 0.26f, 0.1f));
+        Part(badge, "Shackle", Pillar, LockShackle, new Vec3(-0.2f, 0.17f, 0f), new Vec3(0.2f, 0.04f, 0.2f), new Vec3(90f, 0f, 0f));
+        var label = Label(badge, "Fill", new Vec3(0.14f, 0f, 0f), 0.3f, Rgba.white);
         return label;
     }
 

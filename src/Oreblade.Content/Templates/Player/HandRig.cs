@@ -30,10 +30,10 @@ public static class HandRig
         var whoosh = SoundKit.Voiced(hand, CombatSounds.ThrowWhoosh(), 0.45f, maxVoices: 2, minInterval: 0.1f, pitchSpread: 0.1f);
         (toolEvents.onHit = new SceneEvent()).Bind(whoosh, static w => w.Play());
 
-        // the held tool sits in the cupped palm, leaning back over the wrist
-        var grip = Empty(hand, "ToolGrip", new Vec3(-0.12f, 0.42f, 0.16f));
-        grip.transform.localEulerAngles = new Vec3(-20f, 0f, 25f);
-        grip.transform.localScale = new Vec3(0.75f);
+        // the held tool sits in the cupped palm, its head showing over the fingers
+        var grip = Empty(hand, "ToolGrip", new Vec3(-0.08f, 0.38f, 0.2f));
+        grip.transform.localEulerAngles = new Vec3(-12f, 0f, 28f);
+        grip.transform.localScale = new Vec3(0.95f);
 
         var controller = root.AddComponent<HandAnimController>();
         controller.handAnim = animator;

@@ -87,7 +87,7 @@ public static class CollectionWeapons
 
         var pivot = Empty(root, "Pivot", Vec3.Zero);
         var visual = Empty(pivot, "Visual", new Vec3(0f, -0.3f, 0f));
-        visual.transform.localScale = new Vec3(0.85f);
+        visual.transform.localScale = new Vec3(1.15f);
         s.look(visual);
         bullet.toolPivot = pivot;
         bullet.toolVisual = visual;
