@@ -16,8 +16,8 @@ namespace Oreblade.Bench;
 /// flies, spins, is swept by the physics and the oldest returns to the pool just in time.
 /// </summary>
 [MemoryDiagnoser]
-[MedianColumn]
-[SimpleJob(warmupCount: 3, iterationCount: 15)]
+[Config(typeof(TailConfig))]
+[SimpleJob(warmupCount: 3, iterationCount: 30)]
 public class ThrowBenchmarks
 {
     const int FramesPerThrow = 8;     // at 64 frames a second: eight throws a second

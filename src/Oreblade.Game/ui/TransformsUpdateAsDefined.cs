@@ -49,6 +49,7 @@ public sealed class TransformsUpdateAsDefined : Component
     public bool targetAsParentChild;
     public SceneEvent? eventsAtStart;
     public SceneEvent? eventsAtFinish;
+    bool finishBound;     // copied with the event, whose binding a clone keeps
     TransitionFromToRuntime? transitionFromToRuntime;
 
     TransitionFromToRuntime Runner =>
@@ -72,7 +73,12 @@ public sealed class TransformsUpdateAsDefined : Component
         }
         var runner = Runner;
         if (objToTransition is not null) previousFramePos = objToTransition.transform.position;
-        (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
+        // bound once: a transition started again and again (a gate's bump on every hit) must not pile up calls
+        if (!finishBound)
+        {
+            (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
+            finishBound = true;
+        }
         if (targetGo is null || objToTransition is null) yield break;
 
         var moved = objToTransition.transform;

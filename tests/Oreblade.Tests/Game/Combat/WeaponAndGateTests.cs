@@ -111,6 +111,9 @@ public sealed class WeaponAndGateTests : IDisposable
         Assert.Equal("+1", gate.textMeshValue!.text);
         ro.Hit_Object(2);
         Assert.Equal("+3", gate.textMeshValue.text);
+        for (int hit = 0; hit < 5; hit++) { ro.Hit_Object(1); run.host.Step(3); }
+        Assert.Equal("+8", gate.textMeshValue.text);
+        Assert.Equal(1, gate.transformsUpdateAsDefined!.eventsAtFinish!.bindingCount);     // bumps don't pile up
         run.host.Step(150);
         Assert.All(gate.remainingBlocks, b => Assert.True(b.isDestroyed));
     }
