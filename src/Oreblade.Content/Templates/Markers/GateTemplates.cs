@@ -66,8 +66,9 @@ public static class GateTemplates
         Part(frame, "Panel", SoftCube, Lit(colour.WithAlpha(0.55f), type + " panel"), new Vec3(0f, 1.1f, 0f), new Vec3(1.9f, 2f, 0.08f));
         Part(frame, "Header", SoftCube, Lit(colour, type + " header"), new Vec3(0f, 2.25f, 0f), new Vec3(2.35f, 0.38f, 0.26f));
         gate.textMeshTitle = Label(frame, "Title", new Vec3(0f, 2.25f, -0.16f), 0.26f, Rgba.white);
-        gate.textMeshValue = Label(frame, "Value", new Vec3(0f, wallCapacity > 0 ? 1.82f : 1.25f, -0.1f), wallCapacity > 0 ? 0.42f : 0.62f, Rgba.white);
-        var red = Part(frame, "RedFlash", SoftCube, Lit(Rgba.Hex("#FF2D2D", 0f), "gate red flash"), new Vec3(0f, 1.1f, -0.08f), new Vec3(1.92f, 2.02f, 0.04f));
+        gate.textMeshValue = Label(frame, "Value", new Vec3(0f, wallCapacity > 0 ? 1.82f : 1.25f, -0.17f), wallCapacity > 0 ? 0.42f : 0.62f, Rgba.white);
+        // the red pane lies just in front of the panel and behind the value, so the two never fight for depth
+        var red = Part(frame, "RedFlash", SoftCube, Lit(Rgba.Hex("#FF2D2D", 0f), "gate red flash"), new Vec3(0f, 1.1f, -0.065f), new Vec3(1.92f, 2.02f, 0.03f));
         gate.redImage = red.GetComponent<MeshRenderer>();
         gate.redBlinkCurve = RedBlink;
 
