@@ -114,4 +114,19 @@ public sealed class ToolFlightTests : IDisposable
         Assert.Equal(spent, !bullet.isRunning);
         Assert.Equal(hit, ro?.OBJECT_CURRENT_HELATH ?? 0);
     }
+
+    [Fact]
+    public void A_hit_on_a_target_destroyed_meanwhile_or_on_nothing_is_ignored()
+    {
+        var weapon = SceneObject.Instantiate(CollectionWeapons.All[0])!.GetComponent<CollectionWeaponCustom>()!;
+        var target = new SceneObject("stone") { tag = RampObjectTags.WaterJarTag };
+        var ro = target.AddComponent<RampObject>();
+        host.Step();
+        SceneObject.Destroy(target);
+        host.Step();
+        weapon.HitRampObj(ro);
+        weapon.HitRampObj(null);
+        Assert.Equal(0, ro.OBJECT_CURRENT_HELATH);
+        Assert.Empty(host.log.Errors);
+    }
 }
