@@ -1,0 +1,6 @@
+namespace Oreblade.Content.Demos;
+
+public static class RunnerDemo
+{
+    public static void Build() { }
+}
