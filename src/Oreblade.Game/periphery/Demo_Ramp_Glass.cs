@@ -17,10 +17,16 @@ public class Demo_Ramp_Glass : TulvoBehaviour
     public Texture? shieldTexture;
     [NotCloned] Material? shieldMaterial;
 
-    protected override void OnCreate()
+    protected override void OnActivated()
     {
-        base.OnCreate();
+        base.OnActivated();
         rampObject = DemoCounters.RegisterWith(this, rampObject);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
     }
 
     protected override void OnBegin()

@@ -39,7 +39,7 @@ public abstract class OlderGateBehaviour : TulvoBehaviour
     protected override void OnCreate()
     {
         base.OnCreate();
-        rampObject = DemoCounters.RegisterWith(this, rampObject);
+        rampObject ??= GetComponent<RampObject>();
         if (vfxHolder is not null)
             foreach (var child in vfxHolder.Children)
                 if (child.sceneObject.activeSelf) { shieldHolder = child; break; }
@@ -52,6 +52,18 @@ public abstract class OlderGateBehaviour : TulvoBehaviour
         shieldHolder?.sceneObject.SetActive(shield);
         DemoCounters.ShowParent(fillImage, shield);
         if (rampObject is not null) SetLabel(StartFormat, rampObject);
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        rampObject = DemoCounters.RegisterWith(this, rampObject);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
     }
 
     void SetLabel(string format, RampObject r) =>
