@@ -97,7 +97,7 @@ public static class RunnerDemo
         paint.texturePaint = new Pressure_TexturePaint
         {
             textureSize = 256,
-            brushSize = 14,
+            brushSize = 26,
             initialColor = Rgba.Hex("#5B4A36"),
             paintedColor = Palette.Hand,
             brushTexture = ProceduralTextures.Disc(16, Rgba.white, "round brush"),

@@ -98,7 +98,7 @@ public sealed class BeamSweep : Component
     protected override void OnFrame()
     {
         float t = Time.time;
-        transform.localEulerAngles = new Vec3(-6f + MathF.Sin(t * 2.3f) * 7f, MathF.Sin(t * 1.15f) * 16f, 0f);
+        transform.localEulerAngles = new Vec3(-4f + MathF.Sin(t * 2.3f) * 5f, MathF.Sin(t * 1.15f) * 15f, 0f);
     }
 }
 

@@ -51,7 +51,7 @@ public static class RunnerDemoTemplates
         var water = Empty(r.sceneObject, "Water", new Vec3(0f, 0.05f, 0f));
         Part(water, "WaterBody", Pillar, Lit(Rgba.Hex("#2E86DE", 0.85f), "water"), new Vec3(0f, 0.65f, 0f), new Vec3(0.7f, 1.3f, 0.7f));
         listener.waterVFX = water.transform;
-        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.9f, out _, withFill: false);
+        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.75f, out _, withFill: false);
         return r;
     }
 
@@ -69,7 +69,7 @@ public static class RunnerDemoTemplates
         Part(r.sceneObject, "Top", SoftCube, frame, new Vec3(0f, 2.2f, 0f), new Vec3(2.3f, 0.22f, 0.3f));
         listener.shieldRenderer = Shield(r.sceneObject, new Vec3(0f, 1.05f, 0f), new Vec3(1.9f, 2f, 0.12f));
         listener.shieldTexture = IceTexture.Value;
-        listener.textMesh = DemoLabels.Attach(r.sceneObject, 2.8f, out var fill, withFill: true);
+        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.45f, out var fill, withFill: true);
         listener.fillImage = fill;
         return r;
     }
@@ -85,7 +85,7 @@ public static class RunnerDemoTemplates
         Part(r.sceneObject, "Lid", SoftCube, Lit(Palette.Trim, "chest trim"), new Vec3(0f, 0.8f, 0f), new Vec3(0.95f, 0.14f, 0.75f));
         listener.shieldRenderer = Shield(r.sceneObject, new Vec3(0f, 0.55f, 0f), new Vec3(1.25f, 1.15f, 1.05f));
         listener.shieldTexture = IceTexture.Value;
-        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.8f, out var fill, withFill: true);
+        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.55f, out var fill, withFill: true);
         listener.fillImage = fill;
         return r;
     }
@@ -109,7 +109,7 @@ public static class RunnerDemoTemplates
         var listener = r.sceneObject.AddComponent<T>();
         listener.rampObject = r;
         listener.vfxHolder = holder.transform;
-        listener.textMesh = DemoLabels.Attach(r.sceneObject, 2.8f, out var fill, withFill: true);
+        listener.textMesh = DemoLabels.Attach(r.sceneObject, 1.45f, out var fill, withFill: true);
         listener.fillImage = fill;
         return r;
     }
@@ -143,12 +143,12 @@ static class DemoLabels
         var barObject = SceneObject.CreateTemplate("Bar", panelObject);
         barObject.AddComponent<RectTransform>().Place(Screens.UiStyle.Center, new Vec2(0f, -35f), new Vec2(200f, 26f));
         var bar = barObject.AddComponent<Image>();
-        bar.color = Palette.Charcoal.WithAlpha(0.7f);
+        bar.color = Rgba.white.WithAlpha(0.9f);
         bar.cornerRadius = 12f;
         var fillObject = SceneObject.CreateTemplate("Fill", barObject);
         fillObject.AddComponent<RectTransform>().Stretch(4f);
         fill = fillObject.AddComponent<Image>();
-        fill.color = Palette.Ice;
+        fill.color = Palette.Firerate;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.cornerRadius = 9f;

@@ -12,7 +12,7 @@ public sealed class WorldPinnedPanel : Component
     public Transform? anchor;
     public Vec3 offset;
     /// <summary>Farther than this the label is not worth reading.</summary>
-    public float maxDistance = 40f;
+    public float maxDistance = 22f;
 
     protected override void OnLateFrame()
     {

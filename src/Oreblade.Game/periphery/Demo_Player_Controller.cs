@@ -116,21 +116,37 @@ public class Demo_Player_Controller : TulvoBehaviour
         if (inventory.playerVisuals.Count > 0 && playerBase.playerVfxHolder is { } vfxHolder)
         {
             gameplayData.playerVfx_Index = Math.Clamp(gameplayData.playerVfx_Index, 0, inventory.playerVisuals.Count - 1);
-            SceneObject.Instantiate(inventory.playerVisuals[gameplayData.playerVfx_Index], vfxHolder);
+            Adopt(SceneObject.Instantiate(inventory.playerVisuals[gameplayData.playerVfx_Index], vfxHolder));
         }
         if (playerBase.weaponVfxHolder is not { } weaponHolder) return;
         if (ramp.IS_IT_COLLECTION_RAMP)
         {
             if (inventory.collectionRampWeapons.Count == 0) return;
             gameplayData.weapon_Collection_Vfx_Index = Math.Clamp(gameplayData.weapon_Collection_Vfx_Index, 0, inventory.collectionRampWeapons.Count - 1);
-            weapon = SceneObject.Instantiate(inventory.collectionRampWeapons[gameplayData.weapon_Collection_Vfx_Index], weaponHolder)
+            weapon = Adopt(SceneObject.Instantiate(inventory.collectionRampWeapons[gameplayData.weapon_Collection_Vfx_Index], weaponHolder))
                 ?.GetComponent<Demo_Collection_Weapon>();
         }
         else if (inventory.executionWeapons.Count > 0 && ramp.ramp_Data is { } data)
         {
             data.weaponVfx_Index = Math.Clamp(data.weaponVfx_Index, 0, inventory.executionWeapons.Count - 1);
-            SceneObject.Instantiate(inventory.executionWeapons[data.weaponVfx_Index], weaponHolder);
+            Adopt(SceneObject.Instantiate(inventory.executionWeapons[data.weaponVfx_Index], weaponHolder));
         }
+    }
+
+    /// <summary>
+    /// A weapon made mid-run has missed the state changes so far: it takes the controller's state,
+    /// manager and record, as if it had been there from the start.
+    /// </summary>
+    SceneObject? Adopt(SceneObject? clone)
+    {
+        if (clone is null) return null;
+        foreach (var b in clone.GetComponentsInChildren<TulvoBehaviour>(true))
+        {
+            b.gameState = gameState;
+            b.gameManager ??= gameManager;
+            b.gameplayData ??= gameplayData;
+        }
+        return clone;
     }
 
     static void Clear(Transform? holder)

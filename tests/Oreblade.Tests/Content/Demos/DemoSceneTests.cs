@@ -43,7 +43,7 @@ public sealed class DemoSceneTests : IDisposable
         var wall = host.engine.FindFirst<Pressure_MeshPaint>()!;
         var ended = host.RunUntil(() => host.engine.FindFirst<GameManager>()?.gameState == GameState.GAME_PLAY_ENDED, 60 * 40);
         Assert.True(ended);
-        Assert.True(wall.texturePaint.negetiveCount > 100, $"the wall was painted ({wall.texturePaint.negetiveCount} pixels)");
+        Assert.True(wall.texturePaint.negetiveCount > 3000, $"the wall was painted ({wall.texturePaint.negetiveCount} pixels)");
     }
 
     [Fact]
