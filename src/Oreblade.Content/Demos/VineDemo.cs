@@ -46,6 +46,26 @@ public static class VineDemo
         var growth = vineObject.AddComponent<VineGrowth>();
         growth.system = system;
         growth.generator = generator;
+        growth.leaves = Leaves(system);
+    }
+
+    /// <summary>A leaf on every other ring, turning round the stem, hung on one of the ring's vertices.</summary>
+    static List<(int ring, Transform leaf)> Leaves(HexesHierarchySystem system)
+    {
+        var leaves = new List<(int, Transform)>();
+        var mesh = Meshes.ProceduralMeshes.Sphere(0.5f, 10, 6, "leaf");
+        var material = Lit(Rgba.Hex("#2F8F46"), "leaf");
+        for (int i = 2; i < system.hexOfVines.Count - 1; i += 2)
+        {
+            var holders = system.hexOfVines[i].hexUnitVertexHolders;
+            var at = holders[(i * 3) % (holders.Count - 1)].vertexHolder!;
+            var leaf = SceneObject.Create("Leaf" + i, at.transform);
+            leaf.transform.localPosition = new Vec3(0f, 0.19f, 0f);
+            leaf.transform.localEulerAngles = new Vec3(-30f, 0f, 0f);
+            Draw(leaf, mesh, material);
+            leaves.Add((i, leaf.transform));
+        }
+        return leaves;
     }
 
     static void Pot()
@@ -95,6 +115,8 @@ public sealed class VineGrowth : Component
     public const float GrowSeconds = 4f;
     public HexesHierarchySystem? system;
     public VineMeshGenerator? generator;
+    public List<(int ring, Transform leaf)> leaves = new();
+    static readonly Vec3 LeafSize = new(0.3f, 0.45f, 0.06f);
 
     protected override void OnLateFrame()
     {
@@ -111,7 +133,8 @@ public sealed class VineGrowth : Component
             // the stem leans further the higher it is, and the wind travels up it
             float sway = MathF.Sin(t * 1.4f - s * 2.2f) * 0.55f * s * s;
             float lean = MathF.Sin(t * 0.8f + 1f) * 0.25f * s * s;
-            var p = new Vec3(sway + MathF.Sin(s * 5f) * 0.25f * s, 0.55f + VineDemo.Height * s, lean);
+            // it climbs in a loose spiral
+            var p = new Vec3(sway + MathF.Sin(s * 7f) * 0.45f * s, 0.55f + VineDemo.Height * s, lean + MathF.Cos(s * 7f) * 0.3f * s - 0.3f * s);
             var ring = rings[i];
             ring.transform.position = p;
             var along = i == 0 ? Vec3.UnitY : p - previous;
@@ -123,6 +146,8 @@ public sealed class VineGrowth : Component
             ring.SetHexRadiusTo(Math.Max(radius, 0.001f));
             if (open <= 0f && i > 0) ring.transform.position = rings[i - 1].transform.position;
         }
+        foreach (var (index, leaf) in leaves)
+            leaf.localScale = LeafSize * Math.Clamp(grown - index, 0f, 1f);
         generator.VineMeshUpdate(system);
     }
 }
