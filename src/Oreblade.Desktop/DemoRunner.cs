@@ -25,7 +25,13 @@ public static class DemoRunner
         }
         options = options with { dataDir = Path.Combine(options.dataDir, DataSubdirectory) };
         if (!options.headless)
-            return WindowRunner.Run(options, new WindowHooks { install = engine => DemoCatalog.Install(engine, name) });
+            return WindowRunner.Run(options, new WindowHooks
+            {
+                install = engine => DemoCatalog.Install(engine, name),
+                // painting shows here: most texture uploads should be bands of rows, not whole pictures
+                finished = stats => Console.Out.WriteLine(
+                    $"demo '{name}': {stats.frames} frames, texture uploads {stats.textureUploads} ({stats.rowTextureUploads} of changed rows only), {stats.uploadedTextureBytes / 1024.0 / 1024.0:0.0} MB sent"),
+            });
 
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = true });
         DemoCatalog.Install(engine, name);
