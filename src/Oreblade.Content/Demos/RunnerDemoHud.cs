@@ -43,7 +43,8 @@ public sealed class RunnerDemoHud : TulvoBehaviour
         {
             case GameState.GAME_INITIALIZED:
                 idle += Time.deltaTime;
-                if (!anyPress && idle > IdleSecondsBeforeShowcase)
+                // the request is taken a frame later: ask once
+                if (!anyPress && !showcase && idle > IdleSecondsBeforeShowcase)
                 {
                     showcase = true;
                     gameManager?.ChangeGameState(GameState.GAME_PLAY_STARTED);
