@@ -1,6 +1,7 @@
 using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Periphery;
+using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.UI;
@@ -19,6 +20,7 @@ public sealed class RunnerDemoHud : TulvoBehaviour
     public Demo_Player_Controller? player;
     public Text? headline;
     public Text? hint;
+    public AudioSource? sounds;
     float idle;
     float ended;
     bool showcase;
@@ -32,7 +34,26 @@ public sealed class RunnerDemoHud : TulvoBehaviour
         var hud = canvas.sceneObject.AddComponent<RunnerDemoHud>();
         hud.player = player;
         hud.headline = UiStyle.ShadowedLabel(canvas.transform, "Headline", "Tap to start", UiStyle.TitleSize, UiStyle.Center, new Vec2(0f, 260f), new Vec2(1000f, 120f), Rgba.white);
+        hud.sounds = canvas.sceneObject.AddComponent<AudioSource>();
         hud.hint = UiStyle.ShadowedLabel(canvas.transform, "Hint", "Tap objects to hit them, drag to steer", UiStyle.BodySize, UiStyle.Bottom, new Vec2(0f, 140f), new Vec2(1000f, 80f), Palette.Gold);
+    }
+
+    // every object of the run tells the interface about its hits and its end, for the sounds
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        foreach (var o in sceneObject.engine?.FindAll<Game.Ramps.RampObject>() ?? []) o.Register(this);
+    }
+
+    public override void OnHitRampObject(Game.Ramps.RampObject rampObject)
+    {
+        if (gameState == GameState.GAME_PLAY_STARTED) sounds?.PlayOneShot(ScreenSounds.Click(), 0.35f);
+    }
+
+    public override void OnCollectRampObject(Game.Ramps.RampObject rampObject)
+    {
+        if (rampObject.tag == Demo_Player_Controller.WaterJarTag) sounds?.PlayOneShot(ScreenSounds.Coin(), 0.8f);
+        else if (rampObject.tag == Demo_Player_Controller.GateTag) sounds?.PlayOneShot(ScreenSounds.Buy(), 0.7f);
     }
 
     protected override void OnFrame()
