@@ -61,7 +61,7 @@ public sealed class RopeHandleDrag : Component
         if (!touched)
         {
             float t = Time.time;
-            transform.position = RopeDemo.HandleStart + new Vec3(MathF.Sin(t * 1.1f) * 1.6f - 1.6f, MathF.Max(0f, MathF.Sin(t * 2.2f)) * 1.2f, 0f);
+            transform.position = RopeDemo.HandleStart + new Vec3(MathF.Sin(t * 1.1f) * 1.7f - 1.6f, MathF.Abs(MathF.Sin(t * 1.1f)) * -0.25f + 0.25f, 0f);
         }
         else if (InputQuery.GetPointer(0) && MeshPaintRays.PointerRay(out var origin, out var direction) && MathF.Abs(direction.Z) > 1e-4f)
         {
