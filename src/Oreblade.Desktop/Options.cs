@@ -12,9 +12,11 @@ public sealed record Options
     public bool autoplay { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
+    public string? demo { get; init; }
 
     public const string Usage =
-        "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--window WxH]";
+        "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--window WxH] [--demo [NAME]]";
 
     public static string DefaultDataDir()
     {
@@ -61,6 +63,10 @@ public sealed record Options
                     if (w is not { Length: 2 } || !int.TryParse(w[0], out var ww) || !int.TryParse(w[1], out var hh) || ww < 160 || hh < 160 || ww > 8192 || hh > 8192)
                     { error = "--window needs a size such as 540x960 (160..8192 each way)"; return null; }
                     o = o with { windowWidth = ww, windowHeight = hh }; break;
+                case "--demo":
+                    // the name is optional: a following option (or nothing) means "list the demos"
+                    o = o with { demo = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" };
+                    break;
                 case "--help" or "-h": error = ""; return null;
                 default: error = $"unknown option '{a}'"; return null;
             }

@@ -7,4 +7,5 @@ if (options is null)
     Console.Error.WriteLine(Options.Usage);
     return string.IsNullOrEmpty(error) ? 0 : 64;
 }
+if (options.demo is not null) return DemoRunner.Run(options);
 return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

@@ -103,6 +103,8 @@ public static class WindowRunner
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;
         stats.textureUploads = backend.textureCache.uploads;
+        stats.rowTextureUploads = backend.textureCache.rowUploads;
+        stats.uploadedTextureBytes = backend.textureCache.uploadedBytes;
 
         int code = 0;
         if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;

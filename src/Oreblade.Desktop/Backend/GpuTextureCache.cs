@@ -25,6 +25,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public Texture2D white { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public int uploads { get; private set; }
+    /// <summary>Uploads that sent only a band of changed rows.</summary>
+    public int rowUploads { get; private set; }
+    /// <summary>Pixel bytes sent to the GPU so far.</summary>
+    public long uploadedBytes { get; private set; }
 
     /// <summary>The GPU texture for <paramref name="texture"/>, or plain white for none.</summary>
     public Texture2D Get(PTexture? texture)
@@ -38,17 +42,30 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     void Upload(PTexture t, Entry e)
     {
         bool mips = t.filter == PFilter.Bilinear && IsPowerOfTwo(t.width) && IsPowerOfTwo(t.height) && t.width > 1;
+        bool onlyRows = t.TakeChangedRows(out int fromRow, out int rowCount);
         fixed (byte* px = t.pixels)
         {
             if (e.texture.Id != 0 && e.texture.Width == t.width && e.texture.Height == t.height && (e.texture.Mipmaps > 1) == mips)
             {
-                UpdateTexture(e.texture, px);
+                // a band of rows is one contiguous run of the pixel array
+                if (onlyRows && e.version >= 0)
+                {
+                    UpdateTextureRec(e.texture, new Rectangle(0, fromRow, t.width, rowCount), px + (long)fromRow * t.width * 4);
+                    rowUploads++;
+                    uploadedBytes += (long)rowCount * t.width * 4;
+                }
+                else
+                {
+                    UpdateTexture(e.texture, px);
+                    uploadedBytes += t.pixels.Length;
+                }
             }
             else
             {
                 if (e.texture.Id != 0) UnloadTexture(e.texture);
                 var img = new Image { Data = px, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = LoadTextureFromImage(img);   // copies the pixels; the image stays ours
+                uploadedBytes += t.pixels.Length;
             }
         }
         var tex = e.texture;

@@ -14,7 +14,7 @@ internal sealed unsafe class MeshShader : IDisposable
     public RlMaterial material;
     readonly int tilingOffset, emission, viewPos, fogColor, fogRange;
     readonly int lightDir, lightColor, ambient, faceFlip;
-    readonly int fillAmount, fillColor, fillAxis;
+    readonly int fillAmount, fillColor, fillAxis, usePaint;
 
     public bool valid => shader.Id != 0 && IsShaderValid(shader);
 
@@ -35,6 +35,15 @@ internal sealed unsafe class MeshShader : IDisposable
         fillAmount = GetShaderLocation(shader, "fillAmount");
         fillColor = GetShaderLocation(shader, "fillColor");
         fillAxis = GetShaderLocation(shader, "fillAxis");
+        usePaint = GetShaderLocation(shader, "usePaint");
+    }
+
+    /// <summary>The paint layer over the base map for the next draw; none leaves the base map alone.</summary>
+    public void SetPaint(Texture2D? paint)
+    {
+        // raylib binds map i to texture unit i; the second map is the shader's texture1
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = paint ?? default;
+        Set(usePaint, paint is null ? 0f : 1f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Values that are the same for every object of the frame.</summary>
@@ -72,6 +81,7 @@ internal sealed unsafe class MeshShader : IDisposable
     {
         // the material's albedo map points at textures owned elsewhere: free only what it owns
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         UnloadMaterial(material);   // unloads the shader too
     }
 }

@@ -16,6 +16,9 @@ public sealed class RenderStats
     public int meshUploads { get; internal set; }
     public int inPlaceMeshUpdates { get; internal set; }
     public int textureUploads { get; internal set; }
+    /// <summary>Of those, the uploads that sent only a band of changed rows.</summary>
+    public int rowTextureUploads { get; internal set; }
+    public long uploadedTextureBytes { get; internal set; }
     public string font { get; internal set; } = "";
     /// <summary>Milliseconds per steady frame: engine.Frame, scene draw calls, interface layout, interface draw calls, present (GPU flush, swap, frame-rate wait).</summary>
     public double engineMs, sceneMs, interfaceBuildMs, interfaceDrawMs, presentMs;

@@ -139,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = textures.Get(m.mainTexture);
         sh.material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         sh.material.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToColor();
+        sh.SetPaint(m.GetTexture(PMaterial.PaintMap) is { } paint ? textures.Get(paint) : null);
         var glow = m.TryGetColor("_EmissionColor", out var e) ? e.Rgb() * e.a : Vector3.Zero;
         sh.SetObject(new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), glow, d.mirrored);
         if (sh == fill)

@@ -36,6 +36,8 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;     // "_PaintTex", laid over the base map by its own alpha
+        uniform float usePaint;
         uniform vec4 colDiffuse;
         uniform vec4 tilingOffset;      // xy scale, zw offset of the base map
         uniform vec3 emission;
@@ -58,6 +60,12 @@ internal static class ShaderSources
         {
             vec2 uv = fragTexCoord * tilingOffset.xy + tilingOffset.zw;
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            if (usePaint > 0.5)
+            {
+                // paint follows the mesh's own uv, untouched by the base map's tiling
+                vec4 paint = texture(texture1, fragTexCoord);
+                base.rgb = mix(base.rgb, paint.rgb, paint.a);
+            }
             vec3 glow = emission;
         #ifdef FILL
             float along = mix(fragTexCoord.x, fragTexCoord.y, fillAxis);

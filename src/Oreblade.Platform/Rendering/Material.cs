@@ -16,6 +16,9 @@ public static class RenderQueue
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A texture laid over the main texture by its own alpha, along the mesh's uv (run-time paint).</summary>
+    public const string PaintMap = "_PaintTex";
+
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Rgba> namedColors = new(StringComparer.Ordinal);
     readonly Dictionary<string, TextureSlot> textures = new(StringComparer.Ordinal);

@@ -57,6 +57,44 @@ public sealed class Texture
         return Rgba.Lerp(a, b, fy);
     }
 
+    // What changed since the backend last took the changes: the whole picture, or a band of rows.
+    bool wholeChanged = true;
+    int changedFrom = int.MaxValue, changedTo = -1;
+
     /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
-    public void Apply() => version++;
+    public void Apply()
+    {
+        version++;
+        wholeChanged = true;
+    }
+
+    /// <summary>
+    /// Marks only the rows <paramref name="fromRow"/> (inclusive) to <paramref name="toRow"/> (exclusive)
+    /// changed, so the backend uploads just that band (a painted stroke, not the whole picture).
+    /// </summary>
+    public void ApplyRows(int fromRow, int toRow)
+    {
+        fromRow = System.Math.Max(fromRow, 0);
+        toRow = System.Math.Min(toRow, height);
+        if (fromRow >= toRow) return;
+        version++;
+        if (wholeChanged) return;
+        changedFrom = System.Math.Min(changedFrom, fromRow);
+        changedTo = System.Math.Max(changedTo, toRow);
+    }
+
+    /// <summary>
+    /// For the one backend that uploads this texture: the band of rows changed since its last call, or
+    /// false when the whole picture changed (then it uploads everything). Either way the record starts over.
+    /// </summary>
+    public bool TakeChangedRows(out int fromRow, out int rowCount)
+    {
+        bool rows = !wholeChanged && changedTo > changedFrom;
+        fromRow = rows ? changedFrom : 0;
+        rowCount = rows ? changedTo - changedFrom : height;
+        wholeChanged = false;
+        changedFrom = int.MaxValue;
+        changedTo = -1;
+        return rows;
+    }
 }

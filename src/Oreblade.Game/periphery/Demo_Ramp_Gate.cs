@@ -1,0 +1,51 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Content;
+using Oreblade.Platform.Rendering;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Game.Periphery;
+
+/// <summary>A demo gate: its value on the label, the shield's fill on a bar, and a shield that fades as it fills.</summary>
+public class Demo_Ramp_Gate : TulvoBehaviour
+{
+    public RampObject? rampObject;
+    public Text? textMesh;
+    public Image? fillImage;
+    public MeshRenderer? shieldRenderer;
+    public Texture? shieldTexture;
+    [NotCloned] Material? shieldMaterial;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        rampObject = DemoCounters.RegisterWith(this, rampObject);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        shieldMaterial = DemoCounters.OwnShield(shieldRenderer, shieldTexture);
+        if (rampObject is not null) OnHitRampObject(rampObject);
+    }
+
+    public override void OnHitRampObject(RampObject rampObject)
+    {
+        DemoCounters.SetText(textMesh, DemoCounters.Label((long)rampObject.OBJECT_GIVEN_HELATH + rampObject.OBJECT_CURRENT_HELATH));
+        float share = DemoCounters.Share(rampObject.OBJECT_CURRENT_SHIELD, rampObject.OBJECT_GIVEN_SHIELD);
+        DemoCounters.SetFill(fillImage, share);
+        DemoCounters.SetAlpha(shieldMaterial, 1f - share);
+    }
+
+    public override void OnCollectRampObject(RampObject rampObject)
+    {
+        DemoCounters.Disable(textMesh);
+        DemoCounters.HideParent(fillImage);
+    }
+}

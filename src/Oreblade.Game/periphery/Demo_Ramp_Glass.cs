@@ -1,0 +1,47 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Content;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+using Oreblade.Platform.UI;
+
+namespace Oreblade.Game.Periphery;
+
+/// <summary>A demo water glass: its health on the label and the water standing as high as the health's share of its limit.</summary>
+public class Demo_Ramp_Glass : TulvoBehaviour
+{
+    public RampObject? rampObject;
+    public Text? textMesh;
+    public Transform? waterVFX;
+    public MeshRenderer? shieldRenderer;
+    public Texture? shieldTexture;
+    [NotCloned] Material? shieldMaterial;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        rampObject = DemoCounters.RegisterWith(this, rampObject);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        shieldMaterial = DemoCounters.OwnShield(shieldRenderer, shieldTexture);
+        if (rampObject is not null) OnHitRampObject(rampObject);
+    }
+
+    public override void OnHitRampObject(RampObject rampObject)
+    {
+        DemoCounters.SetText(textMesh, DemoCounters.Label(rampObject.OBJECT_CURRENT_HELATH));
+        float h = DemoCounters.Share(rampObject.OBJECT_CURRENT_HELATH, rampObject.max);
+        if (waterVFX is not null) waterVFX.localScale = new Vec3(1f, h, 1f);
+    }
+
+    public override void OnCollectRampObject(RampObject rampObject) => DemoCounters.Disable(textMesh);
+}
