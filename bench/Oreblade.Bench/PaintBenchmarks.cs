@@ -78,30 +78,3 @@ public sealed class PercentileConfig : BenchmarkDotNet.Configs.ManualConfig
         AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Max);
     }
 }
-
-/// <summary>The 99th percentile of the measured iterations, in the summary's time unit.</summary>
-public sealed class P99Column : BenchmarkDotNet.Columns.IColumn
-{
-    public string Id => "P99";
-    public string ColumnName => "P99";
-    public bool AlwaysShow => true;
-    public BenchmarkDotNet.Columns.ColumnCategory Category => BenchmarkDotNet.Columns.ColumnCategory.Statistics;
-    public int PriorityInCategory => 10;
-    public bool IsNumeric => true;
-    public BenchmarkDotNet.Columns.UnitType UnitType => BenchmarkDotNet.Columns.UnitType.Time;
-    public string Legend => "99th percentile of the iteration times";
-
-    public string GetValue(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase) =>
-        GetValue(summary, benchmarkCase, summary.Style);
-
-    public string GetValue(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase, BenchmarkDotNet.Reports.SummaryStyle style)
-    {
-        var s = summary[benchmarkCase]?.ResultStatistics;
-        if (s is null) return "NA";
-        double ns = s.Percentiles.Percentile(99);
-        return (ns / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " us";
-    }
-
-    public bool IsDefault(BenchmarkDotNet.Reports.Summary summary, BenchmarkDotNet.Running.BenchmarkCase benchmarkCase) => false;
-    public bool IsAvailable(BenchmarkDotNet.Reports.Summary summary) => true;
-}
