@@ -7,4 +7,6 @@ if (options is null)
     Console.Error.WriteLine(Options.Usage);
     return string.IsNullOrEmpty(error) ? 0 : 64;
 }
+using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused);
+if (refused != 0) return refused;
 return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

@@ -41,7 +41,7 @@ public sealed class SceneEvent : IDeepCloneable
             foreach (var l in listeners.ToArray())
             {
                 try { l(); }
-                catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
+                catch (Exception ex) { Log.Exception(ex, $"in an event listener"); }
             }
         }
     }
