@@ -41,7 +41,7 @@ public sealed partial class PreferenceStore
         }
         if (dropped.Count == 0) return;
         string? aside = CorruptFiles.KeepAside(path, copy: true);
-        Log.Error($"Preferences file '{path}' held {dropped.Count} unreadable value(s), dropped: {string.Join(", ", dropped)}; " +
+        Log.Error($"Preferences file '{path}': {dropped.Count} value(s) could not be read and were dropped: {string.Join(", ", dropped)}; " +
                   $"every other key was kept; {KeptText(aside)}.");
         dirty = true;   // the sound keys are written back without the bad ones
     }
