@@ -28,7 +28,8 @@ public sealed partial class PreferenceStore
     /// </summary>
     public void Flush(bool force)
     {
-        if (!dirty || path is null) { if (path is null) dirty = false; return; }
+        if (!dirty) return;
+        if (path is null) { dirty = false; return; }
         double now = clock();
         if (retry.failing && !force && now < retry.nextAttempt) return;
         try
@@ -44,13 +45,17 @@ public sealed partial class PreferenceStore
         {
             // the values stay in memory and dirty, so the next successful write holds the newest of them
             TryDelete(TemporaryPathFor(path, Environment.ProcessId));
-            retry.Failed(now, out bool firstFailure, out int sinceLastLine);
-            if (firstFailure)
+            bool first = !retry.failing;
+            retry.Failed(now);
+            if (first)
+            {
+                retry.LineWritten(now);
                 Log.Error($"Preferences could not be written to '{path}' ({ex.GetType().Name}: {ex.Message}); they are kept in memory and saving is retried.");
+            }
             else if (now - retry.lastLine >= FailureLineSeconds)
             {
-                retry.lastLine = now;
-                Log.Error($"Preferences still can't be written to '{path}' ({ex.Message}); {sinceLastLine} attempts failed in the last minute.");
+                Log.Error($"Preferences still can't be written to '{path}' ({ex.Message}); {retry.failuresSinceLine} attempts failed since the last line.");
+                retry.LineWritten(now);
             }
         }
     }
@@ -128,25 +133,24 @@ public sealed partial class PreferenceStore
     /// <summary>The back-off state of a store that can't be written.</summary>
     sealed class WriteRetry
     {
-        public bool failing;
-        public int attempts;
-        public double nextAttempt;
-        public double lastLine;
+        public bool failing { get; private set; }
+        public int attempts { get; private set; }
+        public int failuresSinceLine { get; private set; }
+        public double nextAttempt { get; private set; }
+        public double lastLine { get; private set; }
         double wait;
-        int sinceLine;
 
-        public void Failed(double now, out bool first, out int sinceLastLine)
+        public void Failed(double now)
         {
-            first = !failing;
-            if (first) { failing = true; wait = FirstRetrySeconds; lastLine = now; sinceLine = 0; }
-            else wait = Math.Min(wait * 2, LastRetrySeconds);
+            wait = failing ? Math.Min(wait * 2, LastRetrySeconds) : FirstRetrySeconds;
+            failing = true;
             attempts++;
-            sinceLine++;
-            sinceLastLine = sinceLine;
-            if (!first && now - lastLine >= FailureLineSeconds) sinceLine = 0;
+            failuresSinceLine++;
             nextAttempt = now + wait;
         }
 
-        public void Reset() { failing = false; attempts = 0; sinceLine = 0; wait = 0; }
+        public void LineWritten(double now) { lastLine = now; failuresSinceLine = 0; }
+
+        public void Reset() { failing = false; attempts = 0; failuresSinceLine = 0; wait = 0; }
     }
 }
