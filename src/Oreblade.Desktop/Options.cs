@@ -18,6 +18,9 @@ public sealed record Options
     public const string Usage =
         "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--window WxH] [--demo [NAME]]";
 
+    /// <summary>The exit code when another instance runs with the same data directory.</summary>
+    public const int DataDirInUseExitCode = 75;
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

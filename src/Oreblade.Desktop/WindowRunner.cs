@@ -56,7 +56,7 @@ public static class WindowRunner
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} while installing the game: {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"while installing the game"); }
             code = Loop(options, engine, backend, hooks);
         }
         CloseWindow();

@@ -82,7 +82,7 @@ public static class PublisherSdk
         foreach (var l in listeners)
         {
             try { l(); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in the publisher SDK's ready listener: {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"in the publisher SDK's ready listener"); }
         }
     }
 }

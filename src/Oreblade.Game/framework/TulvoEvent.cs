@@ -90,7 +90,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
                 catch (Exception ex)
                 {
                     string who = e.owner is null ? e.op.Method.Name : $"{e.owner.GetType().Name}.{e.op.Method.Name} on '{e.owner.name}'";
-                    Log.Error($"{ex.GetType().Name} in {who} during {name}: {ex.Message}");
+                    Log.Exception(ex, $"in {who} during {name}");
                 }
             }
         }

@@ -32,7 +32,7 @@ public abstract partial class TulvoManager
         catch (Exception ex)
         {
             // a broken state operation must not stop the walk: the state is still logged and announced
-            Log.Error($"{ex.GetType().Name} in {GetType().Name} while entering {requested}: {ex.Message}");
+            Log.Exception(ex, $"in {GetType().Name} while entering {requested}");
         }
         Log.Info(ExecutingPrefix + state);
         gameState = state;

@@ -28,6 +28,7 @@ public sealed class SavefileManager : Component
         }
         var record = new GameplayData();
         ClassPropertyReader.LoadData(record, "", store);
+        GameplayDataBounds.Clamp(record);
         return record;
     }
 

@@ -77,7 +77,7 @@ public sealed class AnimationClip
         foreach (var track in tracks)
         {
             try { track(root, t); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in animation clip '{name}' on '{root.name}': {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"in animation clip '{name}' on '{root.name}'"); }
         }
     }
 

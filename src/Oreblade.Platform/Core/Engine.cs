@@ -30,6 +30,7 @@ public sealed partial class Engine : IDisposable
     public static Engine? Current => current;
 
     internal readonly List<ILogSink> logSinks = new();
+    internal readonly LogRepeats logRepeats = new();
     internal readonly Dictionary<int, object?> locals = new();
     internal readonly TaskScheduler tasks;
     readonly ComponentRegistry registry = new();
@@ -182,7 +183,7 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i](); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in engine {phase} step: {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"in engine {phase} step"); }
         }
     }
 
@@ -193,7 +194,7 @@ public sealed partial class Engine : IDisposable
     }
 
     internal static void ReportHookFailure(Component c, string hookName, Exception ex) =>
-        Log.Error($"{ex.GetType().Name} in {c.GetType().Name}.{hookName} on '{c.name}': {ex.Message}");
+        Log.Exception(ex, $"in {c.GetType().Name}.{hookName} on '{c.name}'");
 
     void EndOfFrame()
     {
@@ -204,6 +205,7 @@ public sealed partial class Engine : IDisposable
         ProcessDestroyQueue();
         registry.Compact();
         prefs.FlushIfDirty();
+        logRepeats.Tick(time.unscaledTime, Log.Error);
         RunHooks(EnginePhase.EndOfFrame);
     }
 
@@ -212,7 +214,8 @@ public sealed partial class Engine : IDisposable
     {
         if (current != this) current = this;
         foreach (var root in roots.ToArray()) DestroyNow(root);
-        prefs.FlushIfDirty();
+        prefs.Flush(force: true);
+        logRepeats.FlushAll(Log.Error);
         physicsWorld?.Dispose();
         physicsWorld = null;
         foreach (var s in logSinks) (s as IDisposable)?.Dispose();

@@ -22,6 +22,22 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    static readonly LogRepeats fallbackRepeats = new();
+
+    /// <summary>
+    /// An error line for <paramref name="ex"/> caught <paramref name="where"/> ("in X.OnFrame on 'name'"):
+    /// its type, message and stack the first time the site throws, then a count of repeats once a minute.
+    /// </summary>
+    public static void Exception(Exception ex, string where)
+    {
+        var engine = Engine.Current;
+        string? line;
+        if (engine is null)
+            lock (fallbackRepeats) line = fallbackRepeats.Report(ex, where, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
+        else line = engine.logRepeats.Report(ex, where, engine.time.unscaledTime);
+        if (line is not null) Error(line);
+    }
+
     public static void Write(LogLevel level, string text)
     {
         var engine = Engine.Current;
@@ -44,19 +60,50 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file (the data directory's log), one flush per line so a crash keeps them.</summary>
+/// <summary>
+/// Appends lines to a file (the data directory's log), one flush per line so a crash keeps them.
+/// Past <see cref="maxBytes"/> the file becomes the previous log (path + ".1", replacing the older
+/// one) and a new file starts.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 1024 * 1024;
+    public const string PreviousSuffix = ".1";
 
-    public FileLogSink(string path)
+    readonly string path;
+    readonly long maxBytes;
+    StreamWriter writer;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
+        this.path = path;
+        this.maxBytes = Math.Max(1024, maxBytes);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        writer = OpenWriter();
+        if (writer.BaseStream.Length >= this.maxBytes) Rotate();
     }
 
-    public void Write(LogLevel level, string text) =>
+    StreamWriter OpenWriter() =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+
+    public void Write(LogLevel level, string text)
+    {
         writer.WriteLine($"{DateTime.UtcNow:O} {(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
+        if (writer.BaseStream.Length >= maxBytes) Rotate();
+    }
+
+    void Rotate()
+    {
+        writer.Dispose();
+        try { File.Move(path, path + PreviousSuffix, overwrite: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the log can't be moved: start it over rather than grow without end
+            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            return;
+        }
+        writer = OpenWriter();
+    }
 
     public void Dispose() => writer.Dispose();
 }

@@ -57,7 +57,7 @@ public sealed class SceneEvent : IDeepCloneable
                 for (int i = 0; i < m; i++)
                 {
                     try { snapshot[i](); }
-                    catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
+                    catch (Exception ex) { Log.Exception(ex, "in an event listener"); }
                 }
                 if (!nested) Array.Clear(snapshot, 0, m);
             }

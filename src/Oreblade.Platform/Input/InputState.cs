@@ -33,9 +33,16 @@ public sealed class InputState
     readonly HashSet<Key> lastKeys = new();
     readonly List<Touch> touches = new();
 
+    /// <summary>No screen is larger; a coordinate beyond it is clamped before the game sees it.</summary>
+    public const float MaxCoordinate = 65536f;
+
     public Vec2 pointerPosition { get; private set; }
     public Vec2 pointerDelta { get; private set; }
-    public float scrollDelta { get; set; }
+    public float scrollDelta { get => scroll; set => scroll = float.IsFinite(value) ? Math.Clamp(value, -MaxCoordinate, MaxCoordinate) : 0f; }
+    float scroll;
+
+    /// <summary>Pointer and touch values dropped because they were not finite numbers (since the start).</summary>
+    public int droppedNonFiniteValues { get; private set; }
     public bool isMobile { get; set; }
     public int screenWidth { get; set; } = 1080;
     public int screenHeight { get; set; } = 1920;
@@ -56,6 +63,9 @@ public sealed class InputState
     // ---- written by sources ----
     public void SetPointer(Vec2 position)
     {
+        // a NaN or infinite position would stick to whatever follows the pointer; keep the last sound one
+        if (!IsFinite(position)) { droppedNonFiniteValues++; return; }
+        position = Clamp(position);
         pointerDelta = position - pointerPosition;
         pointerPosition = position;
     }
@@ -70,7 +80,17 @@ public sealed class InputState
         if (down) keys.Add(key); else keys.Remove(key);
     }
 
-    public void AddTouch(Touch t) => touches.Add(t);
+    public void AddTouch(Touch t)
+    {
+        if (!IsFinite(t.position)) { droppedNonFiniteValues++; return; }
+        var delta = t.deltaPosition;
+        if (!IsFinite(delta)) { droppedNonFiniteValues++; delta = Vec2.Zero; }
+        touches.Add(t with { position = Clamp(t.position), deltaPosition = Vector2Clamp(delta, 2 * MaxCoordinate) });
+    }
+
+    static bool IsFinite(Vec2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+    static Vec2 Clamp(Vec2 v) => Vector2Clamp(v, MaxCoordinate);
+    static Vec2 Vector2Clamp(Vec2 v, float limit) => new(Math.Clamp(v.X, -limit, limit), Math.Clamp(v.Y, -limit, limit));
 
     // ---- read by the game ----
     public bool GetPointer(int button) => button >= 0 && button < Buttons && held[button];

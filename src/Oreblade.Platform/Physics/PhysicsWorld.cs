@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld : IDisposable
     float stepDt;
     bool stepping;
     bool disposed;
-    bool stepFailureLogged;
 
     /// <summary>Gravity for every rigid body with <see cref="Rigidbody.useGravity"/> (and particles' gravity modifier).</summary>
     public Vec3 gravity { get; set; } = DefaultGravity;
@@ -90,8 +89,7 @@ public sealed partial class PhysicsWorld : IDisposable
         try { world.Step(dt, false); }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            if (!stepFailureLogged) Log.Error($"Physics step failed ({ex.GetType().Name}: {ex.Message}); the world keeps its last state.");
-            stepFailureLogged = true;
+            Log.Exception(ex, "in the physics step (the world keeps its last state)");
         }
         finally { stepping = false; }
         ApplyDeferred();

@@ -71,13 +71,13 @@ public sealed class SceneLoader
         engine.DestroySceneObjects();
         activeSceneIndex = index;
         try { build[index].build(); }
-        catch (Exception ex) { Log.Error($"{ex.GetType().Name} while building scene '{build[index].name}': {ex.Message}"); }
+        catch (Exception ex) { Log.Exception(ex, $"while building scene '{build[index].name}'"); }
         var handlers = sceneLoaded;
         if (handlers is null) return;
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action<int, string>)d)(index, build[index].name); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in a scene-loaded handler: {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"in a scene-loaded handler"); }
         }
     }
 }

@@ -8,9 +8,9 @@ namespace Oreblade.Platform.Storage;
 /// Ints, floats and strings by key. Changes made during a frame are written at the end of that
 /// frame, at most once, to a temporary file that is flushed and renamed over the old one, so a
 /// crash never leaves a half-written store. A file that can't be read is kept aside and the store
-/// starts from defaults.
+/// starts from what could be read of it (defaults for the rest).
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
@@ -19,11 +19,19 @@ public sealed class PreferenceStore
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly string? path;
     bool dirty;
+    /// <summary>Set while the file can't be written; saving retries with back-off.</summary>
+    readonly WriteRetry retry = new();
 
     /// <summary>How many times the store has been written to disk (for tests and benchmarks).</summary>
     public int writeCount { get; private set; }
 
     PreferenceStore(string? path) => this.path = path;
+
+    /// <summary>Seconds on a steady clock, for the write back-off (tests step it by hand).</summary>
+    public Func<double> clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>True while the last attempt to write the file failed.</summary>
+    public bool isFailingToWrite => retry.failing;
 
     public static PreferenceStore InMemory() => new(null);
 
@@ -82,81 +90,6 @@ public sealed class PreferenceStore
 
     public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
 
-    /// <summary>Writes the store now if anything changed (the engine calls this at the end of each frame).</summary>
-    public void FlushIfDirty()
-    {
-        if (!dirty) return;
-        dirty = false;
-        if (path is null) return;
-        try { WriteAtomically(path); writeCount++; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            dirty = true;   // try again next frame; nothing in memory is lost
-            Log.Error($"Preferences could not be written to '{path}': {ex.Message}");
-        }
-    }
-
-    void WriteAtomically(string target)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
-        Directory.CreateDirectory(dir);
-        var tmp = target + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
-        {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteStartObject("ints");
-                foreach (var (k, v) in ints) w.WriteNumber(k, v);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var (k, v) in floats)
-                {
-                    // JSON has no NaN or infinity; keep the value readable as a string
-                    if (float.IsFinite(v)) w.WriteNumber(k, v);
-                    else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
-                }
-                w.WriteEndObject();
-                w.WriteStartObject("strings");
-                foreach (var (k, v) in strings) w.WriteString(k, v);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, target, overwrite: true);
-    }
-
-    void Load()
-    {
-        if (path is null) return;
-        // a crash between writing the temporary file and renaming it leaves the old store in place
-        if (!File.Exists(path)) return;
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the store is not a JSON object");
-            if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
-            if (root.TryGetProperty("floats", out var f))
-                foreach (var p in f.EnumerateObject())
-                    floats[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                        : p.Value.GetSingle();
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or OverflowException)
-        {
-            ints.Clear(); floats.Clear(); strings.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            Log.Error($"Preferences file '{path}' could not be read ({ex.Message}); it was kept as '{aside}' and defaults are used.");
-        }
-    }
 }
 
 /// <summary>The running engine's preference store.</summary>

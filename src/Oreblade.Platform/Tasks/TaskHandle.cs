@@ -27,7 +27,7 @@ public sealed class TaskHandle
         if (!running) return;
         running = false;
         owner?.tasks?.Remove(this);
-        try { routine?.Dispose(); } catch (Exception ex) { Log.Error($"{ex.GetType().Name} while stopping a task: {ex.Message}"); }
+        try { routine?.Dispose(); } catch (Exception ex) { Log.Exception(ex, $"while stopping a task"); }
         routine = null;
     }
 }

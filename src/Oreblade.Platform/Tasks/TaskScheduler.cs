@@ -31,7 +31,7 @@ internal sealed class TaskScheduler
         try { more = r.MoveNext(); }
         catch (Exception ex)
         {
-            Log.Error($"{ex.GetType().Name} in a task of {h.owner?.GetType().Name} on '{h.owner?.name}': {ex.Message}");
+            Log.Exception(ex, $"in a task of {h.owner?.GetType().Name} on '{h.owner?.name}'");
             more = false;
         }
         if (!more || !h.running) { h.Stop(); return false; }

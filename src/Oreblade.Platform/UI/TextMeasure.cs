@@ -24,7 +24,7 @@ public static class TextMeasure
         if (f is not null)
         {
             try { return f(line, fontSize); }
-            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in the text measure: {ex.Message}"); }
+            catch (Exception ex) { Log.Exception(ex, $"in the text measure"); }
         }
         return line.Length * fontSize * EstimatedAdvance;
     }

@@ -16,7 +16,18 @@ internal static class WindowProcess
     public static string Binary(string dll) => Path.Combine(AppContext.BaseDirectory, dll);
 
     /// <summary>Null when a window can be shown (on this display or under xvfb-run), else the reason not.</summary>
+    /// <summary>Set to 1 where the display was installed for the tests (CI): a missing window then fails instead of skipping.</summary>
+    public const string RequireWindowVariable = "OREBLADE_REQUIRE_WINDOW";
+
     public static string? WhyNoWindow()
+    {
+        var why = WhyNoWindowHere();
+        if (why is not null && Environment.GetEnvironmentVariable(RequireWindowVariable) == "1")
+            throw new InvalidOperationException($"{RequireWindowVariable}=1 but the window tests can't run: {why}");
+        return why;
+    }
+
+    static string? WhyNoWindowHere()
     {
         if (!OperatingSystem.IsLinux()) return "window tests run on Linux (X11) only";
         if (DisplayCheck.WhyNoDisplay() is null) return null;

@@ -78,7 +78,10 @@ public sealed class FunctionManagerTests
         fm.ExecuteAfterSecond(0.25f, t.Break);
         host.RunSeconds(0.5f);
         Assert.Equal(["open"], t.runs.Select(r => r.what));
-        Assert.Equal(3, host.log.Errors.Count());
+        // the same fault again is counted, and the count written once its minute is over
+        Assert.Equal(2, host.log.Errors.Count());
+        host.RunSeconds(61f);
+        Assert.Single(host.log.Errors, e => e.Contains("repeated 1 times in the last minute", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -101,7 +101,8 @@ public sealed class SaveKeyTests
         SavefileManager.Save(new GameplayData { totalCoin = coins }, store);
         Assert.Equal(low, store.GetInt(P + "_totalCoin_lowBits"));
         Assert.Equal(high, store.GetInt(P + "_totalCoin_highBits"));
-        Assert.Equal(coins, SavefileManager.Load(store).totalCoin);
+        // a total beyond the wallet's range is kept as written but reads as 0
+        Assert.Equal(coins <= Oreblade.Game.Economy.CurrencySystem.MaxCurrency ? coins : 0UL, SavefileManager.Load(store).totalCoin);
     }
 
     [Theory]

@@ -62,14 +62,16 @@ public sealed class LifeCycleTests
     }
 
     [Fact]
-    public void A_throwing_hook_is_logged_once_per_call_and_the_game_goes_on()
+    public void A_throwing_hook_is_logged_once_with_its_stack_then_counted_and_the_game_goes_on()
     {
         using var host = new HeadlessHost();
         var t = new SceneObject("t").AddComponent<Thrower>();
         var r = new SceneObject("r").AddComponent<Recorder>();
         host.Step(3);
         Assert.Equal(3, t.frames);
-        Assert.Equal(3, host.log.Count("InvalidOperationException in Thrower.OnFrame"));
+        var first = Assert.Single(host.log.Errors);
+        Assert.StartsWith("InvalidOperationException in Thrower.OnFrame on 't': boom", first, StringComparison.Ordinal);
+        Assert.Contains(nameof(Thrower), first[first.IndexOf('\n', StringComparison.Ordinal)..], StringComparison.Ordinal);   // the stack
         Assert.Equal(3, r.calls.Count(c => c == "frame"));
     }
 

@@ -45,7 +45,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\": {\"a\": 1, ")]            // truncated
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\": {\"a\": \"x\"}}")]          // wrong value type
+    [InlineData("{\"ints\": {\"b\": 1, ")]            // truncated after a sound key
     public void A_corrupt_file_is_kept_aside_with_one_error_and_defaults_are_used(string content)
     {
         File.WriteAllText(FilePath, content);

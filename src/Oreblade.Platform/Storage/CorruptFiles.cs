@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Oreblade.Platform.Storage;
+
+/// <summary>
+/// Keeps a store that could not be read next to it under a name no other copy has
+/// (file + ".corrupt-" + UTC time to the millisecond + counter + process), never replacing
+/// one, and keeps only the newest <see cref="Kept"/> of them.
+/// </summary>
+public static class CorruptFiles
+{
+    public const int Kept = 10;
+    const string Marker = ".corrupt-";
+    static int counter;
+
+    /// <summary>Moves (or copies) <paramref name="file"/> aside; the new name, or null when it could not be kept.</summary>
+    public static string? KeepAside(string file, bool copy = false)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff", CultureInfo.InvariantCulture);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            int n = Interlocked.Increment(ref counter);
+            string aside = string.Create(CultureInfo.InvariantCulture, $"{file}{Marker}{stamp}-{n % 1_000_000:D6}-{Environment.ProcessId}");
+            if (File.Exists(aside)) continue;
+            try
+            {
+                if (copy) File.Copy(file, aside, overwrite: false);
+                else File.Move(file, aside, overwrite: false);
+                Prune(file);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside)) { /* taken meanwhile: try the next name */ }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    /// <summary>The copies kept aside for <paramref name="file"/>, oldest first.</summary>
+    public static string[] Find(string file)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        try
+        {
+            return Directory.GetFiles(dir, Path.GetFileName(file) + Marker + "*")
+                .OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    static void Prune(string file)
+    {
+        var all = Find(file);
+        for (int i = 0; i < all.Length - Kept; i++)
+        {
+            try { File.Delete(all[i]); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* kept one more */ }
+        }
+    }
+}

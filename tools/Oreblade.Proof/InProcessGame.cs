@@ -1,0 +1,70 @@
+using Oreblade.Content;
+using Oreblade.Desktop.Autoplay;
+using Oreblade.Game.Framework;
+using Oreblade.Game.Persistence;
+using Oreblade.Platform.Core;
+
+namespace Oreblade.Proof;
+
+/// <summary>The whole game in this process at a fixed 60 Hz clock, with the autoplayer at its input and every log line caught.</summary>
+public sealed class InProcessGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    readonly string dir = Directory.CreateTempSubdirectory("oreblade-proof-").FullName;
+    public Engine engine { get; }
+    public AutoplayBot bot { get; }
+    public CaptureLogSink log { get; } = new();
+
+    public InProcessGame(int seed)
+    {
+        engine = new Engine(new EngineOptions { dataDirectory = dir, seed = seed, logToConsole = false, extraLogSinks = { log } });
+        bot = new AutoplayBot(engine, seed, null, TextWriter.Null);
+        engine.inputSource = bot;
+        GameSetup.Install(engine);
+    }
+
+    public void Frame() => engine.Frame(FrameSeconds);
+
+    public GameState? state => engine.FindFirst<GameManager>() is { isDestroyed: false } m ? m.gameState : null;
+
+    /// <summary>Error lines other than the first run's.</summary>
+    public IEnumerable<string> Errors => log.Errors.Where(e => e != SavefileManager.FirstRunLine);
+
+    public int CountSceneObjects()
+    {
+        int n = 0;
+        foreach (var root in engine.rootObjects) n += Count(root.transform);
+        return n;
+    }
+
+    static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    /// <summary>Scene objects whose world position is not a finite point.</summary>
+    public int CountNonFinitePositions()
+    {
+        int n = 0;
+        foreach (var root in engine.rootObjects) n += NonFinite(root.transform);
+        return n;
+    }
+
+    static int NonFinite(Transform t)
+    {
+        var p = t.position;
+        int n = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) ? 0 : 1;
+        for (int i = 0; i < t.childCount; i++) n += NonFinite(t.GetChild(i));
+        return n;
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { /* a temporary directory; the system clears it */ }
+    }
+}
