@@ -10,8 +10,8 @@ public class BrokenStoneUnit : TulvoBehaviour
 {
     /// <summary>
     /// The pieces, children first and then their descendants child by child; each gets a kinematic
-    /// body and a hull collider so it can fly off when the stone bursts. The colliders stay off
-    /// while the stone is whole: the stone's own box takes the hits.
+    /// body and a hull collider so it can fly off when the stone bursts. The colliders stay off:
+    /// while the stone is whole its own box takes the hits, and its pieces fly free of each other.
     /// </summary>
     public List<MeshFilter> CreateBrokenMeshesList()
     {
@@ -22,12 +22,15 @@ public class BrokenStoneUnit : TulvoBehaviour
             var body = piece.GetComponent<Rigidbody>() ?? piece.sceneObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
             var hull = piece.GetComponent<MeshCollider>() ?? piece.sceneObject.AddComponent<MeshCollider>();
-            if (piece.sharedMesh is { } mesh) hull.SetMesh(mesh.vertices);
+            if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
             hull.enabled = false;
         }
         if (pieces.Count == 0) Log.Error($"Broken stone '{name}' has no pieces; it bursts into nothing.");
         return pieces;
     }
+
+    // a faceted mesh repeats each corner for every face; the hull needs each point once
+    static Vec3[] HullPoints(Vec3[] vertices) => vertices.Distinct().ToArray();
 
     // breadth first over each level: the children, then each child's own descendants in turn
     static void Gather(Transform parent, List<MeshFilter> into)

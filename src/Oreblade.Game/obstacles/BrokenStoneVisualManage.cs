@@ -85,8 +85,9 @@ public class BrokenStoneVisualManage : TulvoBehaviour
         {
             if (piece.isDestroyed) continue;
             var t = piece.transform;
-            t.SetParent(null, true);     // free of a stone that may still be moving
-            if (piece.GetComponent<MeshCollider>() is { } hull) hull.enabled = true;
+            // free of a stone that may still be moving; the hull stays off in flight: the pieces
+            // never meet one another, and a hull that shrinks every frame is rebuilt every frame
+            t.SetParent(null, true);
             if (piece.GetComponent<Rigidbody>() is { } body)
             {
                 body.isKinematic = false;
