@@ -23,6 +23,7 @@ public static class ChestTemplate
     static readonly Material WoodDark = Lit("#6F4521", "chest wood dark");
     static readonly Material Trim = Lit(Palette.Trim, "chest trim");
     static readonly Material CoinGold = Glowing(Palette.Coin, 0.12f, "chest coins");
+    static readonly Material CoinDark = Lit("#D99A00", "chest coins dark");
     static readonly Mesh Coin = ProceduralMeshes.Cylinder(0.5f, 1f, 12, "coin");
 
     static Material Glowing(Rgba colour, float glow, string name)
@@ -63,7 +64,7 @@ public static class ChestTemplate
             // a mound: a wide bottom ring, a narrower one, and a few on top, tilted every which way
             int ring = i < 7 ? 0 : i < 12 ? 1 : 2;
             float a = i * 2.39f, r = ring == 0 ? 0.26f : ring == 1 ? 0.14f : 0.05f;
-            Part(heap, "Coin" + i, Coin, CoinGold, new Vec3(MathF.Cos(a) * r, 0.05f + ring * 0.09f, MathF.Sin(a) * r),
+            Part(heap, "Coin" + i, Coin, i % 3 == 1 ? CoinDark : CoinGold, new Vec3(MathF.Cos(a) * r, 0.05f + ring * 0.09f, MathF.Sin(a) * r),
                 new Vec3(0.26f, 0.04f, 0.26f), new Vec3(25f * MathF.Sin(a * 3f), a * 40f, 25f * MathF.Cos(a * 2f)));
         }
         box.openedVisual = heap;

@@ -12,7 +12,7 @@ namespace Oreblade.Content.Templates.Obstacles;
 static class OreNugget
 {
     public const float FlightSeconds = 0.45f;
-    public const float ArcHeight = 2.2f;
+    public const float ArcHeight = 2.6f;
 
     static readonly Material OreGlow = Glowing(Palette.Ore, 0.55f, "ore glow");
     static readonly Material GoldGlint = Glowing(Palette.Gold, 0.7f, "ore gold");

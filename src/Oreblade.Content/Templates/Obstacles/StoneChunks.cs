@@ -54,8 +54,8 @@ public static class StoneChunks
     static Vec3 Surface(Look look, float azimuth, float elevation)
     {
         float lump = 1f
-            + 0.09f * MathF.Sin(3f * azimuth + look.seed)
-            + 0.06f * MathF.Sin(5f * azimuth + 2.1f * elevation + look.seed * 0.37f)
+            + 0.13f * MathF.Sin(3f * azimuth + look.seed)
+            + 0.08f * MathF.Sin(5f * azimuth + 2.1f * elevation + look.seed * 0.37f)
             + 0.05f * MathF.Cos(4f * elevation + azimuth * 2f + look.seed * 1.3f);
         float r = 0.52f * lump;
         var p = new Vec3(MathF.Cos(elevation) * MathF.Cos(azimuth) * r, MathF.Sin(elevation) * r * 0.8f, MathF.Cos(elevation) * MathF.Sin(azimuth) * r);

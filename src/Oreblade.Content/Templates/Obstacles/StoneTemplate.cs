@@ -42,7 +42,7 @@ public static class StoneTemplate
             float a = MathF.PI * (0.2f + 0.6f * (i + 0.5f) / ores);
             float up = 0.3f + 0.28f * ((i * 7) % 3) / 2f;
             var at = new Vec3(MathF.Cos(a) * 0.5f, up, -MathF.Sin(a) * 0.48f) * size;
-            released[i] = OreNugget.Add(root, "Ore" + i, at, 0.2f + 0.03f * (i % 2), i);
+            released[i] = OreNugget.Add(root, "Ore" + i, at, 0.27f + 0.04f * (i % 2), i);
         }
         stone.oreObjToOutput = ores > 0 ? released[0] : null;
         stone.moreOresToOutput = released.Skip(1).ToArray<OreObj?>();
