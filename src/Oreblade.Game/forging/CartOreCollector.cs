@@ -41,6 +41,19 @@ public partial class CartOreCollector : TulvoBehaviour
     public CartState cartStateCurrent = CartState.Idle;
 
     [NotCloned] bool reportedNoStorePoints;
+    [NotCloned] float dumpingUntil = float.NegativeInfinity;
+    [NotCloned] bool runWhenDumped;
+
+    /// <summary>Whether ore of the last dump is still on its way into the furnace.</summary>
+    public bool IS_DUMPING => Time.time < dumpingUntil;
+
+    float LastOreFlight()
+    {
+        float longest = 0f;
+        foreach (var ore in oresCollectedList)
+            if (ore is not null && !ore.isDestroyed) longest = Math.Max(longest, ore.FlightSeconds);
+        return longest;
+    }
     [NotCloned] bool reportedNoNextRamp;
 
     protected override void OnCreate()
@@ -65,7 +78,11 @@ public partial class CartOreCollector : TulvoBehaviour
     public void AssignCartFuntionsAtRampStart(Ramp ramp)
     {
         _ = ramp;
-        if (currentRamp?.ramp_Data?.rampType == RampType.COLLECTION) ChangeCartStateTo(CartState.RunningOnTrack);
+        if (currentRamp?.ramp_Data?.rampType != RampType.COLLECTION) return;
+        // a cart still tipping its ore out stays at the furnace until the last piece has gone in,
+        // or that ore would chase the furnace back down the track
+        if (IS_DUMPING) runWhenDumped = true;
+        else ChangeCartStateTo(CartState.RunningOnTrack);
     }
 
     public void ChangeCartStateTo(CartState c)
@@ -106,6 +123,11 @@ public partial class CartOreCollector : TulvoBehaviour
     protected override void OnFrame()
     {
         base.OnFrame();
+        if (runWhenDumped && !IS_DUMPING)
+        {
+            runWhenDumped = false;
+            ChangeCartStateTo(CartState.RunningOnTrack);
+        }
         if (gameState != GameState.GAME_PLAY_STARTED || cartStateCurrent != CartState.RunningOnTrack || !followPlayerOrNot) return;
         if (playerControllerCustom is null || playerControllerCustom.isDestroyed) return;
         var p = transform.position;
@@ -133,7 +155,12 @@ public partial class CartOreCollector : TulvoBehaviour
             if (ore is null || ore.isDestroyed) continue;
             ore.sceneObject.AddComponent<DelayedEventVexaPortable>().StartDelayedEvent(ore.JumpToFurnace, i * DumpInterval);
         }
-        if (oresCollectedList.Count > 0) OnDumpStarted(oresCollectedList.Count * DumpInterval);
+        if (oresCollectedList.Count > 0)
+        {
+            float last = (oresCollectedList.Count - 1) * DumpInterval;
+            dumpingUntil = Time.time + last + LastOreFlight();
+            OnDumpStarted(last + DumpInterval);
+        }
         oresCollectedList.Clear();
     }
 }

@@ -114,6 +114,26 @@ public sealed class CartOreCollectorTests : IDisposable
         Assert.Equal(timers, ores.Sum(o => o.sceneObject.GetComponents<Oreblade.Game.UI.DelayedEventVexaPortable>().Count));
     }
 
+    [Fact]
+    public void A_cart_still_tipping_its_ore_rides_on_only_once_the_last_piece_is_in()
+    {
+        var cart = Cart(storePoints: 4);
+        cart.OnRampStart(CollectionRampWithNext(out _));
+        var ores = Enumerable.Range(0, 4).Select(i => Ore("Ore" + i)).ToList();
+        foreach (var ore in ores) cart.CollectAnOre(ore);
+        var furnace = Furnace(new Vec3(0f, 0f, 3f));
+        cart.transform.position = new Vec3(0f, 0f, 2.5f);
+        host.RunUntil(() => cart.cartStateCurrent == CartOreCollector.CartState.ReachedDestination, maxFrames: 10);
+
+        var next = CollectionRampWithNext(out _);       // the next collection ramp starts mid-dump
+        cart.OnRampStart(next);
+        cart.AssignCartFuntionsAtRampStart(next);
+        Assert.Equal(CartOreCollector.CartState.ReachedDestination, cart.cartStateCurrent);
+        host.RunUntil(() => cart.cartStateCurrent == CartOreCollector.CartState.RunningOnTrack, maxFrames: 120);
+        Assert.All(ores, o => Assert.Equal(furnace.storePoint!.transform, o.transform.parent));
+        Assert.Equal(CartOreCollector.CartState.RunningOnTrack, cart.cartStateCurrent);
+    }
+
     [Theory]
     [InlineData(GameState.GAME_PLAY_STARTED, CartOreCollector.CartState.RunningOnTrack, true)]
     [InlineData(GameState.GAME_PLAY_PAUSED, CartOreCollector.CartState.RunningOnTrack, false)]
