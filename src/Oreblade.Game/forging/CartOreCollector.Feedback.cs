@@ -18,10 +18,15 @@ public partial class CartOreCollector
     public AudioClip? oreLandSound;
     /// <summary>The tub, turned about its x axis to tip the ore out forwards.</summary>
     public Transform? tipPivot;
+    /// <summary>Wheels lying along x (turned a quarter about z), rolled by the cart's travel along z.</summary>
+    public List<Transform?> wheels = new();
+    public float wheelRadius = 0.17f;
 
     [NotCloned] float lastPlink = float.NegativeInfinity;
     [NotCloned] float tipTimer = -1f;
     [NotCloned] float tipHold;
+    [NotCloned] float rolled;
+    [NotCloned] float lastZ = float.NaN;
 
     /// <summary>An ore has come to rest in the cart.</summary>
     public void OreLanded()
@@ -41,6 +46,7 @@ public partial class CartOreCollector
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
+        RollWheels();
         if (tipTimer < 0f || tipPivot is null) return;
         tipTimer += Time.deltaTime;
         float angle;
@@ -53,6 +59,18 @@ public partial class CartOreCollector
             if (back >= 1f) tipTimer = -1f;
         }
         tipPivot.localRotation = Rotations.Euler(angle, 0f, 0f);
+    }
+
+    void RollWheels()
+    {
+        float z = transform.position.Z;
+        float travelled = float.IsNaN(lastZ) ? 0f : z - lastZ;
+        lastZ = z;
+        // a jump to the next ramp is not a roll
+        if (travelled == 0f || MathF.Abs(travelled) > 1f || wheelRadius <= 0f) return;
+        rolled = (rolled + travelled / wheelRadius * (180f / MathF.PI)) % 360f;
+        foreach (var wheel in wheels)
+            if (wheel is not null) wheel.localRotation = Rotations.Euler(rolled, 0f, 90f);
     }
 
     /// <summary>Whether the tub is leaning out.</summary>

@@ -38,7 +38,10 @@ public static class CartTemplate
             for (int end = -1; end <= 1; end += 2)
             {
                 var at = new Vec3(side * 0.42f, 0.17f, end * 0.36f);
-                Part(root, $"Wheel{side}{end}", Pillar, wheel, at, new Vec3(0.34f, 0.08f, 0.34f), new Vec3(0f, 0f, 90f));
+                var tyre = Part(root, $"Wheel{side}{end}", Pillar, wheel, at, new Vec3(0.34f, 0.08f, 0.34f), new Vec3(0f, 0f, 90f));
+                // a bright spoke shows the wheel turning
+                Part(tyre, "Spoke", SoftCube, hub, new Vec3(0f, 0f, 0f), new Vec3(0.9f, 1.15f, 0.16f));
+                cart.wheels.Add(tyre.transform);
                 Part(root, $"Hub{side}{end}", Pillar, hub, at + new Vec3(side * 0.045f, 0f, 0f), new Vec3(0.12f, 0.04f, 0.12f), new Vec3(0f, 0f, 90f));
             }
         Part(root, "Chassis", SoftCube, iron, new Vec3(0f, 0.22f, 0f), new Vec3(0.7f, 0.08f, 1f));
