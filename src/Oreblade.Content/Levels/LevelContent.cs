@@ -37,6 +37,7 @@ public static class LevelContent
         foreach (var release in trackObject.GetComponentsInChildren<ForgingRampRelease>(includeInactive: true))
             release.onRelease.Bind(player, static p => p.EnablePlayerMovement());
 
+        OreCartPlacement.Place(layout, player);
         trackObject.SetActive(true);
         var follower = cameraObject.GetComponent<TargetFollower>()!;
         follower.SnapToTargets();

@@ -78,7 +78,8 @@ public static class LevelScreens
         p.hud = HudScreen.Build(root);
         p.success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
         p.failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", Palette.Fail, Palette.FailEdge);
-        CoinCounter.Build(root, p.wallet);
+        var counter = CoinCounter.Build(root, p.wallet);
+        DollarBurst.Build(root, p.wallet, counter.transform);
         p.sounds = Sounds(canvasObject, p);
 
         p.ui = canvasObject.AddComponent<GameUiManagerVexa>();

@@ -1,4 +1,5 @@
 using Oreblade.Content.Levels;
+using Oreblade.Content.Templates.Obstacles;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace Oreblade.Content.Templates.Markers;
 
 /// <summary>
 /// The objects that stand on ramps. Gates, stones, boxes and enemies carry their counters and
-/// tags here; what they grant, yield or do comes with their own behaviours later.
+/// tags here; stones and boxes are built with their behaviours by their own templates.
 /// </summary>
 public static class RampObjectTemplates
 {
@@ -59,24 +60,11 @@ public static class RampObjectTemplates
         return ro;
     }
 
-    // ---- stones: faceted grey rocks with glowing ore nuggets ----
-    static readonly Material StoneGrey = Lit(Palette.Stone, "stone");
-    static readonly Material StoneDark = Lit("#6D6D72", "stone facets");
-    static readonly Material Ore = Lit(Palette.Ore, "ore");
-    static readonly Material Gold = Lit(Palette.Gold, "gold");
-
+    // ---- stones and treasure boxes: their shields count the hits they take ----
     static RampObject Stone(Placeable p, float size)
     {
-        var ro = Hittable(p, out var root);
-        var body = Empty(root, "Body", Vec3.Zero);
-        Part(body, "Rock", Rock, StoneGrey, new Vec3(0f, 0.45f * size, 0f), new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 20f, 0f));
-        Part(body, "Facet", Rock, StoneDark, new Vec3(0.25f * size, 0.3f * size, -0.1f * size), new Vec3(0.6f, 0.5f, 0.7f) * size, new Vec3(0f, 50f, 15f));
-        for (int i = 0; i < PlaceableFacts.Ores(p); i++)
-        {
-            float a = i * 2.4f;
-            var at = new Vec3(MathF.Cos(a) * 0.42f, 0.35f + 0.12f * (i % 3), MathF.Sin(a) * 0.42f) * size;
-            Part(body, "Ore" + i, Rock, i % 2 == 0 ? Ore : Gold, at, new Vec3(0.2f * size), new Vec3(i * 37f, i * 53f, 0f));
-        }
+        var ro = Root(p, WaterJarTag, out var root);
+        StoneTemplate.Build(root, ro, p, size);
         if (p == Placeable.MovingStone)
         {
             ro.isMoveable = true;
@@ -85,21 +73,13 @@ public static class RampObjectTemplates
             ro.positiveMove = new Vec3(1.6f, 0f, 0f);
             Part(root, "Skid", SoftCube, Lit(Palette.Iron, "skid"), new Vec3(0f, 0.04f, 0f), new Vec3(1.1f * size, 0.08f, 0.9f * size));
         }
-        Box(root, new Vec3(1.1f, 0.9f, 1f) * size, new Vec3(0f, 0.45f * size, 0f));
         return ro;
     }
 
-    // ---- a treasure chest: wood with gold trim ----
     static RampObject Chest()
     {
-        var ro = Hittable(Placeable.TreasureBox, out var root);
-        var wood = Lit(Palette.Wood, "chest wood");
-        var trim = Lit(Palette.Trim, "chest trim");
-        Part(root, "Chest", SoftCube, wood, new Vec3(0f, 0.35f, 0f), new Vec3(1.1f, 0.7f, 0.75f));
-        Part(root, "Lid", Pillar, wood, new Vec3(0f, 0.72f, 0f), new Vec3(0.75f, 1.1f, 0.75f), new Vec3(0f, 0f, 90f));
-        Part(root, "Band", SoftCube, trim, new Vec3(0f, 0.55f, 0f), new Vec3(0.16f, 0.75f, 0.8f));
-        Part(root, "Lock", SoftCube, trim, new Vec3(0f, 0.6f, -0.4f), new Vec3(0.22f, 0.26f, 0.08f));
-        Box(root, new Vec3(1.1f, 1.1f, 0.8f), new Vec3(0f, 0.55f, 0f));
+        var ro = Root(Placeable.TreasureBox, WaterJarTag, out var root);
+        ChestTemplate.Build(root, ro);
         return ro;
     }
 

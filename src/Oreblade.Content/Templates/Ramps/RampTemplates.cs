@@ -97,7 +97,7 @@ public static class RampTemplates
         var lane = Part(stripe, "Lane", Cube, Textured(CollectorTexture, "collector"), new Vec3(-0.55f, 0.002f, 0.5f), new Vec3(0.9f, 0.012f, 1f));
         ramp.collectorRenderer = lane.GetComponent<MeshRenderer>();
         var collector = stripe.AddComponent<Collector>();
-        collector.destinationPrefab = CollectionPoint.Value;
+        collector.destinationPrefab = Forging.FurnaceTemplate.Furnace.Value;
         collector.destinationPoint = Empty(stripe, "DestinationPoint", new Vec3(-0.55f, 0.02f, 1f)).transform;
 
         if (type == RampType.FORGING)
@@ -144,7 +144,4 @@ public static class RampTemplates
         RampType.REWARD => Palette.Gold,
         _ => Rgba.white,
     };
-
-    /// <summary>Where collected ore is headed: a marker at the far end of the lane.</summary>
-    static readonly Lazy<SceneObject> CollectionPoint = new(() => SceneObject.CreateTemplate("CollectionPoint"));
 }

@@ -1,0 +1,104 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Audio;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Game.Obstacles;
+
+/// <summary>
+/// A stone block: its ramp object's shield is its strength. The bar falls and the stone shrinks
+/// with every hit; when the shield is full the stone bursts and lets its ore jump into the cart.
+/// </summary>
+public class RampGlassCustom : TulvoBehaviour
+{
+    public RampObject? rampObject;
+    public WorldText? textMesh;
+    public StoneHealthBar? sliderHealth;
+    public MeshRenderer? shieldRenderer;
+    public Texture? shieldTexture;
+    public Transform? waterVFX;
+    Material? shieldMaterial;
+    Ramp? currentRamp;
+    public OreObj? oreObjToOutput;
+    /// <summary>More ore of the same stone, released with <see cref="oreObjToOutput"/>.</summary>
+    public OreObj?[] moreOresToOutput = [];
+    public BrokenStoneVisualManage? brokenStoneVisualManage;
+    bool isDead;
+
+    public AudioSource? audioSource;
+    public AudioClip? burstSound;
+
+    public bool IS_DEAD => isDead;
+    public Ramp? CURRENT_RAMP => currentRamp;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        rampObject?.Register(this);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        if (shieldRenderer?.sharedMaterial is { } shared)
+        {
+            shieldMaterial = new Material(shared);
+            shieldMaterial.SetTexture("_BaseMap", shieldTexture);
+            shieldRenderer.material = shieldMaterial;
+        }
+        if (rampObject is null) Log.Error($"Stone '{name}' has no ramp object; it can't be broken.");
+        else if (sliderHealth is not null) sliderHealth.value = 1f - Fraction(rampObject);
+    }
+
+    public override void OnRampStart(Ramp ramp)
+    {
+        base.OnRampStart(ramp);
+        currentRamp = ramp;
+    }
+
+    public override void OnCollectRampObject(RampObject ro)
+    {
+        base.OnCollectRampObject(ro);
+        if (textMesh is not null) textMesh.enabled = false;
+    }
+
+    public override void OnHitRampObject(RampObject ro)
+    {
+        if (isDead || isDestroyed) return;
+        base.OnHitRampObject(ro);
+        float x = Fraction(ro);
+        if (sliderHealth is not null) sliderHealth.value = 1f - x;
+        brokenStoneVisualManage?.ReactAsBrokenPercentage(x * 100f);
+        if (ro.OBJECT_GIVEN_SHIELD > 0 && ro.OBJECT_CURRENT_SHIELD == ro.OBJECT_GIVEN_SHIELD) Death();
+    }
+
+    /// <summary>The shield's fill as a share of its capacity; a stone without a shield counts as whole.</summary>
+    static float Fraction(RampObject ro) =>
+        ro.OBJECT_GIVEN_SHIELD > 0 ? (float)ro.OBJECT_CURRENT_SHIELD / ro.OBJECT_GIVEN_SHIELD : 0f;
+
+    public void Death()
+    {
+        if (isDead) return;
+        isDead = true;
+        if (rampObject?.GetComponent<Collider>() is { } c) c.enabled = false;
+        sliderHealth?.sceneObject.SetActive(false);
+        if (burstSound is not null && audioSource is { isActiveAndEnabled: true }) audioSource.PlayOneShot(burstSound);
+        Release(oreObjToOutput);
+        foreach (var ore in moreOresToOutput) Release(ore);
+    }
+
+    static void Release(OreObj? ore)
+    {
+        if (ore is null || ore.isDestroyed) return;
+        ore.transform.SetParent(null, true);
+        ore.JumpToCart();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using Oreblade.Game.Framework;
+using Oreblade.Game.Ramps;
+using Oreblade.Game.UI;
+using Oreblade.Platform.Audio;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Game.Obstacles;
+
+/// <summary>
+/// A treasure box: counts the hits it takes on its shield and shows them; when the shield is full
+/// it bursts open, sends a shower of dollars to the coin counter and pays its income.
+/// </summary>
+public class TreasureBoxObj : TulvoBehaviour
+{
+    /// <summary>Seconds the opened box stays before it goes.</summary>
+    public const float RemoveAfter = 5f;
+    /// <summary>Seconds the coin counter counts the income up.</summary>
+    public const float CountUpSeconds = 1f;
+
+    public RampObject? rampObject;
+    public SceneObject? canvasBox;
+    public WorldText? textMesh;
+    public MeshRenderer? shieldRenderer;
+    public Texture? shieldTexture;
+    public Transform? waterVFX;
+    Material? shieldMaterial;
+    public TulvoEvent actionOnTreasureBoxDeath = new(nameof(actionOnTreasureBoxDeath));
+    public SceneObject? BoxAnimVisual;
+    public bool isDead;
+    public ParticleSystem? ChrstBreakParticle;
+    public BrokenStoneVisualManage? brokenStoneVisualManage;
+    public float income;
+
+    /// <summary>The open box with its gold, shown when the closed one bursts.</summary>
+    public SceneObject? openedVisual;
+    public AudioSource? audioSource;
+    public AudioClip? openSound;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        rampObject?.Register(this);
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        rampObject?.DeRegister(this);
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        if (shieldRenderer?.sharedMaterial is { } shared)
+        {
+            shieldMaterial = new Material(shared);
+            shieldMaterial.SetTexture("_BaseMap", shieldTexture);
+            shieldRenderer.material = shieldMaterial;
+        }
+        openedVisual?.SetActive(false);
+        if (rampObject is null) Log.Error($"Treasure box '{name}' has no ramp object; it can't be opened.");
+        else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void OnHitRampObject(RampObject ro)
+    {
+        if (isDestroyed) return;
+        base.OnHitRampObject(ro);
+        if (isDead) return;     // the burst and the payment happen once
+        int fill = ro.OBJECT_CURRENT_SHIELD, capacity = ro.OBJECT_GIVEN_SHIELD;
+        if (textMesh is not null) textMesh.text = Labels.Number(fill);
+        if (capacity > 0) brokenStoneVisualManage?.ReactAsBrokenPercentage((float)fill / capacity * 100f);
+        if (capacity > 0 && fill == capacity) TreasureBoxDeath();
+        BrokenStoneVisualManage.Replay(ChrstBreakParticle);
+    }
+
+    public void TreasureBoxDeath()
+    {
+        if (isDead) return;
+        isDead = true;
+        canvasBox?.SetActive(false);
+        BoxAnimVisual?.SetActive(false);
+        openedVisual?.SetActive(true);
+        if (GetComponent<Collider>() is { } c) c.enabled = false;
+        SceneObject.Destroy(sceneObject, RemoveAfter);
+        if (openSound is not null && audioSource is { isActiveAndEnabled: true }) audioSource.PlayOneShot(openSound);
+
+        var dollars = UiParticlesControllerVexa.instance;
+        if (dollars is not null && !dollars.isDestroyed) dollars.PlayDollarParticle(transform.position);
+        var wallet = levelManager?.currencySystem;
+        if (wallet is null || wallet.isDestroyed) Log.Error($"Treasure box '{name}' found no wallet; its {Coins(income)} coins were not paid.");
+        else wallet.AddCurrency(Coins(income), CountUpSeconds);
+        actionOnTreasureBoxDeath.Raise();
+    }
+
+    /// <summary>The coins an income pays: truncated towards zero, nothing for a negative or invalid income.</summary>
+    public static ulong Coins(float income) =>
+        float.IsFinite(income) && income > 0f ? (income >= ulong.MaxValue ? ulong.MaxValue : (ulong)income) : 0UL;
+
+    /// <summary>Small counts as labels without a new string for each hit.</summary>
+    static class Labels
+    {
+        static readonly string[] small = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+        public static string Number(int n) => n >= 0 && n < small.Length ? small[n] : n.ToString(CultureInfo.InvariantCulture);
+    }
+}
