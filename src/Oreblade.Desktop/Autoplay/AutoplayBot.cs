@@ -139,6 +139,10 @@ public sealed partial class AutoplayBot : IInputSource
         return null;
     }
 
+    // the blade as it was grown on the forging ramp, pieces broken off since included
+    float ForgedSwordLength() =>
+        engine.FindFirst<PlayerControllerCustom>()?.weaponExecutionCurrent?.Blade?.GrownWorldLength ?? 0f;
+
     void Report(GameManager manager)
     {
         if (reportedFor == manager) return;
@@ -149,7 +153,8 @@ public sealed partial class AutoplayBot : IInputSource
         if (data.gameoverSuccess) successes++;
         // the level number was raised at game over, so it is now the 1-based number of the level just played
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds));
+            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds)
+            + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength()));
         output.Flush();
     }
 }
