@@ -143,7 +143,7 @@ public sealed class ExecutionWeaponForgingSystem : TulvoBehaviour
         if (foundWithoutCart is null || foundWithoutCart.isDestroyed)
         {
             foundWithoutCart = Engine.Current?.FindFirst<PlayerControllerCustom>();
-            Log.Error("The forge found no ore cart to reach the player through; it uses the player in the scene.");
+            Log.Info("The forge found no ore cart to reach the player through; it uses the player in the scene.");
         }
         return foundWithoutCart;
     }

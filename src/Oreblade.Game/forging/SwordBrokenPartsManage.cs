@@ -63,7 +63,7 @@ public sealed class SwordBrokenPartsManage : TulvoBehaviour
         var cart = CartOreCollector.instance;
         int recent = cart?.recentlyCollectedOres ?? oresWithoutCart;
         int total = cart?.totalCollectedOres ?? oresWithoutCart;
-        if (cart is null) Log.Error($"There is no ore cart to weigh the ore; the sword is forged as from {oresWithoutCart} ores.");
+        if (cart is null) Log.Info($"There is no ore cart to weigh the ore; the sword is forged as from {oresWithoutCart} ores.");
         float width = WidthFor(recent, acForSwordWidthMul);
         foreach (var system in swordMeshBreakingSystems)
         {

@@ -173,17 +173,19 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
         }
     }
 
+    // the segment turns first and its end ring is placed after, so the open end sits on the
+    // followed object in this very frame instead of being swung off it by the turn
     void Align(SwordMeshUnit c, Vec3 flatFollowed)
     {
+        var d = flatFollowed - (c.transform.position with { Y = 0f });
+        if (d.Length() > HeadingDeadZone) lookRot = Rotations.LookRotation(d, Vec3.UnitY);
+        c.transform.rotation = lookRot;
         if (c.loop1Obj is not null)
         {
             var end = c.loop1Obj.transform;
             end.position = flatFollowed;
             end.localPosition = end.localPosition with { Y = 0f };
         }
-        var d = flatFollowed - c.transform.position with { Y = 0f };
-        if (d.Length() > HeadingDeadZone) lookRot = Rotations.LookRotation(d, Vec3.UnitY);
-        c.transform.rotation = lookRot;
 
         var p = swordMeshUnitPrevious;
         if (p is null || p.loop0Obj is null) return;
