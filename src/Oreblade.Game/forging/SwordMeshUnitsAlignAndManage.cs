@@ -125,7 +125,10 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
         particleMoltenmetalFall?.Stop();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => BuildFrame();
+
+    /// <summary>One frame of growth: the open end follows, and a segment freezes once it is passed.</summary>
+    public void BuildFrame()
     {
         if (!isEnabled || swordMeshUnitCurrent is null) return;
         var followed = FollowedFlat();

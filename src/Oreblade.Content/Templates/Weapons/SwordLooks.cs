@@ -83,10 +83,11 @@ public static class SwordLooks
 
         var trailObject = Empty(root, "Trail", new Vec3(0f, 0f, BladeLength * 0.5f));
         var trail = trailObject.AddComponent<TrailRenderer>();
-        trail.time = 0.18f;
-        trail.startWidth = Scale;
-        trail.endWidth = Scale * 0.2f;
-        trail.startColor = Palette.Lighter(look.steel, 0.5f).WithAlpha(0.55f);
+        // a slim streak behind the blade's middle: the width multiplier is the blade's length in sword units
+        trail.time = 0.15f;
+        trail.startWidth = 0.06f;
+        trail.endWidth = 0.01f;
+        trail.startColor = Palette.Lighter(look.steel, 0.5f).WithAlpha(0.4f);
         trail.endColor = look.steel.WithAlpha(0f);
         trail.minVertexDistance = 0.05f;
         trail.sharedMaterial = new Material(Shader.Unlit, look.name + " trail") { color = Rgba.white, renderQueue = RenderQueue.Transparent };
@@ -135,8 +136,9 @@ public static class SwordLooks
     /// <summary>Hot metal that cools to the look's steel as "_progression" runs along the segment.</summary>
     public static Material BladeMetal(SwordLook look)
     {
-        var m = new Material(Shader.Fill, look.name + " blade") { color = Palette.Glow };
-        m.SetColor("_FillColor", look.steel);
+        var m = new Material(Shader.Fill, look.name + " blade") { color = Rgba.Lerp(Palette.Molten, Palette.Glow, 0.45f) };
+        // the fill adds a little sheen of its own, so the steel is laid in a shade darker
+        m.SetColor("_FillColor", Palette.Darker(look.steel, 0.28f));
         m.SetFloat("_FillAxis", 1f);
         m.SetFloat(SwordMeshUnit.ProgressionProperty, 1f);
         return m;
