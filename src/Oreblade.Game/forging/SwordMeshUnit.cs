@@ -39,6 +39,7 @@ public sealed class SwordMeshUnit : Component
     public float taperWodthfactorTo = 1f;
     public bool isDead;
     [NotCloned] public Material? matCurrent;
+    [NotCloned] Material? preparedMaterial;
 
     // the triangle layout only depends on the ring size, so it is built once and kept
     [NotCloned] int[]? triangles;
@@ -144,12 +145,20 @@ public sealed class SwordMeshUnit : Component
         if (!ReferenceEquals(meshFilter.sharedMesh, mesh)) meshFilter.sharedMesh = mesh;
     }
 
+    /// <summary>Makes the segment's own material ahead of its fill, so the frame it starts filling doesn't have to.</summary>
+    public void PrepareOwnMaterial()
+    {
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        if (meshRenderer?.sharedMaterial is { } shared && preparedMaterial is null) preparedMaterial = new Material(shared);
+    }
+
     /// <summary>Gives the segment its own material and fills "_progression" from 0 to 1 over two seconds.</summary>
     public void MatFillStart()
     {
         meshRenderer ??= GetComponent<MeshRenderer>();
         if (meshRenderer is null) return;
-        var own = meshRenderer.material;
+        var own = preparedMaterial ?? meshRenderer.material;
+        preparedMaterial = null;
         meshRenderer.sharedMaterial = own;
         matCurrent = own;
         if (own is null) return;

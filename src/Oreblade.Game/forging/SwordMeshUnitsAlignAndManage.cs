@@ -80,6 +80,7 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
                 continue;
             }
             clone.name = $"Segment {swordMeshUnits.Count}";
+            if (swordMeshUnits.Count > 0) unit.PrepareOwnMaterial();
             swordMeshUnits.Add(unit);
         }
 

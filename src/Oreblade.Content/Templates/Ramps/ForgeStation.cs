@@ -28,7 +28,7 @@ public static class ForgeStation
     /// <summary>The blade width the cavities are cut for (a sword of about five ores).</summary>
     const float CavityWidth = 0.38f;
 
-    static readonly Vec3 CrucibleRest = new(-1.8f, 0.45f, 1.2f);
+    static readonly Vec3 CrucibleRest = new(-1.45f, 0.45f, 1.2f);
     // tipped 60 degrees towards the track, its spout right above the player's line
     static readonly Vec3 CruciblePour = new(-0.49f, 0.9f, SnapZ);
     static readonly Vec3 CruciblePourTilt = new(0f, 0f, -60f);
@@ -149,10 +149,11 @@ public static class ForgeStation
     static ParticleSystem Chute(SceneObject station)
     {
         var iron = Lit(Palette.Iron, "chute iron");
-        var chuteEnd = CrucibleRest + new Vec3(0f, 1.1f, 0f);
-        Part(station, "Chute", SoftCube, iron, chuteEnd + new Vec3(-0.45f, 0.12f, 0f), new Vec3(1.0f, 0.08f, 0.22f), new Vec3(0f, 0f, -14f));
-        Part(station, "ChuteGlow", Cube, Lit(Palette.FurnaceGlow, "chute glow"), chuteEnd + new Vec3(-0.45f, 0.165f, 0f),
-            new Vec3(0.9f, 0.01f, 0.12f), new Vec3(0f, 0f, -14f));
+        // from the furnace's mouth down to just over the crucible
+        var chuteEnd = CrucibleRest + new Vec3(0f, 0.95f, 0f);
+        Part(station, "Chute", SoftCube, iron, chuteEnd + new Vec3(-0.6f, 0.14f, 0f), new Vec3(1.3f, 0.08f, 0.22f), new Vec3(0f, 0f, -12f));
+        Part(station, "ChuteGlow", Cube, Lit(Palette.FurnaceGlow, "chute glow"), chuteEnd + new Vec3(-0.6f, 0.185f, 0f),
+            new Vec3(1.2f, 0.01f, 0.12f), new Vec3(0f, 0f, -12f));
         var o = Empty(station, "LavaFall", chuteEnd);
         o.transform.localEulerAngles = new Vec3(90f, 0f, 0f);
         var p = MoltenStream(o, rate: 80f, lifetime: 0.32f);

@@ -138,7 +138,7 @@ public static class SwordLooks
     {
         var m = new Material(Shader.Fill, look.name + " blade") { color = Rgba.Lerp(Palette.Molten, Palette.Glow, 0.45f) };
         // the fill adds a little sheen of its own, so the steel is laid in a shade darker
-        m.SetColor("_FillColor", Palette.Darker(look.steel, 0.28f));
+        m.SetColor("_FillColor", Palette.Darker(look.steel, 0.4f));
         m.SetFloat("_FillAxis", 1f);
         m.SetFloat(SwordMeshUnit.ProgressionProperty, 1f);
         return m;
