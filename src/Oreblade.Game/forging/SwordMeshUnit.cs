@@ -145,11 +145,20 @@ public sealed class SwordMeshUnit : Component
         if (!ReferenceEquals(meshFilter.sharedMesh, mesh)) meshFilter.sharedMesh = mesh;
     }
 
-    /// <summary>Makes the segment's own material ahead of its fill, so the frame it starts filling doesn't have to.</summary>
-    public void PrepareOwnMaterial()
+    /// <summary>
+    /// Makes what growing will need while the chain is made, so no frame of growth allocates: the
+    /// build lists at full size, the mesh with its arrays (a first build of the rings as they stand)
+    /// and, for a segment that will fill, its own material.
+    /// </summary>
+    public void PrepareForGrowth(bool willFill)
     {
+        int n = VertexCount(loop0Points.Count);
+        verticesList.EnsureCapacity(n);
+        uvsList.EnsureCapacity(n);
+        trisList.EnsureCapacity(3 * (2 * loop0Points.Count + 8));
+        MaintainMesh();
         meshRenderer ??= GetComponent<MeshRenderer>();
-        if (meshRenderer?.sharedMaterial is { } shared && preparedMaterial is null) preparedMaterial = new Material(shared);
+        if (willFill && meshRenderer?.sharedMaterial is { } shared && preparedMaterial is null) preparedMaterial = new Material(shared);
     }
 
     /// <summary>Gives the segment its own material and fills "_progression" from 0 to 1 over two seconds.</summary>

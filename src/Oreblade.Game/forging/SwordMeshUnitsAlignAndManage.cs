@@ -37,15 +37,14 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
     public ParticleSystem? particleMoltenmetalFall;
     /// <summary>A looping sizzle while the blade grows.</summary>
     public AudioSource? growingSound;
+    [NotCloned] int frozenUnits;
 
     /// <summary>The blade's length in world units as far as it has grown (frozen segments plus the open one).</summary>
     public float GrownWorldLength
     {
         get
         {
-            int frozen = 0;
-            foreach (var u in swordMeshUnits) if (u != swordMeshUnitCurrent && u.mesh is not null) frozen++;
-            float local = frozen * zDistanceAmongUnits;
+            float local = frozenUnits * zDistanceAmongUnits;
             if (swordMeshUnitCurrent is not null && !isDone) local += Math.Clamp(currentZDistance - lastZDistance, 0f, zDistanceAmongUnits);
             return local * transform.lossyScale.Z;
         }
@@ -80,7 +79,7 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
                 continue;
             }
             clone.name = $"Segment {swordMeshUnits.Count}";
-            if (swordMeshUnits.Count > 0) unit.PrepareOwnMaterial();
+            unit.PrepareForGrowth(willFill: swordMeshUnits.Count > 0);
             swordMeshUnits.Add(unit);
         }
 
@@ -159,6 +158,7 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
 
         if (currentZDistance - lastZDistance <= zDistanceAmongUnits) return;
         lastZDistance += zDistanceAmongUnits;
+        frozenUnits++;
         swordMeshUnitPrevious = c;
         swordMeshUnitCurrent = null;
         if (c.swordMeshUnitNext is { } next)
