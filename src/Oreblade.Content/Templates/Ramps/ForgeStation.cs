@@ -140,7 +140,8 @@ public static class ForgeStation
     {
         var o = Empty(crucible, "Pour", new Vec3(0.34f, 0.4f, 0f));
         o.transform.localEulerAngles = new Vec3(0f, 90f, 0f);
-        var p = MoltenStream(o, rate: 110f, lifetime: 0.4f);
+        var p = MoltenStream(o, rate: 150f, lifetime: 0.4f);
+        p.startSize = new MinMax(0.09f, 0.15f);
         p.looping = true;
         return p;
     }
