@@ -96,6 +96,37 @@ public sealed class ForgingRampTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Zoombie", 20, 10f, true)]      // survives the blow: costs its shield so far, the hand is knocked back
+    [InlineData("Zoombie", 5, 5f, false)]       // felled in one blow: costs its whole shield, no knock-back
+    [InlineData("Gate", 20, 0f, false)]         // anything but an enemy is no business of the sword
+    public void The_blade_hits_enemies_only_and_pays_for_each_with_the_enemys_shield(string tag, int shield, float cost, bool knockedBack)
+    {
+        run.PressStart();
+        FillCart(total: 5, recent: 3);
+        run.manager!.StartRamp(RampOf(RampType.FORGING));
+        run.host.Step();
+        run.manager.StartRamp(RampOf(RampType.EXECUTION));
+        run.host.Step();
+        var chain = Sword.swordBrokenPartsManage!.swordMeshBreakingSystems[0];
+        float before = chain.swordHealth;
+
+        var target = new SceneObject("Target") { tag = tag };
+        var ro = target.AddComponent<RampObject>();
+        ro.hasShield = true;
+        ro.shieldHealth = shield;
+        var box = target.AddComponent<Oreblade.Platform.Physics.BoxCollider>();
+        box.size = new Vec3(0.6f, 3f, 0.3f);
+        target.transform.position = new Vec3(30f, 0f, 0f);
+        run.host.Step();                                             // set up out of reach, then moved onto the blade
+        target.transform.position = Sword.transform.position + Sword.transform.forward * 1f;
+        run.host.Step(3);
+
+        Assert.Equal(before - cost, chain.swordHealth);
+        Assert.Equal(knockedBack, run.player.BOUNCE_BACK_MULTIPLIER < 1f);
+        if (tag == "Zoombie") Assert.Equal(Math.Min(shield, Sword.power), ro.OBJECT_CURRENT_SHIELD);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(5)]
