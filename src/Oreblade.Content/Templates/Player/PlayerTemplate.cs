@@ -59,7 +59,7 @@ public static class PlayerTemplate
 
         playerBase.playerInventory.playerVisuals.AddRange(HandVisuals.All.Value);
         playerBase.playerInventory.collectionRampWeapons.AddRange(CollectionWeapons.All);
-        playerBase.playerInventory.executionWeapons.Add(WeaponTemplates.Sword.Value);
+        playerBase.playerInventory.executionWeapons.AddRange(SwordLooks.All.Value);
         return root;
     }
 }

@@ -102,8 +102,8 @@ public static class RampTemplates
 
         if (type == RampType.FORGING)
         {
-            root.AddComponent<ForgingRampRelease>().ramp = ramp;
             AddForgeProps(root);
+            ForgeStation.Add(root);
         }
         return ramp;
     }
