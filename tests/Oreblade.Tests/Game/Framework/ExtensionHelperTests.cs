@@ -149,8 +149,10 @@ public sealed class ExtensionHelperTests : IDisposable
         float range = v.Z * (2f * v.Y / 9.81f);
         Assert.Equal(10f, range, 2);
 
+        Assert.Empty(host.log.Errors);
         Assert.Equal(Vec3.Zero, math.GetVelocityForThisPoint(Vec3.Zero, Vec3.Zero, 45f));
-        Assert.True(host.log.Errors.Any());
+        Assert.Contains(host.log.Errors, e => e.Contains("No arc at 45 degrees", StringComparison.Ordinal)
+                                              && e.Contains("the launch velocity is zero", StringComparison.Ordinal));
     }
 
     [Fact]

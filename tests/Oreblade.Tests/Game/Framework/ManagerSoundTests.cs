@@ -36,7 +36,10 @@ public sealed class ManagerSoundTests
         using var host = new HeadlessHost();
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
-        host.Step();
-        Assert.DoesNotContain(host.log.Errors, e => e.Contains("AudioSource", StringComparison.Ordinal));
+        host.Step(3);
+        Assert.Equal(GameState.GAME_PLAY_ENDED, manager.gameState);
+        Assert.Empty(host.log.Errors);
+        Assert.False(manager.runtimeAudioSource!.isPlaying);
+        Assert.Equal(0, AudioOut.Of(host.engine).pendingCount);
     }
 }

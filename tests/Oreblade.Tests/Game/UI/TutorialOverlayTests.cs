@@ -5,7 +5,7 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 
-namespace Oreblade.Tests.Game.Ui;
+namespace Oreblade.Tests.Game.UI;
 
 public sealed class TutorialOverlayTests
 {
