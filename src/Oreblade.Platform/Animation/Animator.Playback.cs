@@ -120,8 +120,11 @@ public sealed partial class Animator
     bool Passes(AnimatorTransition t)
     {
         if (t.EffectiveExitTime is float exit && time < exit) return false;
-        foreach (var cond in t.conditions)
+        // indexed: the frame runs this for every transition and must not allocate an enumerator
+        var conditions = t.conditionItems;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var cond = conditions[i];
             var p = controllerValue!.FindParameter(cond.parameter);
             if (p is null)
             {
@@ -144,7 +147,7 @@ public sealed partial class Animator
 
     void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var cond in t.conditions)
+        foreach (var cond in t.conditionItems)
             if (controllerValue!.FindParameter(cond.parameter)?.type == AnimatorParameterType.Trigger)
                 values[cond.parameter] = 0f;
     }
