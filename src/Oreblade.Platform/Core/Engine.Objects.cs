@@ -168,7 +168,7 @@ public sealed partial class Engine
         }
         else
         {
-            ComponentRegistry.Remove(c);
+            registry.Remove(c);
             Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
         }
     }
@@ -245,11 +245,11 @@ public sealed partial class Engine
         c.sceneObject.components.Remove(c);
     }
 
-    static void RefreshLiveOnDestroy(Component c)
+    void RefreshLiveOnDestroy(Component c)
     {
         if (!c.lcLive) return;
         c.lcLive = false;
-        ComponentRegistry.Remove(c);
+        registry.Remove(c);
         Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
     }
 
