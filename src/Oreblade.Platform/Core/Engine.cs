@@ -211,7 +211,9 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         if (current != this) current = this;
-        foreach (var root in roots.ToArray()) DestroyNow(root);
+        BeginDetachBatch();
+        try { foreach (var root in roots.ToArray()) DestroyNow(root); }
+        finally { EndDetachBatch(); }
         prefs.FlushIfDirty();
         physicsWorld?.Dispose();
         physicsWorld = null;

@@ -252,6 +252,7 @@ public sealed class Transform
     void MarkDirty()
     {
         version++;
+        if (sceneObject.engine is { } e) e.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
         MarkChildrenDirty();

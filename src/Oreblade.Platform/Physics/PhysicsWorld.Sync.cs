@@ -27,12 +27,18 @@ public sealed partial class PhysicsWorld
             if (!forQuery && (pb.movePositionPending || pb.moveRotationPending)) ApplyMove(pb, dt);
             if (!forQuery) ApplyVelocityChanges(pb, dt);
         }
-        for (int i = staticBodies.Count - 1; i >= 0; i--)
+        // static colliders are only looked at when some transform changed since the last look,
+        // so a run of raycasts in a still moment does not walk every one of them each time
+        if (engine.transformChanges != staticsCheckedAt)
         {
-            if (i >= staticBodies.Count) continue;
-            var pb = staticBodies[i];
-            var t = pb.staticCollider!.transform;
-            if (t.version != pb.version) StaticMoved(pb, t);
+            staticsCheckedAt = engine.transformChanges;
+            for (int i = staticBodies.Count - 1; i >= 0; i--)
+            {
+                if (i >= staticBodies.Count) continue;
+                var pb = staticBodies[i];
+                var t = pb.staticCollider!.transform;
+                if (t.version != pb.version) StaticMoved(pb, t);
+            }
         }
         // colliders that changed hands above may have left a body to build
         for (int i = 0; i < dynamicBodies.Count; i++)

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal readonly World world;
     readonly List<PhysicsBody> dynamicBodies = new();
     readonly List<PhysicsBody> staticBodies = new();
+    int staticsCheckedAt = -1;
     readonly uint[] layerMasks = new uint[32];
     int nextId;
     float dampingDt;
@@ -74,6 +75,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new ContactFilter(this);
+        SizePairTable(world);
         Array.Fill(layerMasks, uint.MaxValue);
         rayPre = RayPre;
         rayPost = RayPost;
