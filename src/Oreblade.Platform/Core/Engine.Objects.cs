@@ -6,6 +6,8 @@ public sealed partial class Engine
     internal readonly List<SceneObject> roots = new();
     /// <summary>Counts changes to any transform of this engine, so watchers can skip a scan when nothing moved.</summary>
     internal int transformChanges;
+    /// <summary>Canvases activated so far, so later ones draw over earlier ones of the same sort order.</summary>
+    internal int canvasActivations;
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();

@@ -20,6 +20,7 @@ public sealed class InputManagerTests
 
         public Rig(bool withManager = true)
         {
+            Framework.ServiceHolder.Install();
             manager = withManager ? new SceneObject("manager").AddComponent<PlainManager>() : null!;
             classifier = new SceneObject("input").AddComponent<InputManager>();
             var o = new SceneObject("probe");
