@@ -20,8 +20,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly Engine engine;
     internal readonly World world;
-    readonly List<PhysicsBody> dynamicBodies = new();
-    readonly List<PhysicsBody> staticBodies = new();
+    readonly List<DynamicBody> dynamicBodies = new();
+    readonly List<StaticBody> staticBodies = new();
     int staticsCheckedAt = -1;
     readonly uint[] layerMasks = new uint[32];
     int nextId;
