@@ -156,10 +156,22 @@ public sealed class ExtensionHelperTests : IDisposable
     }
 
     [Fact]
-    public void Saved_ints_go_to_the_preference_store()
+    public void Saved_ints_outlive_the_run_and_deleting_only_hides()
     {
-        VexaExtensions.SavePPInt(7, "someKey");
-        Assert.Equal(7, Prefs.GetInt("someKey"));
+        var dir = Path.Combine(Path.GetTempPath(), "oreblade-ext-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new HeadlessHost(dir))
+            {
+                VexaExtensions.SavePPInt(7, "someKey");
+                run.Step();
+            }
+            using var next = new HeadlessHost(dir);
+            Assert.Equal(7, Prefs.GetInt("someKey"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+        host.engine.MakeCurrent();
+
         var hidden = new SceneObject("Hidden");
         VexaExtensions.GoDelete(hidden);
         Assert.False(hidden.activeSelf);
