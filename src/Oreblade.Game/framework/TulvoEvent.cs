@@ -24,8 +24,13 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
 
     readonly record struct Pair(Component? owner, TDelegate op)
     {
-        public bool Equals(Pair other) => ReferenceEquals(owner, other.owner) && op.Equals(other.op);
-        public override int GetHashCode() => HashCode.Combine(owner is null ? 0 : RuntimeHelpers.GetHashCode(owner), op.GetHashCode());
+        public bool Equals(Pair other) => ReferenceEquals(owner, other.owner) && (ReferenceEquals(op, other.op) || op.Equals(other.op));
+        // by identity: a delegate's own hash is its type's alone when it points at a virtual method, as
+        // the behaviours' handlers do, which would put every subscriber of an event in one bucket
+        public override int GetHashCode() =>
+            owner is not null ? RuntimeHelpers.GetHashCode(owner)
+            : op.Target is { } target ? RuntimeHelpers.GetHashCode(target)
+            : op.GetHashCode();
     }
 
     // Removed subscriptions stay as holes until they outnumber the live ones and no raise is walking
@@ -48,9 +53,9 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     public void Subscribe(Component? owner, TDelegate op)
     {
         var list = Writable();
-        var pair = new Pair(owner, op);
-        int previous = latest.TryGetValue(pair, out int at) ? at : -1;
-        latest[pair] = list.Count;
+        ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(latest, new Pair(owner, op), out bool existed);
+        int previous = existed ? at : -1;
+        at = list.Count;
         list.Add(new Entry(owner, op, previous));
     }
 
@@ -61,11 +66,12 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     public void Unsubscribe(Component? owner, TDelegate op)
     {
         var pair = new Pair(owner, op);
-        if (!latest.TryGetValue(pair, out int at)) return;
+        ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(latest, pair);
+        if (Unsafe.IsNullRef(ref at)) return;
         var list = Writable();
         ref var e = ref CollectionsMarshal.AsSpan(list)[at];
         e.removed = true;
-        if (e.previousSame >= 0) latest[pair] = e.previousSame;
+        if (e.previousSame >= 0) at = e.previousSame;
         else latest.Remove(pair);
         holes++;
         if (holes > 16 && holes * 2 > list.Count) Compact(list);
