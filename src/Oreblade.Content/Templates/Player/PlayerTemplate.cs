@@ -15,7 +15,7 @@ public static class PlayerTemplate
 {
     public const string PlayerTag = "Player";
 
-    public static readonly Lazy<SceneObject> Player = new(Build);
+    public static readonly EngineLocal<SceneObject> Player = new(Build);
 
     static SceneObject Build()
     {

@@ -46,7 +46,7 @@ public static class SwordLooks
             [new(0f, 1.1f), new(0.88f, 1.25f), new(1f, 0f)], 1.2f),
     ];
 
-    public static readonly Lazy<SceneObject[]> All = new(() => Looks.Select(Build).ToArray());
+    public static readonly EngineLocal<SceneObject[]> All = new(() => Looks.Select(Build).ToArray());
 
     public static SceneObject Build(SwordLook look)
     {

@@ -8,7 +8,7 @@ using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Tests.Content.Templates;
 
-public class SwordLooksTests
+public class SwordLooksTests : TemplateEngine
 {
     public static TheoryData<int> Looks => new() { 0, 1, 2, 3, 4, 5 };
 
