@@ -13,7 +13,7 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s". It wraps the backend's input, so keys and window size
+/// "level N: success|failure, T s, K/E cut". It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -82,6 +82,7 @@ public sealed partial class AutoplayBot : IInputSource
                     break;
                 case GameState.GAME_PLAY_STARTED:
                     waited = 0f;
+                    TallyEnemies(manager);
                     Play(state, dt);
                     break;
                 case GameState.GAME_PLAY_ENDED:
@@ -149,7 +150,7 @@ public sealed partial class AutoplayBot : IInputSource
         if (data.gameoverSuccess) successes++;
         // the level number was raised at game over, so it is now the 1-based number of the level just played
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds));
+            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds) + CutTally());
         output.Flush();
     }
 }

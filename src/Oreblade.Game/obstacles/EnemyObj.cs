@@ -49,6 +49,12 @@ public class EnemyObj : TulvoBehaviour
         }
         ShowFill();
         enemyMeshCuttingManager = GetComponent<EnemyMeshCuttingManager>();
+        if (GetComponent<EnemyAnimController>() is { } moods) moods.onAnimPicked = ScreamOnPick;
+    }
+
+    void ScreamOnPick(int index)
+    {
+        if (index == 2) sounds?.Scream();
     }
 
     protected override void OnActivated()

@@ -46,6 +46,8 @@ public class MeshCutterVexa : Component
     {
         _ = mode;
         lastSpawnedObjsList.Clear();
+        // pieces go with their enemy; forget them so a long run doesn't hold on to them
+        if (meshObjsToCutList.Count > 0) spawnedObjsList.RemoveAll(static p => p is null || p.isDestroyed);
         for (int i = 0; i < meshObjsToCutList.Count; i++) CutMesh(meshObjsToCutList[i], cuttingRbColliderModeCurrent);
         meshObjsToCutList.Clear();
     }

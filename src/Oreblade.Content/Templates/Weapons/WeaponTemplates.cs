@@ -33,6 +33,8 @@ public static class WeaponTemplates
         Part(root, "Guard", SoftCube, Lit(Palette.Trim, "guard"), new Vec3(0f, 0.28f, 0f), new Vec3(0.42f, 0.07f, 0.1f));
         Part(root, "Blade", SoftCube, steel, new Vec3(0f, 0.9f, 0f), new Vec3(0.14f, 1.2f, 0.035f));
         Part(root, "Edge", SoftCube, glow, new Vec3(0f, 0.9f, -0.02f), new Vec3(0.04f, 1.1f, 0.01f));
+        // the blade's flat is the sword's x-y plane; the trigger reaches a little past the steel
+        SwordCutting.Attach(root, new Vec3(0f, 0.9f, 0f), new Vec3(90f, 0f, 0f), new Vec3(0.35f, 0.3f, 1.35f), withHitPath: true, followSlash: true);
         return root;
     });
 }

@@ -1,0 +1,41 @@
+using Oreblade.Game.Framework;
+using Oreblade.Game.Slicing;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
+using static Oreblade.Content.Templates.VisualKit;
+
+namespace Oreblade.Content.Templates.Weapons;
+
+/// <summary>Gives a sword its cutter: the slicer, the cutter and, when asked, the blade's own enemy contact and its ride on the finger.</summary>
+public static class SwordCutting
+{
+    public const string CutterName = "Cutter";
+
+    /// <summary>The flesh shown on a cut.</summary>
+    public static readonly Lazy<Material> CutFlesh = new(() => Lit(Rgba.white, "cut flesh"));
+
+    /// <summary>
+    /// Adds a "Cutter" child to <paramref name="sword"/> whose local x–z plane is the blade's flat: it is placed at
+    /// <paramref name="bladeCentre"/> and turned by <paramref name="planeEuler"/> (degrees) from the sword's axes.
+    /// <paramref name="hitSize"/> (in the cutter's axes) sizes the blade's trigger when <paramref name="withHitPath"/> is set.
+    /// </summary>
+    public static MeshCutterVexa Attach(SceneObject sword, Vec3 bladeCentre, Vec3 planeEuler, Vec3 hitSize, bool withHitPath, bool followSlash)
+    {
+        var cutterObject = Empty(sword, CutterName, bladeCentre);
+        cutterObject.transform.localEulerAngles = planeEuler;
+        cutterObject.layer = ConstantManager.PLAYER_WEAPON;
+        cutterObject.AddComponent<MeshDataHolder>();
+        var cutter = cutterObject.AddComponent<MeshCutterVexa>();
+        cutter.cuttableLayerMask = 1 << ConstantManager.ENEMY_LAYER;
+        cutter.cuttingRbColliderModeCurrent = MeshCutterVexa.CuttingRbColliderMode.noRbCapsuleCollider;
+        cutter.cuttingLayerAssignMode = MeshCutterVexa.CuttingLayerAssignmode.CuttingLayer;
+        cutter.capMaterial = CutFlesh.Value;
+        if (withHitPath)
+        {
+            Box(cutterObject, hitSize, Vec3.Zero, trigger: true);
+            cutterObject.AddComponent<BladeEnemyContact>().cutter = cutter;
+        }
+        if (followSlash) sword.AddComponent<BladeFollowsSlash>();
+        return cutter;
+    }
+}
