@@ -1,6 +1,7 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 
@@ -33,6 +34,10 @@ public static class SwordCutting
         if (withHitPath)
         {
             Box(cutterObject, hitSize, Vec3.Zero, trigger: true);
+            // its own kinematic body: the blade moves apart from the hand's body it hangs under
+            var body = cutterObject.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
             cutterObject.AddComponent<BladeEnemyContact>().cutter = cutter;
         }
         if (followSlash) sword.AddComponent<BladeFollowsSlash>();
