@@ -67,7 +67,6 @@ public sealed partial class AutoplayBot
         float most = plan.fingerSpeed * dt * 60f;
         var step = new Vec2(Math.Clamp(want.X, -most, most), Math.Clamp(want.Y, -most, most));
         finger += step;
-        if (Environment.GetEnvironmentVariable("SLASHDBG") is not null && (int)(engine.time.time * 10) % 5 == 0) Console.WriteLine($"t={engine.time.time:0.0} here={here} target={slashTarget?.transform.position} aim={aim} dot={dot.localPosition} fol={player.swordSlashDotFollower?.transform.position} sword={player.weaponExecutionCurrent?.transform.position} finger={finger} want={want}");
     }
 
     RampObject? NextEnemy(Ramp ramp, Vec3 here)

@@ -13,6 +13,8 @@ public partial class MeshDataHolder
     int sourceVertexCount;
 
     readonly List<Vec3> localList = new();
+    readonly List<int> upperSideTriangles = new();
+    readonly List<int> lowerSideTriangles = new();
     readonly EdgePairIndex pairIndex = new();
     int[] firstSelfEdge = [];
     bool anySelfEdge;
@@ -275,12 +277,14 @@ public partial class MeshDataHolder
             uvsList.Add(rec.uv);
         }
 
-        var up = new List<int>(upperTrianglesClassesList.Count * 3 + n * 3 + addedTrianglesUpList.Count);
+        var up = upperSideTriangles;
+        up.Clear();
         foreach (var tri in upperTrianglesClassesList) { up.Add(tri.vert0Index); up.Add(tri.vert1Index); up.Add(tri.vert2Index); }
         for (int j = 0; j < n; j++) { up.Add(m); up.Add(m + 1 + (j + 1) % n); up.Add(m + 1 + j); }
         up.AddRange(addedTrianglesUpList);
 
-        var down = new List<int>(lowerTrianglesClassesList.Count * 3 + n * 3 + addedTrianglesDownList.Count);
+        var down = lowerSideTriangles;
+        down.Clear();
         for (int j = 0; j < n; j++) { down.Add(m); down.Add(m + 1 + j); down.Add(m + 1 + (j + 1) % n); }
         foreach (var tri in lowerTrianglesClassesList) { down.Add(tri.vert0Index); down.Add(tri.vert1Index); down.Add(tri.vert2Index); }
         down.AddRange(addedTrianglesDownList);
