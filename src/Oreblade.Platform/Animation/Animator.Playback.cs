@@ -120,8 +120,11 @@ public sealed partial class Animator
     bool Passes(AnimatorTransition t)
     {
         if (t.EffectiveExitTime is float exit && time < exit) return false;
-        foreach (var cond in t.conditions)
+        // indexed: a foreach over the read-only list would box its enumerator on every frame
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var cond = conditions[i];
             var p = controllerValue!.FindParameter(cond.parameter);
             if (p is null)
             {

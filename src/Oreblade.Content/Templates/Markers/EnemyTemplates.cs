@@ -211,7 +211,14 @@ internal static class EnemyTemplates
             t.localRotation = rest.rotation * Rotations.Euler(euler);
         }
 
-        Transform? Find(string part) => root.transform.Find(part);
+        // a plain walk over the children: a path lookup would allocate every frame
+        Transform? Find(string part)
+        {
+            var t = root.transform;
+            for (int i = 0; i < t.childCount; i++)
+                if (t.GetChild(i).name == part) return t.GetChild(i);
+            return null;
+        }
     }
 
     static readonly Dictionary<string, (Vec3 position, Quat rotation)> Rest = RestPose();
