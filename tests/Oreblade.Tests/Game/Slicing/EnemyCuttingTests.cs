@@ -158,6 +158,23 @@ public sealed class EnemyCuttingTests : IDisposable
             Assert.All(piece.GetComponent<MeshFilter>()!.sharedMesh!.vertices, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
 
+    [Fact]
+    public void A_cut_that_would_make_a_piece_of_more_than_65535_vertices_is_refused_and_leaves_the_part_whole()
+    {
+        var (v, uv, t) = ClosedMeshes.Ball(300, 300);
+        var big = Part("Big", Vec3.Zero);
+        big.GetComponent<MeshFilter>()!.sharedMesh = new Mesh("big") { vertices = v, uv = uv, triangles = t };
+        big.transform.rotation = Quat.Identity;
+        big.transform.localScale = Vec3.One;
+        big.transform.position = new Vec3(0f, -0.9f, 0f);   // nearly all of it above the blade
+        host.log.Clear();
+        cutter.AddGameobjecttoCuttingList(big);
+        cutter.CutAllMeshesInList(cutter.cuttingRbColliderModeCurrent);
+        Assert.Empty(cutter.lastSpawnedObjsList);
+        Assert.True(big.activeSelf);
+        Assert.Single(host.log.Errors);
+    }
+
     sealed class Vec3Near(float tolerance) : IEqualityComparer<Vec3>
     {
         public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) <= tolerance;

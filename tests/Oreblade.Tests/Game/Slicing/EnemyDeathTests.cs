@@ -83,6 +83,28 @@ public sealed class EnemyDeathTests
     }
 
     [Fact]
+    public void An_enemy_whose_body_part_cannot_be_cut_still_dies_and_pays()
+    {
+        using var level = new Level();
+        var enemy = level.enemies[0];
+        var torso = enemy.GetComponent<EnemyMeshCuttingManager>()!.enemymeshCuttingunits.First(u => u!.name == "Torso")!;
+        var filter = torso.GetComponent<Oreblade.Platform.Rendering.MeshFilter>()!;
+        var broken = filter.sharedMesh!.Copy("broken torso");
+        var verts = broken.vertices;
+        verts[0] = new Vec3(float.NaN, 0f, 0f);
+        broken.vertices = verts;
+        filter.sharedMesh = broken;
+        var wallet = level.run.manager!.currencySystem!;
+        ulong before = wallet.REMAINING_CURRENCY;
+        level.run.host.log.Clear();
+        level.Hit(enemy, 100);
+        Assert.True(enemy.isDead);
+        Assert.True(wallet.REMAINING_CURRENCY > before);
+        Assert.Single(level.run.host.log.Errors, e => e.Contains("broken torso", StringComparison.Ordinal));
+        Assert.True(torso.sceneObject.activeSelf);
+    }
+
+    [Fact]
     public void On_level_one_the_autoplayer_cuts_every_enemy_and_is_paid_the_income_for_each()
     {
         using var run = new LevelRun();
