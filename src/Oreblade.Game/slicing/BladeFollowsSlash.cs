@@ -19,12 +19,15 @@ public class BladeFollowsSlash : Component
     public float hiltBack = 0.35f;
     /// <summary>How quickly the edge turns to a new stroke, per second.</summary>
     public float turnRate = 18f;
+    /// <summary>Where the hand sits from the hilt, so it is seen holding the sword.</summary>
+    public Vec3 handFromHilt = new(0f, -0.8f, -0.3f);
 
     PlayerControllerCustom? player;
     Vec3 stroke = Vec3.UnitX;
     bool carried;
     Vec3 handPosition;
     Quat handRotation = Quat.Identity;
+    Vec3 holderPosition;
 
     public Vec3 StrokeDirection => stroke;
 
@@ -33,9 +36,15 @@ public class BladeFollowsSlash : Component
         player ??= GetComponentInParent<PlayerControllerCustom>();
         var follower = player?.swordSlashDotFollower;
         bool carry = player is not null && follower is not null && player.playerMovementModeCurrent == PlayerControllerCustom.PlayerMovementMode.Execution;
+        var holder = player?.playerLocalMovementHolder;
         if (!carry)
         {
-            if (carried) transform.SetLocalPositionAndRotation(handPosition, handRotation);
+            if (carried)
+            {
+                transform.SetLocalPositionAndRotation(handPosition, handRotation);
+                // the reward ramp places the hand itself
+                if (holder is not null && player!.playerMovementModeCurrent != PlayerControllerCustom.PlayerMovementMode.Reward) holder.localPosition = holderPosition;
+            }
             carried = false;
             return;
         }
@@ -43,6 +52,7 @@ public class BladeFollowsSlash : Component
         {
             handPosition = transform.localPosition;
             handRotation = transform.localRotation;
+            holderPosition = holder?.localPosition ?? Vec3.Zero;
             carried = true;
         }
         var ahead = player!.transform.forward;
@@ -54,7 +64,9 @@ public class BladeFollowsSlash : Component
             var next = Vec3.Lerp(stroke, Vec3.Normalize(along), k);
             if (next.LengthSquared() > 1e-6f) stroke = Vec3.Normalize(next);
         }
-        transform.SetPositionAndRotation(follower.transform.position - ahead * hiltBack, Pose(stroke, ahead));
+        var hilt = follower.transform.position - ahead * hiltBack;
+        if (holder is not null) holder.position = hilt + handFromHilt;
+        transform.SetPositionAndRotation(hilt, Pose(stroke, ahead));
     }
 
     // the rotation that takes the edge axis to the stroke and the blade axis down the track
