@@ -19,6 +19,8 @@ public class BladeFollowsSlash : Component
     public float hiltBack = 0.35f;
     /// <summary>How quickly the edge turns to a new stroke, per second.</summary>
     public float turnRate = 18f;
+    /// <summary>How far the blade points up for each unit it points down the track, so it shows above the hand.</summary>
+    public float bladeLift = 0.6f;
     /// <summary>Where the hand sits from the hilt, so it is seen holding the sword.</summary>
     public Vec3 handFromHilt = new(0f, -0.8f, -0.3f);
 
@@ -66,7 +68,7 @@ public class BladeFollowsSlash : Component
         }
         var hilt = follower.transform.position - ahead * hiltBack;
         if (holder is not null) holder.position = hilt + handFromHilt;
-        transform.SetPositionAndRotation(hilt, Pose(stroke, ahead));
+        transform.SetPositionAndRotation(hilt, Pose(stroke, Vec3.Normalize(ahead + Vec3.UnitY * bladeLift)));
     }
 
     // the rotation that takes the edge axis to the stroke and the blade axis down the track

@@ -126,11 +126,11 @@ internal static class EnemyTemplates
         ps.looping = false;
         ps.duration = 0.5f;
         ps.rateOverTime = 0f;
-        ps.bursts = [new ParticleBurst(0f, 36)];
+        ps.bursts = [new ParticleBurst(0f, 48)];
         ps.shape = ParticleShape.Sphere;
         ps.shapeRadius = 0.18f * size;
         ps.startSpeed = new MinMax(1.2f, 3.6f);
-        ps.startSize = new MinMax(0.06f, 0.16f);
+        ps.startSize = new MinMax(0.09f, 0.22f);
         ps.startLifetime = new MinMax(0.5f, 0.9f);
         ps.startColor = new MinMaxColor(Palette.Blood, Rgba.Hex("#8E1B12"));
         ps.gravityModifier = 1.4f;
