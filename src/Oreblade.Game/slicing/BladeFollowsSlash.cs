@@ -68,12 +68,14 @@ public class BladeFollowsSlash : Component
         }
         var hilt = follower.transform.position - ahead * hiltBack;
         if (holder is not null) holder.position = hilt + handFromHilt;
-        transform.SetPositionAndRotation(hilt, Pose(stroke, Vec3.Normalize(ahead + Vec3.UnitY * bladeLift)));
+        transform.SetPositionAndRotation(hilt, Pose(edgeAxis, bladeAxis, stroke, Vec3.Normalize(ahead + Vec3.UnitY * bladeLift)));
     }
 
-    // the rotation that takes the edge axis to the stroke and the blade axis down the track
-    Quat Pose(Vec3 edge, Vec3 blade)
+    /// <summary>The rotation taking <paramref name="localBlade"/> to <paramref name="blade"/> and <paramref name="localEdge"/> as close to <paramref name="edge"/> as that allows.</summary>
+    internal static Quat Pose(Vec3 localEdge, Vec3 localBlade, Vec3 edge, Vec3 blade)
     {
+        var edgeAxis = localEdge;
+        var bladeAxis = localBlade;
         var worldEdge = Vec3.Normalize(edge - blade * Vec3.Dot(edge, blade));
         var worldThird = Vec3.Cross(worldEdge, blade);
         var localThird = Vec3.Cross(edgeAxis, bladeAxis);

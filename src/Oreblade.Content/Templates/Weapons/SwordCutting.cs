@@ -19,8 +19,12 @@ public static class SwordCutting
     /// Adds a "Cutter" child to <paramref name="sword"/> whose local x–z plane is the blade's flat: it is placed at
     /// <paramref name="bladeCentre"/> and turned by <paramref name="planeEuler"/> (degrees) from the sword's axes.
     /// <paramref name="hitSize"/> (in the cutter's axes) sizes the blade's trigger when <paramref name="withHitPath"/> is set.
+    /// With <paramref name="followSlash"/> the sword rides the finger on the execution ramp; <paramref name="bladeAxis"/> and
+    /// <paramref name="edgeAxis"/> name its length and width axes in its own space (a blade grown along z passes
+    /// <c>Vec3.UnitZ</c> and <c>Vec3.UnitX</c>, with no turn of the plane).
     /// </summary>
-    public static MeshCutterVexa Attach(SceneObject sword, Vec3 bladeCentre, Vec3 planeEuler, Vec3 hitSize, bool withHitPath, bool followSlash)
+    public static MeshCutterVexa Attach(SceneObject sword, Vec3 bladeCentre, Vec3 planeEuler, Vec3 hitSize, bool withHitPath, bool followSlash,
+        Vec3? bladeAxis = null, Vec3? edgeAxis = null)
     {
         var cutterObject = Empty(sword, CutterName, bladeCentre);
         cutterObject.transform.localEulerAngles = planeEuler;
@@ -40,7 +44,12 @@ public static class SwordCutting
             body.useGravity = false;
             cutterObject.AddComponent<BladeEnemyContact>().cutter = cutter;
         }
-        if (followSlash) sword.AddComponent<BladeFollowsSlash>();
+        if (followSlash)
+        {
+            var ride = sword.AddComponent<BladeFollowsSlash>();
+            ride.bladeAxis = bladeAxis ?? Vec3.UnitY;
+            ride.edgeAxis = edgeAxis ?? Vec3.UnitX;
+        }
         return cutter;
     }
 }
