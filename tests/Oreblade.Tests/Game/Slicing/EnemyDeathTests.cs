@@ -65,6 +65,27 @@ public sealed class EnemyDeathTests
     }
 
     [Fact]
+    public void A_living_enemy_changes_its_mood_every_two_to_six_seconds_and_only_in_play()
+    {
+        using var run = new LevelRun();
+        var moods = run.host.engine.FindFirst<EnemyAnimController>()!;
+        float waiting = moods.SecondsToNextPick;
+        Assert.InRange(waiting, 2f, 6f);
+        run.host.RunSeconds(1f);
+        Assert.Equal(waiting, moods.SecondsToNextPick);
+        run.PressStart();
+        for (int picks = 0; picks < 4;)
+        {
+            float before = moods.SecondsToNextPick;
+            run.host.Step();
+            if (moods.SecondsToNextPick <= before) continue;
+            Assert.InRange(moods.SecondsToNextPick, 2f, 6f);
+            Assert.InRange(moods.AnimIndex, 0, 3);
+            picks++;
+        }
+    }
+
+    [Fact]
     public void An_income_of_one_and_a_half_pays_one_and_two_coins_on_alternate_kills()
     {
         using var level = new Level();
