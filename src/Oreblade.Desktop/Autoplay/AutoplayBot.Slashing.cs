@@ -11,7 +11,8 @@ namespace Oreblade.Desktop.Autoplay;
 public sealed partial class AutoplayBot
 {
     const float SlashDotPerPixel = 50f;
-    const float StrokeReach = 0.55f;
+    const float StrokeReach = 0.45f;
+    const float PlaneRise = 0.5f;
     static readonly float[] StrokeAngles = [0f, 28f, -32f, 12f, -18f];
 
     RampObject? slashTarget;
@@ -50,13 +51,15 @@ public sealed partial class AutoplayBot
             strokeFrom = engine.time.time;
         }
 
-        // aim at the chest of the enemy, a stroke's length either side of it
+        // aim the cut at the chest, neck or head: the carried blade rises towards its tip, so its plane
+        // meets the enemy about half a unit above the finger's point
         var aim = new Vec3(0f, 1.25f, dot.localPosition.Z);
         if (slashTarget is not null)
         {
             var at = slashTarget.transform.position;
-            float scale = slashTarget.transform.lossyScale.Y;
-            aim = new Vec3(at.X - here.X, 1.05f + 0.2f * (slashCount % 3) + 0.25f * (scale - 1f), aim.Z);
+            float scale = slashTarget.transform.lossyScale.Y * SizeOf(slashTarget);
+            float wanted = (0.95f + 0.22f * (slashCount % 3)) * scale;
+            aim = new Vec3(at.X - here.X, wanted - PlaneRise, aim.Z);
         }
         float angle = StrokeAngles[slashCount % StrokeAngles.Length] * MathF.PI / 180f;
         float s = MathF.Sin((engine.time.time - strokeFrom) * 5f);
@@ -68,6 +71,10 @@ public sealed partial class AutoplayBot
         var step = new Vec2(Math.Clamp(want.X, -most, most), Math.Clamp(want.Y, -most, most));
         finger += step;
     }
+
+    // the enemy's body is scaled inside its template; its label stands at 2.25 times that scale
+    static float SizeOf(RampObject enemy) =>
+        enemy.GetComponent<EnemyObj>()?.canvasEnemy is { } label ? label.transform.localPosition.Y / 2.25f : 1f;
 
     RampObject? NextEnemy(Ramp ramp, Vec3 here)
     {

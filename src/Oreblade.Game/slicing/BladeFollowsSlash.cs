@@ -20,7 +20,7 @@ public class BladeFollowsSlash : Component
     /// <summary>How quickly the edge turns to a new stroke, per second.</summary>
     public float turnRate = 18f;
     /// <summary>How far the blade points up for each unit it points down the track, so it shows above the hand.</summary>
-    public float bladeLift = 0.6f;
+    public float bladeLift = 0.3f;
     /// <summary>Where the hand sits from the hilt, so it is seen holding the sword.</summary>
     public Vec3 handFromHilt = new(0f, -0.8f, -0.3f);
 
