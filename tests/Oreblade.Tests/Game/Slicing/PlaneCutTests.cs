@@ -41,7 +41,15 @@ public sealed class PlaneCutTests
         from oy in Gen.Int[-4, 4]
         from ax in Gen.Int[-2, 2]
         from az in Gen.Int[-2, 2]
-        select (Mesh(segments, rings, bumps, twoLimbs), new Vec3(0f, oy * 0.25f, 0f), new Vec3(ax * 45f, 0f, az * 45f));
+        from collapsed in Gen.Int[0, 1000].Array[0, 2]
+        select (Collapse(Mesh(segments, rings, bumps, twoLimbs), collapsed), new Vec3(0f, oy * 0.25f, 0f), new Vec3(ax * 45f, 0f, az * 45f));
+
+    // prepends triangles that use one corner twice, as a careless exporter leaves them
+    static (Vec3[], Vec2[], int[]) Collapse((Vec3[] v, Vec2[] uv, int[] t) mesh, int[] picks)
+    {
+        var extra = picks.SelectMany(p => new[] { p % mesh.v.Length, p % mesh.v.Length, (p * 7 + 1) % mesh.v.Length });
+        return (mesh.v, mesh.uv, [.. extra, .. mesh.t]);
+    }
 
     static (Vec3[], Vec2[], int[]) Mesh(int segments, int rings, int[] bumps, bool twoLimbs)
     {
@@ -56,7 +64,7 @@ public sealed class PlaneCutTests
     public void The_fast_cut_gives_exactly_the_pieces_of_the_literal_one_on_random_closed_meshes() =>
         Cases.Sample(c => AssertSame(c.mesh, c.origin, c.euler), iter: 300);
 
-    public static TheoryData<string> EdgeCases => ["corner on plane", "shared crossed edge", "quad diagonal", "two limbs", "equal angles"];
+    public static TheoryData<string> EdgeCases => ["corner on plane", "shared crossed edge", "quad diagonal", "two limbs", "equal angles", "collapsed corner"];
 
     [Theory]
     [MemberData(nameof(EdgeCases))]
@@ -72,6 +80,8 @@ public sealed class PlaneCutTests
             "quad diagonal" => ([new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)], uv4, [0, 1, 2, 0, 2, 3]),
             "two limbs" => Mesh(6, 4, [0], twoLimbs: true),
             "equal angles" => ClosedMeshes.Ball(4, 4),
+            // a triangle that uses one corner twice: its edge from that corner to itself pairs with later edges
+            "collapsed corner" => ([new(0, -1, 0), new(0, 1, 0), new(1, 1, 0), new(1, -1, 0)], uv4, [0, 0, 1, 0, 1, 2, 0, 2, 3, 1, 0, 3]),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
         AssertSame(mesh, Vec3.Zero, Vec3.Zero);
