@@ -57,7 +57,7 @@ internal sealed class RaylibBackend : IDisposable
         UiFrame.Build(engine, w, h, uiList);
         extraInterface?.Invoke(engine, w, h, uiList);
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(uiList, w, h);
+        ui.Draw(uiList, h);
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
         long t4 = Stopwatch.GetTimestamp();

@@ -11,7 +11,7 @@ namespace Oreblade.Desktop.Backend;
 /// Draws the interface's commands over the 3D picture. Commands come in screen pixels with y up;
 /// raylib's 2D space has y down, so every rectangle is turned over here and rotations change sign.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed class UiRenderer
 {
     readonly GpuTextureCache textures;
     readonly FontSet fonts;
@@ -26,7 +26,7 @@ internal sealed unsafe class UiRenderer
         this.fonts = fonts;
     }
 
-    public void Draw(UiDrawList list, int screenWidth, int screenHeight)
+    public void Draw(UiDrawList list, int screenHeight)
     {
         drawCalls = 0;
         lastTexture = uint.MaxValue;

@@ -123,7 +123,9 @@ public partial class CollectionWeaponCustom : TulvoBehaviour
                 rampObject.Hit_Object(power);
                 if (landed) hitSound?.Play();
                 break;
-            // enemies belong to the sword and treasure stays out of the tools' reach
+            default:
+                // enemies belong to the sword and treasure stays out of the tools' reach
+                break;
         }
     }
 

@@ -32,7 +32,6 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
     public float width = 1f;
     public bool isEnabled;
     public bool isDone;
-    bool initializeAtStart = false;
     public ParticleSystem? particleSparkSmoke;
     public ParticleSystem? particleMoltenmetalFall;
     /// <summary>A looping sizzle while the blade grows.</summary>
@@ -48,12 +47,6 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
             if (swordMeshUnitCurrent is not null && !isDone) local += Math.Clamp(currentZDistance - lastZDistance, 0f, zDistanceAmongUnits);
             return local * transform.lossyScale.Z;
         }
-    }
-
-    protected override void OnBegin()
-    {
-        base.OnBegin();
-        if (initializeAtStart) InitialTasks();
     }
 
     /// <summary>Makes the chain for <see cref="swordLength"/> (appended to any chain already made) and makes segment 0 current.</summary>

@@ -69,12 +69,12 @@ public class EnemyObj : TulvoBehaviour
         rampObject?.DeRegister(this);
     }
 
-    public override void OnHitRampObject(RampObject ro)
+    public override void OnHitRampObject(RampObject rampObject)
     {
-        base.OnHitRampObject(ro);
+        base.OnHitRampObject(rampObject);
         if (isDead) return;
         ShowFill();
-        if (rampObject is not null && rampObject.OBJECT_CURRENT_SHIELD == rampObject.OBJECT_GIVEN_SHIELD)
+        if (rampObject.OBJECT_CURRENT_SHIELD == rampObject.OBJECT_GIVEN_SHIELD)
         {
             EnemyDeath();
             return;
@@ -83,7 +83,7 @@ public class EnemyObj : TulvoBehaviour
         swingWithSinCurve ??= GetComponentInChildren<SwingWithSinCurve>();
         swingWithSinCurve?.SwingStart(SwaySeconds);
         // the first notice comes as the level lays out; only real hits make the enemy cry out
-        if (ro.OBJECT_CURRENT_SHIELD > 0) sounds?.Grunt();
+        if (rampObject.OBJECT_CURRENT_SHIELD > 0) sounds?.Grunt();
     }
 
     public override void OnIncomeUpdate(Vec3 pos, float income)

@@ -118,10 +118,10 @@ public class RampGateCustom : TulvoBehaviour
         for (int i = 0; i < children.Count; i++) GatherBlocks(children[i]);
     }
 
-    public override void OnHitRampObject(RampObject ro)
+    public override void OnHitRampObject(RampObject rampObject)
     {
-        base.OnHitRampObject(ro);
-        if (ro.hasShield && (float)ro.OBJECT_CURRENT_SHIELD != ro.OBJECT_GIVEN_SHIELD)
+        base.OnHitRampObject(rampObject);
+        if (rampObject.hasShield && (float)rampObject.OBJECT_CURRENT_SHIELD != rampObject.OBJECT_GIVEN_SHIELD)
         {
             if (GateHitParticle is not null && GateHitParticle.isActiveAndEnabled) GateHitParticle.Play();
         }
@@ -130,24 +130,24 @@ public class RampGateCustom : TulvoBehaviour
             transformsUpdateAsDefined.transitionSpeed = BumpSpeed;
             transformsUpdateAsDefined.TransitionStart(0f, null, false);
         }
-        if (textMeshValue is not null) textMeshValue.text = GateLabels.Plus(ro.OBJECT_GIVEN_HELATH + ro.OBJECT_CURRENT_HELATH);
+        if (textMeshValue is not null) textMeshValue.text = GateLabels.Plus(rampObject.OBJECT_GIVEN_HELATH + rampObject.OBJECT_CURRENT_HELATH);
         if (shieldHealth is not null)
         {
-            shieldHealth.text = GateLabels.Fill(ro.OBJECT_CURRENT_SHIELD);
+            shieldHealth.text = GateLabels.Fill(rampObject.OBJECT_CURRENT_SHIELD);
             // the lock goes with the last block
             var badge = shieldHealth.transform.parent?.sceneObject;
-            bool locked = ro.hasShield && ro.OBJECT_CURRENT_SHIELD < ro.OBJECT_GIVEN_SHIELD;
+            bool locked = rampObject.hasShield && rampObject.OBJECT_CURRENT_SHIELD < rampObject.OBJECT_GIVEN_SHIELD;
             if (badge is not null && badge != sceneObject && badge.activeSelf != locked) badge.SetActive(locked);
         }
         // a shield of capacity 0 has nothing to break
-        if (ro.OBJECT_GIVEN_SHIELD > 0) BreakBlockes((float)ro.OBJECT_CURRENT_SHIELD / ro.OBJECT_GIVEN_SHIELD);
+        if (rampObject.OBJECT_GIVEN_SHIELD > 0) BreakBlockes((float)rampObject.OBJECT_CURRENT_SHIELD / rampObject.OBJECT_GIVEN_SHIELD);
     }
 
-    public override void OnCollectRampObject(RampObject ro)
+    public override void OnCollectRampObject(RampObject rampObject)
     {
-        base.OnCollectRampObject(ro);
+        base.OnCollectRampObject(rampObject);
         if (textMeshValue is not null) textMeshValue.enabled = false;
-        if (ro.hasShield && ro.OBJECT_CURRENT_SHIELD < ro.OBJECT_GIVEN_SHIELD)
+        if (rampObject.hasShield && rampObject.OBJECT_CURRENT_SHIELD < rampObject.OBJECT_GIVEN_SHIELD)
         {
             RedBlinkStart();
             return;

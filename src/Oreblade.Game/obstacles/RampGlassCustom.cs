@@ -64,25 +64,25 @@ public class RampGlassCustom : TulvoBehaviour
         currentRamp = ramp;
     }
 
-    public override void OnCollectRampObject(RampObject ro)
+    public override void OnCollectRampObject(RampObject rampObject)
     {
-        base.OnCollectRampObject(ro);
+        base.OnCollectRampObject(rampObject);
         if (textMesh is not null) textMesh.enabled = false;
     }
 
-    public override void OnHitRampObject(RampObject ro)
+    public override void OnHitRampObject(RampObject rampObject)
     {
         if (isDead || isDestroyed) return;
-        base.OnHitRampObject(ro);
-        float x = Fraction(ro);
+        base.OnHitRampObject(rampObject);
+        float x = Fraction(rampObject);
         if (sliderHealth is not null) sliderHealth.value = 1f - x;
         brokenStoneVisualManage?.ReactAsBrokenPercentage(x * 100f);
-        if (ro.OBJECT_GIVEN_SHIELD > 0 && ro.OBJECT_CURRENT_SHIELD == ro.OBJECT_GIVEN_SHIELD) Death();
+        if (rampObject.OBJECT_GIVEN_SHIELD > 0 && rampObject.OBJECT_CURRENT_SHIELD == rampObject.OBJECT_GIVEN_SHIELD) Death();
     }
 
     /// <summary>The shield's fill as a share of its capacity; a stone without a shield counts as whole.</summary>
-    static float Fraction(RampObject ro) =>
-        ro.OBJECT_GIVEN_SHIELD > 0 ? (float)ro.OBJECT_CURRENT_SHIELD / ro.OBJECT_GIVEN_SHIELD : 0f;
+    static float Fraction(RampObject rampObject) =>
+        rampObject.OBJECT_GIVEN_SHIELD > 0 ? (float)rampObject.OBJECT_CURRENT_SHIELD / rampObject.OBJECT_GIVEN_SHIELD : 0f;
 
     public void Death()
     {

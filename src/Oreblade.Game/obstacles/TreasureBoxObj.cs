@@ -65,12 +65,12 @@ public class TreasureBoxObj : TulvoBehaviour
         else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);
     }
 
-    public override void OnHitRampObject(RampObject ro)
+    public override void OnHitRampObject(RampObject rampObject)
     {
         if (isDestroyed) return;
-        base.OnHitRampObject(ro);
+        base.OnHitRampObject(rampObject);
         if (isDead) return;     // the burst and the payment happen once
-        int fill = ro.OBJECT_CURRENT_SHIELD, capacity = ro.OBJECT_GIVEN_SHIELD;
+        int fill = rampObject.OBJECT_CURRENT_SHIELD, capacity = rampObject.OBJECT_GIVEN_SHIELD;
         if (textMesh is not null) textMesh.text = Labels.Number(fill);
         if (capacity > 0) brokenStoneVisualManage?.ReactAsBrokenPercentage((float)fill / capacity * 100f);
         if (capacity > 0 && fill == capacity) TreasureBoxDeath();

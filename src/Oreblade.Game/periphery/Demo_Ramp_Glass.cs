@@ -15,7 +15,6 @@ public class Demo_Ramp_Glass : TulvoBehaviour
     public Transform? waterVFX;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
-    [NotCloned] Material? shieldMaterial;
 
     protected override void OnActivated()
     {
@@ -32,7 +31,7 @@ public class Demo_Ramp_Glass : TulvoBehaviour
     protected override void OnBegin()
     {
         base.OnBegin();
-        shieldMaterial = DemoCounters.OwnShield(shieldRenderer, shieldTexture);
+        DemoCounters.OwnShield(shieldRenderer, shieldTexture);
         if (rampObject is not null) OnHitRampObject(rampObject);
     }
 

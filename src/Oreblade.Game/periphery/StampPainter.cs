@@ -104,7 +104,6 @@ public abstract class StampPainter
 
         int bw = brushTexture.width;
         float spanX = x1 - x0, spanY = y1 - y0;
-        byte pr = 0, pg = 0, pb = 0, pa = 0;
         int added = 0;
         var brushPx = brushTexture.pixels;
         int brushH = brushTexture.height;
@@ -116,8 +115,8 @@ public abstract class StampPainter
                 int bx = System.Math.Clamp((int)((x - x0) / spanX * bw), 0, bw - 1);
                 int bi = (bx + by * bw) * 4;
                 if (brushPx[bi + 3] == 0) continue;
-                pr = Tint(brushPx[bi], paintedColor.r); pg = Tint(brushPx[bi + 1], paintedColor.g);
-                pb = Tint(brushPx[bi + 2], paintedColor.b); pa = Tint(brushPx[bi + 3], paintedColor.a);
+                byte pr = Tint(brushPx[bi], paintedColor.r), pg = Tint(brushPx[bi + 1], paintedColor.g);
+                byte pb = Tint(brushPx[bi + 2], paintedColor.b), pa = Tint(brushPx[bi + 3], paintedColor.a);
                 int p = x + y * size, i = p * 4;
                 colorBuffer[i] = pr; colorBuffer[i + 1] = pg; colorBuffer[i + 2] = pb; colorBuffer[i + 3] = pa;
                 if (paintMap[p] == -1) added++;

@@ -21,7 +21,6 @@ public class VineMeshGenerator : Component
     }
 
     Mesh? vineMesh;
-    MeshRenderer? vinemeshRenderer;
     MeshFilter? vineMeshFilter;
     readonly List<Vec3> vineVertices = new();
     readonly List<int> vineTriangles = new();
@@ -39,7 +38,6 @@ public class VineMeshGenerator : Component
 
     protected override void OnCreate()
     {
-        vinemeshRenderer = GetComponent<MeshRenderer>();
         vineMeshFilter = GetComponent<MeshFilter>();
     }
 

@@ -112,7 +112,9 @@ public partial class PlayerControllerCustom
                 position.X = Math.Clamp(transform.position.X + s * ForgingDragShare, -ForgingSideLimit, ForgingSideLimit);
                 FlattenHolder(holderLocal);
                 break;
-            // Execution and None: only the slash dot and its follower move
+            default:
+                // Execution and None: only the slash dot and its follower move
+                break;
         }
     }
 

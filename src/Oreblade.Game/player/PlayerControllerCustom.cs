@@ -100,7 +100,9 @@ public partial class PlayerControllerCustom : TulvoBehaviour
                 RaiseEndRamp();
                 LevelEndCallSucceed();
                 break;
-            // tools hit water jars and the sword handles enemies; nothing else concerns the body
+            default:
+                // tools hit water jars and the sword handles enemies; nothing else concerns the body
+                break;
         }
     }
 

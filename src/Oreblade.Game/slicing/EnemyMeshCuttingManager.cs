@@ -23,9 +23,6 @@ public class EnemyMeshCuttingManager : Component
     public SortUpperAndlowerPartMode sortUpperAndlowerPartModeCurrent;
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
-#pragma warning disable CS0414, IDE0052 // kept for the authored set-up; the cut is always straight
-    bool StaightCutForNow = true;
-#pragma warning restore CS0414, IDE0052
 
     /// <summary>Cuts the body parts along the blade and separates the halves.</summary>
     public void CutMeshesAlongMeshCutterVexaTesting()

@@ -45,7 +45,7 @@ public sealed class RandomSource
     public int Range(int min, int max)
     {
         if (max <= min) return min;
-        return min + (int)((ulong)NextUInt() * (ulong)(uint)(max - min) >> 32);
+        return min + (int)(NextUInt() * (ulong)(uint)(max - min) >> 32);
     }
 
     public Vec3 insideUnitSphere

@@ -9,7 +9,7 @@ namespace Oreblade.Tests.Content;
 
 public sealed class TransitionOverlayTests
 {
-    static CanvasGroup Overlay(GameRun run) =>
+    static CanvasGroup Overlay() =>
         TulvoTools.Instance!.sceneManager!.transform.Find(TransitionOverlay.OverlayName)!.sceneObject.GetComponent<CanvasGroup>()!;
 
     static Graphic? TopMost(GameRun run) =>
@@ -22,8 +22,8 @@ public sealed class TransitionOverlayTests
     {
         using var run = new GameRun();
         Assert.True(run.RunUntilLevelWaits());
-        Assert.Equal(0f, Overlay(run).alpha);
-        Assert.False(Overlay(run).blocksRaycasts);
+        Assert.Equal(0f, Overlay().alpha);
+        Assert.False(Overlay().blocksRaycasts);
         Assert.NotEqual(TransitionOverlay.OverlayName, TopMost(run)?.sceneObject.name);
 
         var loader = run.loader;
@@ -33,13 +33,13 @@ public sealed class TransitionOverlayTests
         Assert.True(run.host.RunUntil(() => run.engine.scenes.activeSceneIndex == 5, 120));
         float loadedAt = Time.time;
         Assert.InRange(loadedAt - askedAt, TransitionOverlay.Seconds - 0.02f, TransitionOverlay.Seconds + 0.05f);
-        Assert.True(Overlay(run).blocksRaycasts);
+        Assert.True(Overlay().blocksRaycasts);
         Assert.Equal(TransitionOverlay.OverlayName, TopMost(run)?.sceneObject.name);
         Assert.True(loader.isBusy);
 
         Assert.True(run.host.RunUntil(() => !loader.isBusy, 120));
         Assert.InRange(Time.time - loadedAt, TransitionOverlay.Seconds - 0.02f, TransitionOverlay.Seconds + 0.05f);
-        Assert.False(Overlay(run).blocksRaycasts);
+        Assert.False(Overlay().blocksRaycasts);
         Assert.Equal([SavefileManager.FirstRunLine], run.host.log.Errors);
     }
 
@@ -62,9 +62,9 @@ public sealed class TransitionOverlayTests
     public void The_game_opens_covered_and_uncovers_the_boot_scene()
     {
         using var run = new GameRun();
-        Assert.Equal(1f, Overlay(run).alpha);
+        Assert.Equal(1f, Overlay().alpha);
         run.host.Step(5);
-        Assert.True(Overlay(run).alpha < 1f);
+        Assert.True(Overlay().alpha < 1f);
         Assert.Equal(SceneManager.FadeOut, TulvoTools.Instance!.sceneManager!.SceneFadeanimator!.currentStateName);
     }
 }

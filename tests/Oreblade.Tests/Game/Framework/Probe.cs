@@ -16,8 +16,8 @@ public class Probe : TulvoBehaviour
         if (wantsInput) Registar_For_Input_Callback();
     }
 
-    public override void OnSelfDistributionAction(TulvoManager m) { base.OnSelfDistributionAction(m); calls.Add("distribution:" + m.gameState); }
-    public override void OnChangeGameState(GameState s) { base.OnChangeGameState(s); calls.Add("state:" + s); }
+    public override void OnSelfDistributionAction(TulvoManager tulvoManager) { base.OnSelfDistributionAction(tulvoManager); calls.Add("distribution:" + tulvoManager.gameState); }
+    public override void OnChangeGameState(GameState state) { base.OnChangeGameState(state); calls.Add("state:" + state); }
     public override void OnNone() => calls.Add("none");
     public override void OnGameDataLoad() => calls.Add("dataLoad");
     public override void OnGameInitializing() => calls.Add("initializing");
@@ -28,19 +28,19 @@ public class Probe : TulvoBehaviour
     public override void OnDataChange() => calls.Add("dataChange");
     public override void OnCompleteTask() => calls.Add("complete");
     public override void OnIncompleteTask() => calls.Add("incomplete");
-    public override void OnTapStart(Vec3 p) { calls.Add("tapStart"); tapPoints.Add(p); }
-    public override void OnTapEnd(Vec3 p) => calls.Add("tapEnd");
-    public override void OnSingleTap(Vec3 p) => calls.Add("singleTap");
-    public override void OnTapAndHold(Vec3 p) => calls.Add("hold");
-    public override void OnDrag(Vec3 d) => calls.Add($"drag:{d.X:0.##},{d.Y:0.##}");
+    public override void OnTapStart(Vec3 tapOnWorldSpace) { calls.Add("tapStart"); tapPoints.Add(tapOnWorldSpace); }
+    public override void OnTapEnd(Vec3 tapOnWorldSpace) => calls.Add("tapEnd");
+    public override void OnSingleTap(Vec3 tapOnWorldSpace) => calls.Add("singleTap");
+    public override void OnTapAndHold(Vec3 tapOnWorldSpace) => calls.Add("hold");
+    public override void OnDrag(Vec3 dragAmount) => calls.Add($"drag:{dragAmount.X:0.##},{dragAmount.Y:0.##}");
     public override void OnSwipeUp() => calls.Add("swipeUp");
     public override void OnSwipeDown() => calls.Add("swipeDown");
     public override void OnSwipeLeft() => calls.Add("swipeLeft");
     public override void OnSwipeRight() => calls.Add("swipeRight");
-    public override void OnZoom(float z) => calls.Add($"zoom:{z:0.##}");
-    public override void OnRampStart(Ramp r) => calls.Add("rampStart");
-    public override void OnRampEnd(Ramp r) => calls.Add("rampEnd");
-    public override void OnIncomeUpdate(Vec3 p, float i) => calls.Add($"income:{i}");
+    public override void OnZoom(float zoomDelta) => calls.Add($"zoom:{zoomDelta:0.##}");
+    public override void OnRampStart(Ramp ramp) => calls.Add("rampStart");
+    public override void OnRampEnd(Ramp ramp) => calls.Add("rampEnd");
+    public override void OnIncomeUpdate(Vec3 pos, float income) => calls.Add($"income:{income}");
 
     public List<string> Without(string prefix) => calls.Where(c => !c.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 }

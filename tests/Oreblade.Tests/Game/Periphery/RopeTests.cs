@@ -22,7 +22,7 @@ public sealed class RopeTests : IDisposable
         return root;
     }
 
-    RopeVexa Rope(int steps, bool build = true)
+    RopeVexa Rope(int steps)
     {
         var o = new SceneObject("Rope");
         var rope = o.AddComponent<RopeVexa>();

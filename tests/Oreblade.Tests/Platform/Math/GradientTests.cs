@@ -28,8 +28,8 @@ public sealed class GradientTests
     [Fact]
     public void Fixed_mode_holds_each_key_and_no_keys_means_white()
     {
-        var g = new Gradient(
-            [new GradientColorKey(Rgba.red, 0.3f), new GradientColorKey(Rgba.green, 0.6f)], []) { mode = GradientMode.Fixed };
+        GradientColorKey[] keys = [new GradientColorKey(Rgba.red, 0.3f), new GradientColorKey(Rgba.green, 0.6f)];
+        var g = new Gradient(keys, []) { mode = GradientMode.Fixed };
         Assert.Equal(Rgba.red, g.Evaluate(0.1f));
         Assert.Equal(Rgba.red, g.Evaluate(0.59f));
         Assert.Equal(Rgba.green, g.Evaluate(0.6f));

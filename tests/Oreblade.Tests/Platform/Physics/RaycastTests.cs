@@ -57,7 +57,7 @@ public sealed class RaycastTests
         Assert.Equal("wall", hit.collider!.name);
         Assert.True(PhysicsApi.Raycast(Vec3.Zero, Vec3.UnitZ, out hit, includeTriggers: true));
         Assert.Equal("zone", hit.collider!.name);
-        Assert.True(PhysicsApi.Raycast(new Vec3(0, 0, 6), Vec3.UnitZ, out _) is false);
+        Assert.False(PhysicsApi.Raycast(new Vec3(0, 0, 6), Vec3.UnitZ, out _));
         Assert.False(PhysicsApi.Raycast(Vec3.Zero, Vec3.Zero, out _));
     }
 
