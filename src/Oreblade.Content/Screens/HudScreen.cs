@@ -10,23 +10,27 @@ public static class HudScreen
 {
     public sealed class Parts
     {
-        public Animator animator = null!;
-        public SceneObject root = null!;
-        public Text levelLabel = null!;
-        public SceneObject tutAtForging = null!;
-        public SceneObject tutAtCutting = null!;
+        public required Animator animator;
+        public required SceneObject root;
+        public required Text levelLabel;
+        public required SceneObject tutAtForging;
+        public required SceneObject tutAtCutting;
     }
 
     public static Parts Build(Transform canvas)
     {
         var (animator, content) = ScreenPanel.Create("PlayPanel", canvas, new Vec2(0f, 200f));
         var c = content.transform;
-        var p = new Parts { animator = animator, root = animator.sceneObject };
-        p.levelLabel = StartScreen.LevelLabel(c);
-        p.levelLabel.text = "Level - 1";
-        p.tutAtForging = Overlay(c, "TutAtForging", "FORGE YOUR SWORD!", "Keep running: the blade grows as you go", withFinger: false);
-        p.tutAtCutting = Overlay(c, "TutAtCutting", "SLICE THEM!", "Drag to swing the sword", withFinger: true);
-        return p;
+        var levelLabel = StartScreen.LevelLabel(c);
+        levelLabel.text = "Level - 1";
+        return new Parts
+        {
+            animator = animator,
+            root = animator.sceneObject,
+            levelLabel = levelLabel,
+            tutAtForging = Overlay(c, "TutAtForging", "FORGE YOUR SWORD!", "Keep running: the blade grows as you go", withFinger: false),
+            tutAtCutting = Overlay(c, "TutAtCutting", "SLICE THEM!", "Drag to swing the sword", withFinger: true),
+        };
     }
 
     static SceneObject Overlay(Transform parent, string name, string title, string body, bool withFinger)

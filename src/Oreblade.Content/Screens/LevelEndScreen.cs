@@ -17,17 +17,16 @@ public static class LevelEndScreen
 
     public sealed class Parts
     {
-        public Animator animator = null!;
-        public SceneObject root = null!;
-        public GameEndPanelVexa endPanel = null!;
-        public LevelEndUiHandImageManage hand = null!;
-        public Button continueButton = null!;
+        public required Animator animator;
+        public required SceneObject root;
+        public required GameEndPanelVexa endPanel;
+        public required LevelEndUiHandImageManage hand;
+        public required Button continueButton;
     }
 
     public static Parts Build(Transform canvas, string name, string title, string line, Rgba accent, Rgba accentEdge)
     {
         var (animator, content) = ScreenPanel.Create(name, canvas, new Vec2(0f, -500f));
-        var p = new Parts { animator = animator, root = animator.sceneObject };
         var c = content.transform;
         UiStyle.Fill(UiStyle.Stretched("Dim", c), Palette.Dim);
 
@@ -42,19 +41,18 @@ public static class LevelEndScreen
         UiStyle.Label(panel.transform, "Line", line, UiStyle.BodySize, UiStyle.Top, new Vec2(0f, -236f), new Vec2(PanelSize.X - 100f, 70f), Palette.Muted);
 
         var (handFill, hand) = HandFill(panel.transform);
-        p.hand = hand;
-        p.continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
+        var continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
 
-        p.endPanel = p.root.AddComponent<GameEndPanelVexa>();
-        p.endPanel.PanelHandFill = handFill;
-        p.endPanel.levelEndUiHandImageManage = hand;
-        p.continueButton.onClick.Bind(p.endPanel, e => e.HandFillPanelEnableOrNot());
-        hand.buttonNext!.onClick.Bind(p.endPanel, e => e.NextLevelLoad());
+        var endPanel = animator.sceneObject.AddComponent<GameEndPanelVexa>();
+        endPanel.PanelHandFill = handFill;
+        endPanel.levelEndUiHandImageManage = hand;
+        continueButton.onClick.Bind(endPanel, e => e.HandFillPanelEnableOrNot());
+        hand.buttonNext!.onClick.Bind(endPanel, e => e.NextLevelLoad());
         var buttons = panel.sceneObject.AddComponent<LevelEndButtonsSwitch>();
-        buttons.continueButton = p.continueButton.sceneObject;
+        buttons.continueButton = continueButton.sceneObject;
         buttons.teaser = Teaser(panel.transform);
         buttons.handFillPanel = handFill;
-        return p;
+        return new Parts { animator = animator, root = animator.sceneObject, endPanel = endPanel, hand = hand, continueButton = continueButton };
     }
 
     /// <summary>What fills the panel before the hand fill opens: the hand badge and a word about it.</summary>

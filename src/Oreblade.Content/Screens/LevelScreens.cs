@@ -20,19 +20,19 @@ public static class LevelScreens
 
     public sealed class Parts
     {
-        public Canvas canvas = null!;
-        public CurrencySystem wallet = null!;
-        public UpgradeManager upgrades = null!;
-        public GameUiManagerVexa ui = null!;
-        public StartScreen.Parts start = null!;
-        public HudScreen.Parts hud = null!;
-        public LevelEndScreen.Parts success = null!;
-        public LevelEndScreen.Parts failure = null!;
-        public UiSounds sounds = null!;
+        public required Canvas canvas;
+        public required CurrencySystem wallet;
+        public required UpgradeManager upgrades;
+        public required GameUiManagerVexa ui;
+        public required StartScreen.Parts start;
+        public required HudScreen.Parts hud;
+        public required LevelEndScreen.Parts success;
+        public required LevelEndScreen.Parts failure;
+        public required UiSounds sounds;
     }
 
     /// <summary>A press of any of the screens' buttons ticks; buying chimes; coins arriving ring.</summary>
-    static UiSounds Sounds(SceneObject canvas, Parts p)
+    static UiSounds Sounds(SceneObject canvas, CurrencySystem wallet, StartScreen.Parts start, LevelEndScreen.Parts success, LevelEndScreen.Parts failure)
     {
         var source = canvas.AddComponent<Oreblade.Platform.Audio.AudioSource>();
         source.playOnAwake = false;
@@ -42,14 +42,14 @@ public static class LevelScreens
         sounds.buy = ScreenSounds.Buy();
         sounds.denied = ScreenSounds.Denied();
         sounds.coin = ScreenSounds.Coin();
-        sounds.wallet = p.wallet;
-        p.start.tapToStart.ActionButtonFun.Add(sounds.Click);
-        foreach (var card in p.start.cards)
+        sounds.wallet = wallet;
+        start.tapToStart.ActionButtonFun.Add(sounds.Click);
+        foreach (var card in start.cards)
         {
             card.buttonUpgrade?.onClick.Bind(sounds, s => s.Buy());
             card.buttonUpgradeDisabled?.onClick.Bind(sounds, s => s.Denied());
         }
-        foreach (var b in new[] { p.start.endLevel2Tut, p.success.continueButton, p.failure.continueButton, p.success.hand.buttonNext, p.failure.hand.buttonNext })
+        foreach (var b in new[] { start.endLevel2Tut, success.continueButton, failure.continueButton, success.hand.buttonNext, failure.hand.buttonNext })
             b?.onClick.Bind(sounds, s => s.Click());
         return sounds;
     }
@@ -58,52 +58,55 @@ public static class LevelScreens
     public static Parts Build(int level, GameManager manager)
     {
         _ = level;   // every level has the same screens; what they offer follows the stored level number
-        var p = new Parts();
 
         // built switched off and woken in this order, so the wallet has loaded before any card looks at it
         var economy = new SceneObject(EconomyName);
         economy.SetActive(false);
         economy.AddComponent<Oreblade.Platform.Animation.Animator>().controller = CurrencySystem.ShakeController();
-        p.wallet = economy.AddComponent<CurrencySystem>();
-        p.upgrades = economy.AddComponent<UpgradeManager>();
-        p.upgrades.handDatas = HandDatas.All;
+        var wallet = economy.AddComponent<CurrencySystem>();
+        var upgrades = economy.AddComponent<UpgradeManager>();
+        upgrades.handDatas = HandDatas.All;
 
         var canvasObject = new SceneObject(CanvasName);
         canvasObject.SetActive(false);
-        p.canvas = canvasObject.AddComponent<Canvas>();
-        p.canvas.sortingOrder = 10;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
         var root = canvasObject.transform;
 
-        p.start = StartScreen.Build(root, p.wallet);
-        p.hud = HudScreen.Build(root);
-        p.success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
-        p.failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", Palette.Fail, Palette.FailEdge);
-        var counter = CoinCounter.Build(root, p.wallet);
-        DollarBurst.Build(root, p.wallet, counter.transform);
-        p.sounds = Sounds(canvasObject, p);
+        var start = StartScreen.Build(root, wallet);
+        var hud = HudScreen.Build(root);
+        var success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
+        var failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", Palette.Fail, Palette.FailEdge);
+        var counter = CoinCounter.Build(root, wallet);
+        DollarBurst.Build(root, wallet, counter.transform);
+        var sounds = Sounds(canvasObject, wallet, start, success, failure);
 
-        p.ui = canvasObject.AddComponent<GameUiManagerVexa>();
-        p.ui.touchButtonTapToStart = p.start.tapToStart;
-        p.ui.textLevelNums = [p.start.levelLabel];
-        p.ui.allMajorUiPanels = [p.start.root, p.hud.root, p.success.root, p.failure.root];
-        p.ui.gameStartUiCardsHolder = p.start.cardsHolder;
-        p.ui.tutAtStart = p.start.tutAtStart;
-        p.ui.buttonToEndTutLevel2 = p.start.endLevel2Tut;
-        p.ui.goToEnableAtLevel2Tut = p.start.level2TutOn;
-        p.ui.goToDisableAtLevel2Tut = p.start.level2TutOff;
-        p.ui.tutAtForging = p.hud.tutAtForging;
-        p.ui.tutAtCutting = p.hud.tutAtCutting;
+        var ui = canvasObject.AddComponent<GameUiManagerVexa>();
+        ui.touchButtonTapToStart = start.tapToStart;
+        ui.textLevelNums = [start.levelLabel];
+        ui.allMajorUiPanels = [start.root, hud.root, success.root, failure.root];
+        ui.gameStartUiCardsHolder = start.cardsHolder;
+        ui.tutAtStart = start.tutAtStart;
+        ui.buttonToEndTutLevel2 = start.endLevel2Tut;
+        ui.goToEnableAtLevel2Tut = start.level2TutOn;
+        ui.goToDisableAtLevel2Tut = start.level2TutOff;
+        ui.tutAtForging = hud.tutAtForging;
+        ui.tutAtCutting = hud.tutAtCutting;
 
-        manager.upgradeManager = p.upgrades;
-        manager.currencySystem = p.wallet;
-        manager.gameStartingUI = p.start.animator;
-        manager.gamePlayUI = p.hud.animator;
-        manager.gameSuccessUI = p.success.animator;
-        manager.gameFaildUI = p.failure.animator;
-        manager.levelText = p.hud.levelLabel;
+        manager.upgradeManager = upgrades;
+        manager.currencySystem = wallet;
+        manager.gameStartingUI = start.animator;
+        manager.gamePlayUI = hud.animator;
+        manager.gameSuccessUI = success.animator;
+        manager.gameFaildUI = failure.animator;
+        manager.levelText = hud.levelLabel;
 
         economy.SetActive(true);
         canvasObject.SetActive(true);
-        return p;
+        return new Parts
+        {
+            canvas = canvas, wallet = wallet, upgrades = upgrades, ui = ui, start = start, hud = hud,
+            success = success, failure = failure, sounds = sounds,
+        };
     }
 }

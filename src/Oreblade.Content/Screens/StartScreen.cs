@@ -16,33 +16,30 @@ public static class StartScreen
 {
     public sealed class Parts
     {
-        public Animator animator = null!;
-        public SceneObject root = null!;
-        public SoftTouchButton tapToStart = null!;
-        public Text levelLabel = null!;
-        public SceneObject cardsHolder = null!;
+        public required Animator animator;
+        public required SceneObject root;
+        public required SoftTouchButton tapToStart;
+        public required Text levelLabel;
+        public required SceneObject cardsHolder;
         public List<CardForUpgrade> cards = new();
-        public SceneObject tutAtStart = null!;
-        public Button endLevel2Tut = null!;
+        public required SceneObject tutAtStart;
+        public required Button endLevel2Tut;
         public SceneObject[] level2TutOn = [];
         public SceneObject[] level2TutOff = [];
     }
 
     public static Parts Build(Transform canvas, CurrencySystem wallet)
     {
-        var p = new Parts();
         var (animator, content) = ScreenPanel.Create("StartPanel", canvas, new Vec2(0f, -220f));
-        p.animator = animator;
-        p.root = animator.sceneObject;
         var c = content.transform;
 
         // behind everything else: a touch that no card takes starts the level
         var tap = UiStyle.Stretched("TapToStart", c);
         UiStyle.Fill(tap, Rgba.clear);
-        p.tapToStart = tap.sceneObject.AddComponent<SoftTouchButton>();
-        p.tapToStart.pressedScale = 1f;
+        var tapToStart = tap.sceneObject.AddComponent<SoftTouchButton>();
+        tapToStart.pressedScale = 1f;
 
-        p.levelLabel = LevelLabel(c);
+        var levelLabel = LevelLabel(c);
 
         var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
         UiStyle.Fill(promptPill, Palette.Shade.WithAlpha(0.55f), 65f).raycastTarget = false;
@@ -53,15 +50,21 @@ public static class StartScreen
         UiStyle.Fill(dim, Palette.Dim);
 
         var (holder, cards) = UpgradeCards.Build(c, new Vec2(0f, 110f), wallet);
-        p.cardsHolder = holder.sceneObject;
-        p.cards = cards;
-
-        p.tutAtStart = SteeringTutorial(c);
+        var tutAtStart = SteeringTutorial(c);
         var (callout, ok) = UpgradeTutorial(c);
-        p.endLevel2Tut = ok;
-        p.level2TutOn = [dim.sceneObject, callout];
-        p.level2TutOff = [tap.sceneObject, promptPill.sceneObject];
-        return p;
+        return new Parts
+        {
+            animator = animator,
+            root = animator.sceneObject,
+            tapToStart = tapToStart,
+            levelLabel = levelLabel,
+            cardsHolder = holder.sceneObject,
+            cards = cards,
+            tutAtStart = tutAtStart,
+            endLevel2Tut = ok,
+            level2TutOn = [dim.sceneObject, callout],
+            level2TutOff = [tap.sceneObject, promptPill.sceneObject],
+        };
     }
 
     /// <summary>The level number pill at the top centre.</summary>

@@ -63,7 +63,7 @@ public sealed partial class Engine : IDisposable
             try { logSinks.Add(new FileLogSink(Path.Combine(options.dataDirectory, LogFileName))); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}");
+                ConsoleLogSink.WriteStandardError($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}");
             }
         }
         foreach (var s in options.extraLogSinks) logSinks.Add(s);

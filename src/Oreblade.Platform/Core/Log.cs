@@ -58,6 +58,9 @@ public sealed class ConsoleLogSink : ILogSink
         if (level == LogLevel.Error) Console.Out.WriteLine("ERROR: " + text);
         else Console.Out.WriteLine(text);
     }
+
+    /// <summary>For what goes wrong before any sink can take it (the log file itself failing to open).</summary>
+    internal static void WriteStandardError(string text) => Console.Error.WriteLine(text);
 }
 
 /// <summary>
