@@ -20,7 +20,7 @@ internal sealed class RaylibInput : IInputSource
         (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
         (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six),
         (Key.Alpha7, KeyboardKey.Seven), (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
-        (Key.Alpha0, KeyboardKey.Zero),
+        (Key.Alpha0, KeyboardKey.Zero), (Key.M, KeyboardKey.M),
     ];
 
     const int MaxTouches = 10;
