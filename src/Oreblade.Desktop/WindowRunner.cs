@@ -1,5 +1,6 @@
 using Oreblade.Content;
 using Oreblade.Desktop.Backend;
+using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;
 using Raylib_cs;
@@ -52,6 +53,8 @@ public static class WindowRunner
         using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
         {
             engine.inputSource = new RaylibInput();
+            engine.MakeCurrent();
+            DevAids.secondaryButtonFailsLevel = options.dev;
             if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
