@@ -23,6 +23,8 @@ public sealed record Options
     public bool dev { get; init; }
     /// <summary>Frame-time figures every five seconds and at exit.</summary>
     public bool stats { get; init; }
+    /// <summary>Opens full screen (F11 toggles).</summary>
+    public bool fullscreen { get; init; }
 
     public const int MinWindowSide = 160, MaxWindowSide = 8192;
 
@@ -37,6 +39,7 @@ public sealed record Options
         Flag("--autoplay", "a bot plays through the levels; each finished level prints one line", (o, v) => o with { autoplay = v }),
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
+        Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
         Flag("--dev", "testing aids: the right mouse button fails the level at once", (o, v) => o with { dev = v }),
     ];
 

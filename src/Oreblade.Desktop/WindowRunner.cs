@@ -46,7 +46,10 @@ public static class WindowRunner
             return 2;
         }
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(160, 160);
+        SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
+        if (!options.windowGiven) FitToMonitor();
+        WindowIcon.Apply();
+        if (options.fullscreen) ToggleBorderlessWindowed();
 
         int code;
         using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
@@ -66,16 +69,34 @@ public static class WindowRunner
         return code;
     }
 
+    /// <summary>A portrait window of about 90 % of the monitor's height, in the middle of it.</summary>
+    static void FitToMonitor()
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        var (w, h) = PortraitView.DefaultWindow(mw, mh);
+        SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = GetMonitorPosition(m);
+            SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+    }
+
     static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
-        int fps = engine.time.targetFrameRate;
-        SetTargetFPS(fps);
+        var frameStats = options.stats ? new FrameStats() : null;
+        var pacer = new FramePacer();
+        // the program paces frames itself, so it can watch the input while it waits
+        SetTargetFPS(0);
         double started = GetTime();
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
+        long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         while (!WindowShouldClose())
         {
-            if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
+            int fps = engine.time.targetFrameRate;
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
@@ -85,6 +106,9 @@ public static class WindowRunner
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            InputLatch.Shared.Collect();
+            if (WindowKeys()) break;
+            pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
             stats.drawCalls = backend.drawCalls;
@@ -96,8 +120,18 @@ public static class WindowRunner
                 engineSum += engineTicks; sceneSum += backend.sceneTicks; buildSum += backend.interfaceBuildTicks;
                 drawSum += backend.interfaceDrawTicks; presentSum += backend.presentTicks;
             }
+            if (frameStats is not null)
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                long drawing = backend.sceneTicks + backend.interfaceBuildTicks + backend.interfaceDrawTicks;
+                // presenting counts the swap and the wait for the next frame's turn
+                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick);
+                lastFrameStart = now;
+                if (frameStats.due) Console.WriteLine(frameStats.TakeReport());
+            }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
@@ -111,6 +145,20 @@ public static class WindowRunner
         if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
         hooks?.finished?.Invoke(stats);
         return code;
+    }
+
+    static void PollBetweenFrames()
+    {
+        PollInputEvents();
+        InputLatch.Shared.Collect();
+    }
+
+    /// <summary>The window's own keys: F11 full screen, Ctrl+Q quits (true). The save is written as the engine closes.</summary>
+    static bool WindowKeys()
+    {
+        var latch = InputLatch.Shared;
+        if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        return latch.KeyPressed(KeyboardKey.Q) && (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl));
     }
 
     /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>

@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawCalls { get; private set; }
     public int culled { get; private set; }
+    /// <summary>Whether this frame draws into an offscreen texture rather than the window.</summary>
+    public bool intoTexture { get; set; }
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, EffectsDrawer effects)
     {
@@ -83,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (sky.valid)
                 {
                     sky.Draw(right, up, forward, tanV, width / (float)Math.Max(1, height), width, height,
-                        RenderSettings.skyTopColor.Rgb(), RenderSettings.skyHorizonColor.Rgb());
+                        RenderSettings.skyTopColor.Rgb(), RenderSettings.skyHorizonColor.Rgb(), intoTexture);
                     drawCalls++;
                 }
                 break;

@@ -25,13 +25,14 @@ internal sealed unsafe class SkyShader : IDisposable
 
     public bool valid => shader.Id != 0 && IsShaderValid(shader);
 
-    public void Draw(Vector3 camRight, Vector3 camUp, Vector3 camForward, float tanV, float aspect, int w, int h, Vector3 topColor, Vector3 horizonColor)
+    public void Draw(Vector3 camRight, Vector3 camUp, Vector3 camForward, float tanV, float aspect, int w, int h, Vector3 topColor, Vector3 horizonColor, bool intoTexture = false)
     {
         Set(right, camRight, ShaderUniformDataType.Vec3);
         Set(up, camUp, ShaderUniformDataType.Vec3);
         Set(forward, camForward, ShaderUniformDataType.Vec3);
         Set(tanHalf, new Vector2(tanV * aspect, tanV), ShaderUniformDataType.Vec2);
-        Set(screen, new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
+        // fragment coordinates count the target's pixels: the window's (HiDPI included) or the texture's
+        Set(screen, intoTexture ? new Vector2(w, h) : new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
         Set(top, topColor, ShaderUniformDataType.Vec3);
         Set(horizon, horizonColor, ShaderUniformDataType.Vec3);
         BeginShaderMode(shader);
