@@ -28,7 +28,7 @@ public sealed class FrameStats
     }
 
     /// <summary>Whether the window holds enough time for a report.</summary>
-    public bool due => windowSeconds >= ReportSeconds;
+    public bool due => windowSeconds >= ReportSeconds - 1e-9;
 
     /// <summary>The line for the frames since the last report, and a fresh window.</summary>
     public string TakeReport()

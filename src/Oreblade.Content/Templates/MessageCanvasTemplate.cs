@@ -8,11 +8,11 @@ namespace Oreblade.Content.Templates;
 
 /// <summary>
 /// The message canvas of the holder: a dimmed full-screen panel with a card (title, body, one
-/// button), and the tutorial hand. It sits under the scene loader's overlay and over the game's screens.
+/// button), and the tutorial hand. It sits over everything, the scene loader's overlay included, so a pause during a scene change still shows.
 /// </summary>
 public static class MessageCanvasTemplate
 {
-    public const int SortingOrder = 900;
+    public const int SortingOrder = 1100;
     public const string PanelName = "MessagePanel";
     public const string BoxName = "Box";
     public const string OkButtonName = "OkButton";

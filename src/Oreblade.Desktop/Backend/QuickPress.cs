@@ -9,12 +9,25 @@ namespace Oreblade.Desktop.Backend;
 /// </summary>
 public struct QuickPress
 {
-    bool reported;
+    bool reported, pending;
 
     /// <summary>The state to report this frame, from the state now and whether a press came since the last frame.</summary>
     public bool Next(bool downNow, bool pressedSinceLastFrame)
     {
-        reported = downNow || (pressedSinceLastFrame && !reported);
+        if (pending)
+        {
+            pending = false;
+            reported = true;
+            return true;
+        }
+        // a second quick press right after one still shown: report the release first, the press next frame
+        if (pressedSinceLastFrame && reported && !downNow)
+        {
+            pending = true;
+            reported = false;
+            return false;
+        }
+        reported = downNow || pressedSinceLastFrame;
         return reported;
     }
 }

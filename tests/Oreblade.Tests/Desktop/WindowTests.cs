@@ -142,6 +142,45 @@ public partial class WindowTests
         Assert.Equal((400, 700), (img.width, img.height));
     }
 
+    [SkippableFact]
+    public void A_quick_press_of_escape_pauses_the_game_under_its_message_panel()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "paused.png");
+        // "xdotool key" presses and releases at once: the press lands between two frames
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --frames 420 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 3.5
+            xdotool windowfocus --sync "$win" || true
+            xdotool key --window "$win" Escape
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        // the resume button's green face in the middle of the card, and the card's white around it
+        int green = 0, white = 0;
+        for (int y = 520; y < 600; y++)
+            for (int x = 150; x < 390; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pg > 180 && pr < 80 && pb < 140) green++;
+            }
+        for (int y = 340; y < 380; y++)
+            for (int x = 100; x < 440; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pr > 230 && pg > 230 && pb > 230) white++;
+            }
+        Assert.True(green > 3000, $"the resume button is shown ({green} green pixels)");
+        Assert.True(white > 3000, $"the message card is shown ({white} white pixels)");
+    }
+
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)
     {
         if (y1 < 0) y1 = img.height;
