@@ -37,14 +37,13 @@ public static class WindowRunner
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.windowWidth, options.windowHeight, Title);
-        DisplayCheck.Release();
-        if (!IsWindowReady())
+        if (!OpenWindow(options))
         {
+            DisplayCheck.Release();
             Console.Error.WriteLine("oreblade: no display: the window could not be opened");
             return 2;
         }
+        DisplayCheck.Release();
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!options.windowGiven) FitToMonitor();
@@ -67,6 +66,29 @@ public static class WindowRunner
         }
         CloseWindow();
         return code;
+    }
+
+    /// <summary>
+    /// Opens the window, with 4x multisampling where the GL runs on a graphics card. With Mesa's
+    /// CPU renderer every sample is drawn in software, which more than doubles a frame, so there the
+    /// window keeps one sample. The first window is opened hidden and without multisampling to ask.
+    /// </summary>
+    static bool OpenWindow(Options options)
+    {
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        InitWindow(options.windowWidth, options.windowHeight, Title);
+        if (!IsWindowReady()) return false;
+        var renderer = GlNative.RendererName();
+        if (GlNative.IsSoftware(renderer))
+        {
+            Log.Info($"GL renderer '{renderer}' draws on the CPU: multisampling is off.");
+            ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        CloseWindow();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.windowWidth, options.windowHeight, Title);
+        return IsWindowReady();
     }
 
     /// <summary>A portrait window of about 90 % of the monitor's height, in the middle of it.</summary>
