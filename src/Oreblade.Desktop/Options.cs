@@ -40,7 +40,7 @@ public sealed record Options
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
-        Flag("--dev", "testing aids: the right mouse button fails the level at once", (o, v) => o with { dev = v }),
+        Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
     ];
 
     static readonly RootCommand command = BuildCommand();

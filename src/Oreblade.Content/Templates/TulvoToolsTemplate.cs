@@ -24,6 +24,7 @@ public static class TulvoToolsTemplate
         tools.canvasManager = Service<CanvasManager>(root, "CanvasManager");
         MessageCanvasTemplate.AttachTo(tools.canvasManager);
         tools.canvasManager.sceneObject.AddComponent<PauseAndMuteKeys>();
+        tools.cameraManager.sceneObject.AddComponent<DevAidKeys>();
         return root;
     }
 

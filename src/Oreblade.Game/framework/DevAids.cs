@@ -7,7 +7,7 @@ public static class DevAids
 {
     static readonly EngineLocal<bool> secondaryButtonFails = new();
 
-    /// <summary>Whether the secondary button fails the running level at once.</summary>
+    /// <summary>Whether the testing aids are on: the secondary button fails the running level at once, and <see cref="DevAidKeys"/> answer.</summary>
     public static bool secondaryButtonFailsLevel
     {
         get => secondaryButtonFails.Value;
