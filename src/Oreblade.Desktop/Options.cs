@@ -99,6 +99,10 @@ public sealed record Options
         return Line(option, set);
     }
 
+    /// <summary>An option whose value may be left out (<c>--name</c> alone gives <paramref name="bare"/>).</summary>
+    static OptionLine OptionalText(string name, string valueName, string bare, string help, Func<Options, string, Options> set) =>
+        Line(new Option<string>(name) { Description = help, HelpName = valueName, Arity = ArgumentArity.ZeroOrOne }, (o, v) => set(o, string.IsNullOrEmpty(v) ? bare : v));
+
     static OptionLine Whole(string name, string valueName, string help, long min, long max, Func<Options, int, Options> set)
     {
         var option = new Option<int>(name)

@@ -70,8 +70,13 @@ internal sealed class RaylibBackend : IRenderBackend
         {
             EndTextureMode();
             ClearBackground(LetterboxColor);
-            // render textures are stored bottom-up
+            // render textures are stored bottom-up; copied as they are, since the picture's alpha
+            // is what its translucent interface left there, not a wish to show the bars through it
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), new System.Numerics.Vector2(view.x, 0), Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
