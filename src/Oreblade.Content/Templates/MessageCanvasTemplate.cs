@@ -35,6 +35,12 @@ public static class MessageCanvasTemplate
         manager.okButton.onClick.Bind(manager, m => m.OnMessageOkPress());
         manager.messagePanel = panel.sceneObject;
 
+        var pill = UiStyle.Element("Toast", root.transform, UiStyle.Top, new Vec2(0f, -190f), new Vec2(420f, 96f));
+        UiStyle.Fill(pill, Palette.Shade.WithAlpha(0.75f), 48f).raycastTarget = false;
+        pill.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        manager.toast = UiStyle.Label(pill.transform, "Text", "", 48f, UiStyle.Center, Vec2.Zero, new Vec2(380f, 80f), Rgba.white);
+        manager.toast.raycastTarget = false;
+
         var hand = UiStyle.Picture(root.transform, HandName, GameArt.Current.finger, UiStyle.Center, Vec2.Zero, new Vec2(160f, 220f));
         hand.rectTransform!.pivot = new Vec2(0.35f, 0.95f);   // the fingertip marks the point
         manager.tutorialHand = hand.sceneObject;

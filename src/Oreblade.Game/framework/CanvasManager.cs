@@ -23,6 +23,11 @@ public partial class CanvasManager : TulvoBehaviour
     public Vec3 handStartPoint;
     public Vec3 handEndPoint;
 
+    /// <summary>A short note at the top of the screen (the mute key's answer), on the real clock.</summary>
+    public Text? toast;
+    public const float ToastSeconds = 1.2f;
+    float toastLeft;
+
     Vec3 handPosition;
     float timeScaleBeforeMessage = 1f;
     float panelVisibility;
@@ -40,6 +45,24 @@ public partial class CanvasManager : TulvoBehaviour
         base.OnCreate();
         messagePanel?.SetActive(false);
         tutorialHand?.SetActive(false);
+        toast?.transform.parent?.sceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows <paramref name="text"/> for a moment, then fades it.</summary>
+    public void ShowToast(string text)
+    {
+        if (toast is null) return;
+        toast.text = text;
+        toastLeft = ToastSeconds;
+        toast.transform.parent?.sceneObject.SetActive(true);
+        FadeToast();
+    }
+
+    void FadeToast()
+    {
+        if (toast?.transform.parent?.sceneObject is not { } pill) return;
+        if (toastLeft <= 0f) { pill.SetActive(false); return; }
+        if (pill.GetComponent<CanvasGroup>() is { } g) g.alpha = Math.Clamp(toastLeft / 0.3f, 0f, 1f);
     }
 
     /// <summary>Pauses the game and shows the message.</summary>
@@ -96,6 +119,11 @@ public partial class CanvasManager : TulvoBehaviour
     protected override void OnFrame()
     {
         FadePanel();
+        if (toastLeft > 0f)
+        {
+            toastLeft -= Time.unscaledDeltaTime;
+            FadeToast();
+        }
         if (!isTutorialShowing) return;
         var step = (handEndPoint - handPosition) * handSpeed * Time.deltaTime;
         if (Vec3.Distance(handEndPoint, handPosition + step) <= 1f) PlaceHand(handStartPoint);

@@ -23,15 +23,17 @@ public sealed class PauseAndMuteKeys : Component
     {
         if (InputQuery.GetKeyDown(Key.Escape) || InputQuery.GetKeyDown(Key.P))
             GetComponent<CanvasManager>()?.TogglePause(PausedTitle, PausedBody);
-        if (InputQuery.GetKeyDown(Key.M)) ToggleMute();
+        if (InputQuery.GetKeyDown(Key.M)) GetComponent<CanvasManager>()?.ShowToast(ToggleMute() ? "SOUND OFF" : "SOUND ON");
     }
 
-    public static void ToggleMute()
+    /// <summary>Flips the sound and keeps the choice; true when it is now muted.</summary>
+    public static bool ToggleMute()
     {
         bool muted = !(AudioOut.Current?.mute ?? false);
         ApplyMute(muted);
         Prefs.SetInt(MutedKey, muted ? 1 : 0);
         Log.Info(muted ? "Sound off" : "Sound on");
+        return muted;
     }
 
     static void ApplyMute(bool muted)

@@ -180,6 +180,10 @@ public sealed class MessageCanvasTests
             run.host.input.KeyUp(Key.M);
             run.host.Step(2);
             Assert.True(AudioOut.Current!.mute);
+            Assert.Equal("SOUND OFF", CanvasManager.Current!.toast!.text);
+            Assert.True(CanvasManager.Current.toast.transform.parent!.sceneObject.activeSelf);
+            run.host.RunSeconds(CanvasManager.ToastSeconds + 0.1f);
+            Assert.False(CanvasManager.Current.toast.transform.parent!.sceneObject.activeSelf);
         }
         using (var again = new GameRun(dir.path))
         {

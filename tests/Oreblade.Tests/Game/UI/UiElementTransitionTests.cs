@@ -177,4 +177,21 @@ public sealed class UiElementTransitionTests : IDisposable
         Assert.InRange(low, floor, floor + 0.05f);
         Assert.InRange(high, 0.99f, 1f);
     }
+
+    [Fact]
+    public void An_entrance_cut_short_by_switching_off_starts_again_from_the_authored_place()
+    {
+        var o = new SceneObject("card");
+        o.transform.localPosition = Pos;
+        EntranceTransition.Add(o, Kind.MoveInFromDown, speed: 2f);
+        Assert.Equal(Pos.Y - 2000f, o.transform.localPosition.Y, 2);
+        host.Step(10);
+        o.SetActive(false);
+        float cut = o.transform.localPosition.Y;
+        Assert.InRange(cut, Pos.Y - 2000f, Pos.Y - 100f);
+        o.SetActive(true);
+        Assert.Equal(Pos.Y - 2000f, o.transform.localPosition.Y, 2);
+        host.Step(31);
+        Assert.Equal(Pos, o.transform.localPosition);
+    }
 }
