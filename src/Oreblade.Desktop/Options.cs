@@ -79,7 +79,11 @@ public sealed record Options
     }
 
     static string? Conflict(Options o) =>
-        o.headless && o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture" : null;
+        !o.headless ? null
+        : o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture"
+        : o.stats ? "--stats measures the window's frames: with --headless nothing is drawn"
+        : o.fullscreen ? "--fullscreen needs the window: --headless opens none"
+        : null;
 
     sealed record OptionLine(Option option, Func<ParseResult, Options, Options> apply);
 

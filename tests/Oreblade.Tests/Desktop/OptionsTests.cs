@@ -35,6 +35,7 @@ public sealed class OptionsTests
     [InlineData(new[] { "--window", "540" }, "--window needs a size")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a dir")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "nothing to capture")]
+    [InlineData(new[] { "--stats", "--headless" }, "with --headless nothing is drawn")]
     [InlineData(new[] { "--nope" }, "--nope")]
     public void A_bad_argument_is_refused_with_a_line_that_says_why(string[] args, string says)
     {
