@@ -18,12 +18,12 @@ public sealed class OptionsTests
     [Fact]
     public void Every_option_lands_in_the_record()
     {
-        var o = Options.Parse(["--window=600x1000", "--data-dir", "d", "--screenshot=s.png", "--autoplay", "--stats", "--dev"], out var error);
+        var o = Options.Parse(["--window=600x1000", "--data-dir", "d", "--screenshot=s.png", "--autoplay", "--stats", "--dev", "--fullscreen"], out var error);
         Assert.Null(error);
         Assert.Equal((600, 1000, true), (o!.windowWidth, o.windowHeight, o.windowGiven));
         Assert.Equal(Path.GetFullPath("d"), o.dataDir);
         Assert.Equal(Path.GetFullPath("s.png"), o.screenshot);
-        Assert.True(o.autoplay && o.stats && o.dev);
+        Assert.True(o.autoplay && o.stats && o.dev && o.fullscreen);
         Assert.False(Options.Parse([], out _)!.windowGiven);
     }
 
