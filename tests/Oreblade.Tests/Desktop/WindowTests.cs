@@ -181,6 +181,34 @@ public partial class WindowTests
         Assert.True(white > 3000, $"the message card is shown ({white} white pixels)");
     }
 
+    [SkippableFact]
+    public void Full_screen_on_a_landscape_monitor_shows_the_portrait_view_in_the_middle()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "full.png");
+        var r = WindowProcess.Run("oreblade.dll", ["--frames", "90", "--screenshot", shot, "--data-dir", dir, "--fullscreen"]);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        Assert.True(img.width > img.height, $"the window filled the landscape screen: {img.width}x{img.height}");
+        int view = (int)MathF.Round(img.height * 9f / 16f), left = (img.width - view) / 2;
+        // the bars on both sides are one dark colour; the view between them is the bright game
+        foreach (int x in new[] { 4, left - 4, left + view + 4, img.width - 4 })
+        {
+            var (br, bg, bb, _) = img[x, img.height / 2];
+            Assert.True(br < 40 && bg < 40 && bb < 50, $"bar at x {x}: {(br, bg, bb)}");
+        }
+        int bright = 0;
+        for (int y = 0; y < img.height; y += 8)
+            for (int x = left + 8; x < left + view - 8; x += 8)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pr + pg + pb > 300) bright++;
+            }
+        Assert.True(bright > view * img.height / 64 / 2, $"the view is drawn ({bright} bright samples)");
+    }
+
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)
     {
         if (y1 < 0) y1 = img.height;
