@@ -118,6 +118,8 @@ public static class WindowRunner
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         while (!WindowShouldClose())
         {
+            // before the frame reads (and forgets) what came in since the last one
+            if (WindowKeys()) break;
             int fps = engine.time.targetFrameRate;
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
@@ -129,7 +131,6 @@ public static class WindowRunner
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             InputLatch.Shared.Collect();
-            if (WindowKeys()) break;
             pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
@@ -180,7 +181,7 @@ public static class WindowRunner
     {
         var latch = InputLatch.Shared;
         if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        return latch.KeyPressed(KeyboardKey.Q) && (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl));
+        return latch.KeyPressedWithControl(KeyboardKey.Q);
     }
 
     /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>

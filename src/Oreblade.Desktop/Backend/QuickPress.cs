@@ -41,7 +41,7 @@ internal sealed class InputLatch
     static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     public static readonly InputLatch Shared = new();
     readonly bool[] pressed = new bool[buttons.Length];
-    readonly HashSet<KeyboardKey> keys = new();
+    readonly HashSet<KeyboardKey> keys = new(), keysWithControl = new();
     float wheel;
 
     /// <summary>Takes what the last event poll saw.</summary>
@@ -50,16 +50,25 @@ internal sealed class InputLatch
         for (int i = 0; i < buttons.Length; i++) if (IsMouseButtonPressed(buttons[i])) pressed[i] = true;
         wheel += GetMouseWheelMove();
         int k;
-        while ((k = GetKeyPressed()) != 0) keys.Add((KeyboardKey)k);
+        bool control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        while ((k = GetKeyPressed()) != 0)
+        {
+            keys.Add((KeyboardKey)k);
+            // the modifier as it was at the press: by the time a frame looks, a quick Ctrl+Q is over
+            if (control) keysWithControl.Add((KeyboardKey)k);
+        }
     }
 
     public bool ButtonPressed(int index) => (uint)index < (uint)pressed.Length && pressed[index];
     public bool KeyPressed(KeyboardKey key) => keys.Contains(key);
+    /// <summary>Whether the key went down while Ctrl was held.</summary>
+    public bool KeyPressedWithControl(KeyboardKey key) => keysWithControl.Contains(key);
     public float wheelMove => wheel;
 
     /// <summary>Forgets what the frame just read.</summary>
     public void Clear()
     {
+        keysWithControl.Clear();
         Array.Clear(pressed);
         keys.Clear();
         wheel = 0f;

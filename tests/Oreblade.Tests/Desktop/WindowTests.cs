@@ -209,6 +209,30 @@ public partial class WindowTests
         Assert.True(bright > view * img.height / 64 / 2, $"the view is drawn ({bright} bright samples)");
     }
 
+    [SkippableFact]
+    public void Ctrl_q_quits_at_once_and_the_mute_chosen_before_is_saved()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        // no frame limit: only the quit key ends this run
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 3
+            xdotool key --window "$win" m
+            sleep 0.5
+            # the window may be gone before xdotool has let go of the keys
+            xdotool key --window "$win" ctrl+q || true
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
+    }
+
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)
     {
         if (y1 < 0) y1 = img.height;
