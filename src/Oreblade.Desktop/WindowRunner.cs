@@ -57,6 +57,7 @@ public static class WindowRunner
             engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
             DevAids.secondaryButtonFailsLevel = options.dev;
+            if (rendererNote is not null) Log.Info(rendererNote);
             if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
@@ -73,15 +74,19 @@ public static class WindowRunner
     /// CPU renderer every sample is drawn in software, which more than doubles a frame, so there the
     /// window keeps one sample. The first window is opened hidden and without multisampling to ask.
     /// </summary>
+    static string? rendererNote;
+
     static bool OpenWindow(Options options)
     {
+        rendererNote = null;
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(options.windowWidth, options.windowHeight, Title);
         if (!IsWindowReady()) return false;
         var renderer = GlNative.RendererName();
         if (GlNative.IsSoftware(renderer))
         {
-            Log.Info($"GL renderer '{renderer}' draws on the CPU: multisampling is off.");
+            // logged once the engine (and its log) exists
+            rendererNote = $"GL renderer '{renderer}' draws on the CPU: multisampling is off.";
             ClearWindowState(ConfigFlags.HiddenWindow);
             return true;
         }
