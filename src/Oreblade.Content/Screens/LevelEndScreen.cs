@@ -42,6 +42,7 @@ public static class LevelEndScreen
 
         var (handFill, hand) = HandFill(panel.transform);
         var continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
+        ScreenEntrances.Arrival(panel.sceneObject, band.sceneObject, continueButton.sceneObject);
 
         var endPanel = animator.sceneObject.AddComponent<GameEndPanelVexa>();
         endPanel.PanelHandFill = handFill;

@@ -40,18 +40,26 @@ public static class StartScreen
         tapToStart.pressedScale = 1f;
 
         var levelLabel = LevelLabel(c);
+        ScreenEntrances.FromTop(levelLabel.transform.parent!.sceneObject);
 
         var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
         UiStyle.Fill(promptPill, Palette.Shade.WithAlpha(0.55f), 65f).raycastTarget = false;
-        UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
+        var prompt = UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
         ScreenMotion.Pulse(promptPill);
+        var blink = prompt.sceneObject.AddComponent<ColorBlinkLettrix>();
+        blink.minimumOpacity = 0.45f;
+        blink.speed = 3f;
 
         var dim = UiStyle.Stretched("Level2TutDim", c);
         UiStyle.Fill(dim, Palette.Dim);
 
         var (holder, cards) = UpgradeCards.Build(c, new Vec2(0f, 110f), wallet);
+        ScreenEntrances.Cards(cards);
+
         var tutAtStart = SteeringTutorial(c);
+        ScreenEntrances.FromBottom(tutAtStart, 0.1f);
         var (callout, ok) = UpgradeTutorial(c);
+        ScreenEntrances.Pop(callout, 0.15f);
         return new Parts
         {
             animator = animator,
