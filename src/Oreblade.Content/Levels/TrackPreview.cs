@@ -1,4 +1,5 @@
 using Oreblade.Content.Meshes;
+using Oreblade.Content.Templates.Markers;
 using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
@@ -9,9 +10,9 @@ namespace Oreblade.Content.Levels;
 
 /// <summary>
 /// A lit stretch of track in the game's palette: a few ramp sections with rails, a scrolling
-/// collector stripe, gates with an ice wall, stones with ore and a chest, under the sky, seen by a
-/// runner's camera from behind and above. Level scenes build it as their backdrop; it is also a
-/// scene of its own for looking at the renderer.
+/// collector stripe, and the level's own gates (one behind an ice wall), stones and a chest, under
+/// the sky, seen by a runner's camera from behind and above: a scene of its own for looking at the
+/// renderer (the window probe draws it).
 /// </summary>
 public static class TrackPreview
 {
@@ -47,10 +48,11 @@ public static class TrackPreview
         }
 
         AddCollector(root.transform, width, 6f);
-        AddGate(root.transform, new Vec3(-1.5f, 0, 14f), Palette.Firerate, locked: true, "+2");
-        AddGate(root.transform, new Vec3(1.5f, 0, 14f), Palette.Range, locked: false, "+5");
-        AddStones(root.transform);
-        AddChest(root.transform, new Vec3(1.6f, 0, 30f));
+        Place(root.transform, Placeable.LockedGateFirerate, new Vec3(-1.5f, 0, 14f));
+        Place(root.transform, Placeable.GateRange, new Vec3(1.5f, 0, 14f));
+        Place(root.transform, Placeable.Stone, new Vec3(-1.8f, 0, 22f));
+        Place(root.transform, Placeable.BigStone, new Vec3(0.4f, 0, 25f));
+        Place(root.transform, Placeable.TreasureBox, new Vec3(1.6f, 0, 30f), -15f);
         return root;
     }
 
@@ -94,54 +96,7 @@ public static class TrackPreview
         stripe.AddComponent<TextureScroller>();
     }
 
-    static void AddGate(Transform root, Vec3 at, Rgba color, bool locked, string value)
-    {
-        var gate = SceneObject.Create(locked ? "Gate (locked)" : "Gate", root);
-        gate.transform.localPosition = at;
-        var frame = new Material(Shader.Standard, "gate") { color = color };
-        var post = ProceduralMeshes.RoundedBox(new Vec3(0.35f, 2.6f, 0.35f), 0.12f, 2, "gate post");
-        Part("Post L", gate.transform, post, frame, new Vec3(-1.2f, 1.3f, 0));
-        Part("Post R", gate.transform, post, frame, new Vec3(1.2f, 1.3f, 0));
-        Part("Bar", gate.transform, ProceduralMeshes.RoundedBox(new Vec3(2.75f, 0.35f, 0.35f), 0.12f, 2, "gate bar"), frame, new Vec3(0, 2.6f, 0));
-        var panel = new Material(Shader.Standard, "gate panel") { color = color.WithAlpha(0.35f) };
-        Part("Panel", gate.transform, ProceduralMeshes.Box(new Vec3(2.05f, 2.3f, 0.06f), "gate panel"), panel, new Vec3(0, 1.3f, 0));
-        var label = SceneObject.Create("Value", gate.transform);
-        label.transform.localPosition = new Vec3(0, 1.75f, -0.08f);
-        var text = label.AddComponent<WorldText>();
-        text.text = value;
-        text.fontSize = 0.8f;
-        text.color = Rgba.white;
-        if (!locked) return;
-        var ice = new Material(Shader.Standard, "ice") { color = Palette.Ice.WithAlpha(Palette.IceOpacity) };
-        var block = ProceduralMeshes.RoundedBox(new Vec3(0.62f, 0.62f, 0.5f), 0.1f, 2, "ice block");
-        for (int row = 0; row < 2; row++)
-            for (int k = 0; k < 3; k++)
-                Part("Ice", gate.transform, block, ice, new Vec3(-0.68f + k * 0.68f, 0.32f + row * 0.66f, -0.45f));
-    }
-
-    static void AddStones(Transform root)
-    {
-        var stone = new Material(Shader.Standard, "stone") { color = Palette.Stone };
-        var ore = new Material(Shader.Standard, "ore") { color = Palette.Ore };
-        ore.SetColor("_EmissionColor", Palette.Ore.WithAlpha(0.35f));
-        var rock = ProceduralMeshes.Sphere(0.8f, 7, 5, "stone");
-        var nugget = ProceduralMeshes.Sphere(0.28f, 6, 4, "ore");
-        Vec3[] spots = [new(-1.8f, 0.55f, 22f), new(0.4f, 0.55f, 25f), new(-0.6f, 0.55f, 36f), new(1.9f, 0.55f, 40f)];
-        foreach (var p in spots)
-        {
-            var s = Part("Stone", root, rock, stone, p);
-            s.transform.localScale = new Vec3(1.1f, 0.85f, 1f);
-            s.transform.localRotation = Rotations.Euler(0, p.Z * 37f, 0);
-            Part("Ore", s.transform, nugget, ore, new Vec3(0.55f, 0.35f, -0.45f));
-        }
-    }
-
-    static void AddChest(Transform root, Vec3 at)
-    {
-        var wood = new Material(Shader.Standard, "wood") { color = Palette.Wood };
-        var trim = new Material(Shader.Standard, "trim") { color = Palette.Trim };
-        var chest = Part("Chest", root, ProceduralMeshes.RoundedBox(new Vec3(1.4f, 0.9f, 0.9f), 0.1f, 2, "chest"), wood, at + new Vec3(0, 0.45f, 0));
-        Part("Trim", chest.transform, ProceduralMeshes.RoundedBox(new Vec3(1.5f, 0.16f, 1.0f), 0.06f, 1, "chest trim"), trim, new Vec3(0, 0.2f, 0));
-        chest.transform.localRotation = Rotations.Euler(0, -15f, 0);
-    }
+    // the objects are the level's own templates, so the preview shows what a level shows
+    static void Place(Transform root, Placeable what, Vec3 at, float turn = 0f) =>
+        SceneObject.Instantiate(RampObjectTemplates.For(what).sceneObject, at, Rotations.Euler(0f, turn, 0f), root);
 }
