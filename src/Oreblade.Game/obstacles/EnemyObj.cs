@@ -13,18 +13,16 @@ namespace Oreblade.Game.Obstacles;
 /// bleeds and sways, when it is full it is cut in two along the blade, pays the current income
 /// and is gone five seconds later.
 /// </summary>
-public class EnemyObj : TulvoBehaviour
+public class EnemyObj : RampObjectListener
 {
     public const float SwaySeconds = 2f;
     public const float RemoveAfterSeconds = 5f;
 
-    public RampObject? rampObject;
     public SceneObject? canvasEnemy;
     public WorldText? textMesh;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
-    Material? shieldMaterial;
     public List<Action> actionOnEnemyDeath = new();
     public SceneObject? enemyAnimVisual;
     public bool isDead;
@@ -49,12 +47,7 @@ public class EnemyObj : TulvoBehaviour
         base.OnBegin();
         standing.Value++;
         standingCounted = true;
-        if (shieldRenderer is { sharedMaterial: { } shared })
-        {
-            shieldMaterial = new Material(shared);
-            if (shieldTexture is not null) shieldMaterial.SetTexture("_BaseMap", shieldTexture);
-            shieldRenderer.sharedMaterial = shieldMaterial;
-        }
+        ShieldLook.Own(shieldRenderer, shieldTexture);
         ShowFill();
         enemyMeshCuttingManager = GetComponent<EnemyMeshCuttingManager>();
         if (GetComponent<EnemyAnimController>() is { } moods) moods.onAnimPicked = ScreamOnPick;
@@ -63,18 +56,6 @@ public class EnemyObj : TulvoBehaviour
     void ScreamOnPick(int index)
     {
         if (index == 2) sounds?.Scream();
-    }
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject?.Register(this);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
     }
 
     public override void OnHitRampObject(RampObject rampObject)

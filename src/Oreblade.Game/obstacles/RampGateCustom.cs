@@ -17,7 +17,7 @@ namespace Oreblade.Game.Obstacles;
 /// object's shield) may lock it: the tools first knock the blocks off one by one, and a gate still
 /// locked when the player reaches it flashes red and grants nothing.
 /// </summary>
-public class RampGateCustom : TulvoBehaviour
+public class RampGateCustom : RampObjectListener
 {
     public const float BumpSpeed = 6f;
     public const float RedBlinkSeconds = 2f;
@@ -25,7 +25,6 @@ public class RampGateCustom : TulvoBehaviour
     /// <summary>Seconds a knocked-off block tumbles before it goes.</summary>
     public const float BlockLifetime = 2f;
 
-    public RampObject? rampObject;
     public WorldText? textMeshTitle;
     public WorldText? textMeshValue;
     public WorldText? shieldHealth;
@@ -60,18 +59,6 @@ public class RampGateCustom : TulvoBehaviour
             redMaterial = redImage.material;
             SetRedAlpha(0f);
         }
-    }
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject?.Register(this);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
     }
 
     public override void OnGameDataLoad()

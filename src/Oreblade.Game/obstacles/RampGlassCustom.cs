@@ -11,15 +11,13 @@ namespace Oreblade.Game.Obstacles;
 /// A stone block: its ramp object's shield is its strength. The bar falls and the stone shrinks
 /// with every hit; when the shield is full the stone bursts and lets its ore jump into the cart.
 /// </summary>
-public class RampGlassCustom : TulvoBehaviour
+public class RampGlassCustom : RampObjectListener
 {
-    public RampObject? rampObject;
     public WorldText? textMesh;
     public StoneHealthBar? sliderHealth;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
-    Material? shieldMaterial;
     Ramp? currentRamp;
     public OreObj? oreObjToOutput;
     /// <summary>More ore of the same stone, released with <see cref="oreObjToOutput"/>.</summary>
@@ -33,27 +31,10 @@ public class RampGlassCustom : TulvoBehaviour
     public bool IS_DEAD => isDead;
     public Ramp? CURRENT_RAMP => currentRamp;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject?.Register(this);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
-    }
-
     protected override void OnBegin()
     {
         base.OnBegin();
-        if (shieldRenderer?.sharedMaterial is { } shared)
-        {
-            shieldMaterial = new Material(shared);
-            shieldMaterial.SetTexture("_BaseMap", shieldTexture);
-            shieldRenderer.material = shieldMaterial;
-        }
+        ShieldLook.Own(shieldRenderer, shieldTexture);
         if (rampObject is null) Log.Error($"Stone '{name}' has no ramp object; it can't be broken.");
         else if (sliderHealth is not null) sliderHealth.value = 1f - Fraction(rampObject);
     }

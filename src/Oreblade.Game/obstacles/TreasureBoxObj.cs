@@ -13,20 +13,18 @@ namespace Oreblade.Game.Obstacles;
 /// A treasure box: counts the hits it takes on its shield and shows them; when the shield is full
 /// it bursts open, sends a shower of dollars to the coin counter and pays its income.
 /// </summary>
-public class TreasureBoxObj : TulvoBehaviour
+public class TreasureBoxObj : RampObjectListener
 {
     /// <summary>Seconds the opened box stays before it goes.</summary>
     public const float RemoveAfter = 5f;
     /// <summary>Seconds the coin counter counts the income up.</summary>
     public const float CountUpSeconds = 1f;
 
-    public RampObject? rampObject;
     public SceneObject? canvasBox;
     public WorldText? textMesh;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
-    Material? shieldMaterial;
     public TulvoEvent actionOnTreasureBoxDeath = new(nameof(actionOnTreasureBoxDeath));
     public SceneObject? BoxAnimVisual;
     public bool isDead;
@@ -39,27 +37,10 @@ public class TreasureBoxObj : TulvoBehaviour
     public AudioSource? audioSource;
     public AudioClip? openSound;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject?.Register(this);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
-    }
-
     protected override void OnBegin()
     {
         base.OnBegin();
-        if (shieldRenderer?.sharedMaterial is { } shared)
-        {
-            shieldMaterial = new Material(shared);
-            shieldMaterial.SetTexture("_BaseMap", shieldTexture);
-            shieldRenderer.material = shieldMaterial;
-        }
+        ShieldLook.Own(shieldRenderer, shieldTexture);
         openedVisual?.SetActive(false);
         if (rampObject is null) Log.Error($"Treasure box '{name}' has no ramp object; it can't be opened.");
         else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);

@@ -19,11 +19,8 @@ public static class DemoCounters
     /// <summary>A copy of the shield renderer's material with the shield texture on it, so each shield fades alone.</summary>
     public static Material? OwnShield(MeshRenderer? shieldRenderer, Texture? shieldTexture)
     {
-        if (shieldRenderer is null) return null;
-        var m = shieldRenderer.material;
-        if (m is null) return null;
-        if (shieldTexture is not null) m.SetTexture(BaseMap, shieldTexture);
-        m.renderQueue = RenderQueue.Transparent;
+        var m = Obstacles.ShieldLook.Own(shieldRenderer, shieldTexture);
+        if (m is not null) m.renderQueue = RenderQueue.Transparent;
         return m;
     }
 
@@ -53,16 +50,11 @@ public static class DemoCounters
         if (label is not null) label.enabled = false;
     }
 
-    /// <summary>Registers <paramref name="listener"/> with the ramp object on its own object when none is set.</summary>
-    public static RampObject? RegisterWith(TulvoBehaviour listener, RampObject? rampObject)
+    /// <summary>The ramp object a demo listener hears: the one set, else the one on its own object; none is logged.</summary>
+    public static RampObject? Find(TulvoBehaviour listener, RampObject? rampObject)
     {
         rampObject ??= listener.GetComponent<RampObject>();
-        if (rampObject is null)
-        {
-            Log.Error($"{listener.GetType().Name} on '{listener.name}' has no ramp object; it shows nothing.");
-            return null;
-        }
-        rampObject.Register(listener);
+        if (rampObject is null) Log.Error($"{listener.GetType().Name} on '{listener.name}' has no ramp object; it shows nothing.");
         return rampObject;
     }
 }

@@ -7,33 +7,9 @@ using Oreblade.Platform.UI;
 namespace Oreblade.Game.Periphery;
 
 /// <summary>A demo gate: its value on the label, the shield's fill on a bar, and a shield that fades as it fills.</summary>
-public class Demo_Ramp_Gate : TulvoBehaviour
+public class Demo_Ramp_Gate : DemoRampCounter
 {
-    public RampObject? rampObject;
-    public Text? textMesh;
     public Image? fillImage;
-    public MeshRenderer? shieldRenderer;
-    public Texture? shieldTexture;
-    [NotCloned] Material? shieldMaterial;
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject = DemoCounters.RegisterWith(this, rampObject);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
-    }
-
-    protected override void OnBegin()
-    {
-        base.OnBegin();
-        shieldMaterial = DemoCounters.OwnShield(shieldRenderer, shieldTexture);
-        if (rampObject is not null) OnHitRampObject(rampObject);
-    }
 
     public override void OnHitRampObject(RampObject rampObject)
     {

@@ -8,32 +8,9 @@ using Oreblade.Platform.UI;
 namespace Oreblade.Game.Periphery;
 
 /// <summary>A demo water glass: its health on the label and the water standing as high as the health's share of its limit.</summary>
-public class Demo_Ramp_Glass : TulvoBehaviour
+public class Demo_Ramp_Glass : DemoRampCounter
 {
-    public RampObject? rampObject;
-    public Text? textMesh;
     public Transform? waterVFX;
-    public MeshRenderer? shieldRenderer;
-    public Texture? shieldTexture;
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject = DemoCounters.RegisterWith(this, rampObject);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
-    }
-
-    protected override void OnBegin()
-    {
-        base.OnBegin();
-        DemoCounters.OwnShield(shieldRenderer, shieldTexture);
-        if (rampObject is not null) OnHitRampObject(rampObject);
-    }
 
     public override void OnHitRampObject(RampObject rampObject)
     {

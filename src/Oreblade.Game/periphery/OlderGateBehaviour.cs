@@ -12,13 +12,12 @@ namespace Oreblade.Game.Periphery;
 /// The older gate listeners: a wall of blocks (the ramp object's shield) that crumbles as it fills,
 /// a fill bar, and the gate's value on the label, in the gate's own label formats.
 /// </summary>
-public abstract class OlderGateBehaviour : TulvoBehaviour
+public abstract class OlderGateBehaviour : RampObjectListener
 {
     /// <summary>Seconds a broken-off block flies before it is put away.</summary>
     public const float BlockLifetime = 2f;
     public const float TorqueScale = 100f;
 
-    public RampObject? rampObject;
     public Text? textMesh;
     public Image? fillImage;
     public Transform? vfxHolder;
@@ -54,17 +53,7 @@ public abstract class OlderGateBehaviour : TulvoBehaviour
         if (rampObject is not null) SetLabel(StartFormat, rampObject);
     }
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        rampObject = DemoCounters.RegisterWith(this, rampObject);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        rampObject?.DeRegister(this);
-    }
+    protected override RampObject? ObjectToHear() => DemoCounters.Find(this, rampObject);
 
     void SetLabel(string format, RampObject r) =>
         DemoCounters.SetText(textMesh, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, (long)r.OBJECT_GIVEN_HELATH + r.OBJECT_CURRENT_HELATH));
