@@ -18,19 +18,7 @@ public static class RunnerDemoPlayer
 
     static SceneObject BuildPlayer()
     {
-        var root = SceneObject.CreateTemplate("DemoPlayer");
-        root.tag = PlayerTemplate.PlayerTag;
-        root.layer = ConstantManager.PLAYER_LAYER;
-        var body = root.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.drag = 0f;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = 0.45f;
-        capsule.height = 1.8f;
-        capsule.center = new Vec3(0f, 0.9f, 0f);
+        var root = PlayerTemplate.Body("DemoPlayer");
         var playerBase = root.AddComponent<PlayerBase>();
         var controller = root.AddComponent<Demo_Player_Controller>();
         controller.playerBase = playerBase;
@@ -38,7 +26,6 @@ public static class RunnerDemoPlayer
         playerBase.weaponVfxHolder = Empty(root, "WeaponVfxHolder", new Vec3(0.05f, 1.05f, 0.3f)).transform;
         playerBase.camera_Position_Point = Empty(root, "CameraPositionPoint", new Vec3(0f, 5f, -5f)).transform;
         playerBase.camera_Look_Point = Empty(root, "CameraLookPoint", new Vec3(0f, 0f, 3f)).transform;
-        Part(root, "Shadow", Pillar, Lit("#2D3436", "shadow", 0.22f), new Vec3(0f, 0.012f, 0f), new Vec3(0.8f, 0.01f, 0.55f));
         playerBase.playerInventory.playerVisuals.AddRange(HandVisuals.All.Value);
         playerBase.playerInventory.collectionRampWeapons.Add(RayGun.Value);
         playerBase.playerInventory.executionWeapons.Add(PaintGun.Value);

@@ -17,9 +17,13 @@ public static class PlayerTemplate
 
     public static readonly EngineLocal<SceneObject> Player = new(Build);
 
-    static SceneObject Build()
+    /// <summary>
+    /// A runner's body: tagged and layered as the player, a rigid body free of gravity that neither
+    /// turns nor rises, the trigger capsule that meets the ramp objects, and its shadow.
+    /// </summary>
+    public static SceneObject Body(string name)
     {
-        var root = SceneObject.CreateTemplate("Player");
+        var root = SceneObject.CreateTemplate(name);
         root.tag = PlayerTag;
         root.layer = ConstantManager.PLAYER_LAYER;
         var body = root.AddComponent<Rigidbody>();
@@ -33,7 +37,14 @@ public static class PlayerTemplate
         capsule.radius = 0.45f;
         capsule.height = 1.8f;
         capsule.center = new Vec3(0f, 0.9f, 0f);
+        // a soft shadow disc under the hand keeps it grounded on the track
+        Part(root, "Shadow", Pillar, Lit("#2D3436", "shadow", 0.22f), new Vec3(0f, 0.012f, 0f), new Vec3(0.8f, 0.01f, 0.55f));
+        return root;
+    }
 
+    static SceneObject Build()
+    {
+        var root = Body("Player");
         var playerBase = root.AddComponent<PlayerBase>();
         var controller = root.AddComponent<PlayerControllerCustom>();
         controller.playerBase = playerBase;
@@ -53,9 +64,6 @@ public static class PlayerTemplate
         playerBase.camera_Look_Point = Empty(root, "CameraLookPoint", new Vec3(0f, 0f, 3f)).transform;
         controller.swordSlashDot = Empty(root, "SwordSlashDot", new Vec3(0f, 1.2f, 1.2f));
         controller.swordSlashDotFollower = Empty(root, "SwordSlashDotFollower", new Vec3(0f, 1.2f, 1.2f));
-
-        // a soft shadow disc under the hand keeps it grounded on the track
-        Part(root, "Shadow", Pillar, Lit("#2D3436", "shadow", 0.22f), new Vec3(0f, 0.012f, 0f), new Vec3(0.8f, 0.01f, 0.55f));
 
         playerBase.playerInventory.playerVisuals.AddRange(HandVisuals.All.Value);
         playerBase.playerInventory.collectionRampWeapons.AddRange(CollectionWeapons.All);
