@@ -29,16 +29,8 @@ public static class RunnerDemo
         manager.gameLoseFailAudioClip = GameSounds.LoseThud();
 
         Levels.LevelContent.SetTheSky(new Rgba(0.45f, 0.45f, 0.45f), fogStart: 45f, fogEnd: 120f);
-        SceneObject.Instantiate(SceneMarkers.Sun.Value);
-        var cameraObject = SceneObject.Instantiate(SceneMarkers.MainCamera.Value)!;
-        cameraObject.name = "Main Camera";
-
-        var trackObject = new SceneObject("Track");
-        trackObject.SetActive(false);
-        var track = trackObject.AddComponent<Ramp_Builder>();
-        track.generationSeed = Seed;
-        track.rampSegments = [Segment(RampType.COLLECTION, 6, 62, ObjectsInOrder()), Segment(RampType.EXECUTION, 6, 16, [])];
-        track.Genarate_Editor_Ramp();
+        var (track, cameraObject) = Levels.LevelContent.Stage(Seed, [Segment(RampType.COLLECTION, 6, 62, ObjectsInOrder()), Segment(RampType.EXECUTION, 6, 16, [])]);
+        var trackObject = track.sceneObject;
         track.playerPrefab = RunnerDemoPlayer.Player.Value;
         var player = SceneObject.Instantiate(RunnerDemoPlayer.Player.Value, Vec3.Zero)!;
         player.name = "Player";

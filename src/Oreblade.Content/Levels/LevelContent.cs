@@ -18,17 +18,8 @@ public static class LevelContent
     {
         var layout = LevelLayouts.For(levelNumber);
         SetTheSky();
-        SceneObject.Instantiate(SceneMarkers.Sun.Value);
-        var cameraObject = SceneObject.Instantiate(SceneMarkers.MainCamera.Value)!;
-        cameraObject.name = "Main Camera";
-
-        // the chain is generated before the track goes live, as a stored level would be loaded
-        var trackObject = new SceneObject("Track");
-        trackObject.SetActive(false);
-        var track = trackObject.AddComponent<Ramp_Builder>();
-        track.generationSeed = layout.seed;
-        track.rampSegments = Segments(layout);
-        track.Genarate_Editor_Ramp();
+        var (track, cameraObject) = Stage(layout.seed, Segments(layout));
+        var trackObject = track.sceneObject;
 
         var playerObject = SceneObject.Instantiate(PlayerTemplate.Player.Value, Vec3.Zero)!;
         playerObject.name = "Player";
@@ -40,6 +31,26 @@ public static class LevelContent
         var follower = cameraObject.GetComponent<TargetFollower>()!;
         follower.SnapToTargets();
         return new LevelObjects(track, player, follower);
+    }
+
+    /// <summary>
+    /// The sun, the camera and a track switched off with its ramp chain generated from
+    /// <paramref name="seed"/>: the caller adds the player and switches the track on.
+    /// </summary>
+    public static (Ramp_Builder track, SceneObject camera) Stage(int seed, List<RampSegment> segments)
+    {
+        SceneObject.Instantiate(SceneMarkers.Sun.Value);
+        var cameraObject = SceneObject.Instantiate(SceneMarkers.MainCamera.Value)!;
+        cameraObject.name = "Main Camera";
+
+        // the chain is generated before the track goes live, as a stored level would be loaded
+        var trackObject = new SceneObject("Track");
+        trackObject.SetActive(false);
+        var track = trackObject.AddComponent<Ramp_Builder>();
+        track.generationSeed = seed;
+        track.rampSegments = segments;
+        track.Genarate_Editor_Ramp();
+        return (track, cameraObject);
     }
 
     /// <summary>The layout as ramp segments: one segment per ramp, each rules entry cloning its kind's template.</summary>
