@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Oreblade.Content.Levels;
 using Oreblade.Content.Templates.Markers;
 using Oreblade.Content.Templates.Weapons;
-using Oreblade.Game.Obstacles;
 using Oreblade.Game.Ramps;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;

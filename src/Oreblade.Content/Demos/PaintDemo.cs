@@ -1,7 +1,6 @@
 using Oreblade.Content.Textures;
 using Oreblade.Game.Periphery;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 

@@ -1,6 +1,4 @@
 using Oreblade.Content.Audio;
-using Oreblade.Content.Screens;
-using Oreblade.Content.Templates.Markers;
 using Oreblade.Content.Templates.Ramps;
 using Oreblade.Content.Textures;
 using Oreblade.Game.Framework;

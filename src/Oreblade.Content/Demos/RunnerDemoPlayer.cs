@@ -3,7 +3,6 @@ using Oreblade.Game.Framework;
 using Oreblade.Game.Periphery;
 using Oreblade.Game.Player;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 

@@ -2,7 +2,6 @@ using Oreblade.Content.Textures;
 using Oreblade.Game.Periphery;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 using static Oreblade.Content.Templates.VisualKit;

@@ -5,7 +5,6 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
-using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 
 namespace Oreblade.Content.Screens;

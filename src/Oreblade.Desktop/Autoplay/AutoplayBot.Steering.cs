@@ -1,6 +1,5 @@
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
-using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 
 namespace Oreblade.Desktop.Autoplay;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Oreblade.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 using Oreblade.Platform.Audio;
 using Raylib_cs;

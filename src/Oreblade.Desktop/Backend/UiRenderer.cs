@@ -1,6 +1,4 @@
 using System.Numerics;
-using Oreblade.Platform.Core;
-using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

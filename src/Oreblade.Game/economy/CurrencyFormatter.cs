@@ -1,6 +1,5 @@
 using System.Globalization;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Tasks;
 
 namespace Oreblade.Game.Economy;
 

@@ -1,5 +1,4 @@
 using Oreblade.Platform.Animation;
-using Oreblade.Platform.Core;
 
 namespace Oreblade.Game.Economy;
 

@@ -1,4 +1,3 @@
-using Oreblade.Game.Combat;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;

@@ -1,4 +1,3 @@
-using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;

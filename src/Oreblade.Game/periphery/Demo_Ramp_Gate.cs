@@ -1,7 +1,4 @@
-using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
-using Oreblade.Platform.Content;
-using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
 
 namespace Oreblade.Game.Periphery;

@@ -1,9 +1,5 @@
-using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
-using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Rendering;
-using Oreblade.Platform.UI;
 
 namespace Oreblade.Game.Periphery;
 

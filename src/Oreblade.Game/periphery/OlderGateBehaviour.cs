@@ -1,6 +1,5 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
-using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
 using Oreblade.Platform.Physics;

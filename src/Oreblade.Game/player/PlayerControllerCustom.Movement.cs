@@ -1,6 +1,5 @@
 using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
-using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.Maths;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 

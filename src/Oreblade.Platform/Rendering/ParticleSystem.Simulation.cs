@@ -1,4 +1,3 @@
-using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
 
 namespace Oreblade.Platform.Rendering;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Storage;

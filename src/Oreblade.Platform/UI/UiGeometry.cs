@@ -5,7 +5,7 @@ namespace Oreblade.Platform.UI;
 /// <summary>An element's rect placed on the screen: centre, size, rotation and pixels per interface unit.</summary>
 internal readonly record struct ScreenBox(Vec2 center, float width, float height, float rotation, float unitScale)
 {
-    /// <summary>The box after the press feedback of buttons above it (scale <paramref name="k"/> then offset <paramref name="o"/>).</summary>
+    /// <summary>The box after the press feedback of buttons above it (scaled by the visual's <c>k</c>, then moved by its <c>o</c>).</summary>
     public ScreenBox Through(in UiVisual v) =>
         v.isIdentity ? this : new ScreenBox(center * v.k + v.o, width * v.k, height * v.k, rotation, unitScale * v.k);
 

@@ -3,7 +3,6 @@ using Oreblade.Game.Forging;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
-using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 
 namespace Oreblade.Content.Templates.Forging;

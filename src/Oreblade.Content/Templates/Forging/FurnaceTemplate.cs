@@ -1,7 +1,6 @@
 using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 
 namespace Oreblade.Content.Templates.Forging;

@@ -9,7 +9,6 @@ using Oreblade.Platform.Animation;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
-using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 

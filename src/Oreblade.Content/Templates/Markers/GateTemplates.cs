@@ -1,5 +1,4 @@
 using Oreblade.Content.Audio;
-using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Ramps;
 using Oreblade.Game.UI;

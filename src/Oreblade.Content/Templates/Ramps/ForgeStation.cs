@@ -2,7 +2,6 @@ using Oreblade.Content.Audio;
 using Oreblade.Content.Meshes;
 using Oreblade.Content.Templates.Weapons;
 using Oreblade.Game.Forging;
-using Oreblade.Game.Ramps;
 using Oreblade.Game.UI;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;

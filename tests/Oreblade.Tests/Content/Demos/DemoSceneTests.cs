@@ -1,7 +1,6 @@
 using Oreblade.Content.Demos;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Periphery;
-using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Tests.Content.Demos;

@@ -2,7 +2,6 @@ using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.UI;
-using Oreblade.Platform.Core;
 
 namespace Oreblade.Tests.Content.Levels;
 

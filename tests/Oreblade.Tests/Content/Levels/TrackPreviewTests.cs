@@ -1,5 +1,4 @@
 using Oreblade.Content.Levels;
-using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Rendering;
 

@@ -4,7 +4,6 @@ using Oreblade.Game.Economy;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.UI;
 using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Content.Screens;

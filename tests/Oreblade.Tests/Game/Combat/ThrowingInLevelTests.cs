@@ -1,6 +1,4 @@
 using Oreblade.Game.Combat;
-using Oreblade.Game.Framework;
-using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
 using Oreblade.Tests.Game.Player;
 

@@ -3,7 +3,6 @@ using Oreblade.Content.Templates.Markers;
 using Oreblade.Game.Combat;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Persistence;
-using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
 using Oreblade.Tests.Game.Player;

@@ -1,4 +1,3 @@
-using Oreblade.Game.Economy;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;

@@ -1,4 +1,3 @@
-using Oreblade.Game.Economy;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Game.Economy.UpgradeManager;

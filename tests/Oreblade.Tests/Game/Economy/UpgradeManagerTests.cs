@@ -1,4 +1,3 @@
-using Oreblade.Game.Economy;
 using Oreblade.Game.Framework;
 using static Oreblade.Game.Economy.UpgradeManager;
 

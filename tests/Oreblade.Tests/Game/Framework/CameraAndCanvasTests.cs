@@ -1,4 +1,3 @@
-using Oreblade.Content.Templates;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
@@ -6,7 +5,6 @@ using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.Rendering;
 using Oreblade.Tests.Content;
-using Oreblade.Tests.Platform.Hosting;
 
 namespace Oreblade.Tests.Game.Framework;
 

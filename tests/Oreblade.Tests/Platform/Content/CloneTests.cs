@@ -1,4 +1,3 @@
-using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 

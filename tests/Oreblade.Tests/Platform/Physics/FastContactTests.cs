@@ -1,5 +1,3 @@
-using Oreblade.Platform.Core;
-using Oreblade.Platform.Physics;
 using static Oreblade.Tests.Platform.Physics.PhysicsFixture;
 
 namespace Oreblade.Tests.Platform.Physics;

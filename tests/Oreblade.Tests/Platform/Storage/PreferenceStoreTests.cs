@@ -1,4 +1,3 @@
-using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Storage;
 
