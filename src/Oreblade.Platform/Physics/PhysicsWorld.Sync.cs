@@ -235,14 +235,7 @@ public sealed partial class PhysicsWorld
             Quat rot = body.Orientation;
             t.SetPositionAndRotation((Vec3)body.Position - Vec3.Transform(pb.centerOfMass, rot), rot);
             pb.version = t.version;
-            if (!pb.hasOffsetColliders) continue;
-            foreach (var c in pb.colliders)
-            {
-                var ct = c.transform;
-                if (ct == t) continue;
-                _ = ct.position;   // a clean chain makes later changes bump the version
-                c.state!.version = ct.version;
-            }
+            MarkCollidersSeen(pb, t);
         }
     }
 
