@@ -14,7 +14,7 @@ namespace Oreblade.Game.Forging;
 /// </summary>
 public partial class ExecutionWeaponCustom : TulvoBehaviour
 {
-    public const string EnemyTag = "Zoombie";
+    public const string EnemyTag = RampObjectTags.EnemyTag;
 
     public int power = 1;
     public float range = 5f;

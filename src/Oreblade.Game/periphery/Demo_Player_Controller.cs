@@ -16,10 +16,10 @@ namespace Oreblade.Game.Periphery;
 /// </summary>
 public class Demo_Player_Controller : TulvoBehaviour
 {
-    public const string WaterJarTag = "WaterJar";
-    public const string GateTag = "Gate";
-    public const string TreasureTag = "Treasure";
-    public const string FinalObjectTag = "Final_Object";
+    public const string WaterJarTag = RampObjectTags.WaterJarTag;
+    public const string GateTag = RampObjectTags.GateTag;
+    public const string TreasureTag = RampObjectTags.TreasureTag;
+    public const string FinalObjectTag = RampObjectTags.FinalObjectTag;
     public const int TapHitPower = 2;
     const float CollectionEndMargin = 3f;
     const float OtherEndMargin = 2f;

@@ -12,7 +12,7 @@ namespace Oreblade.Game.Slicing;
 /// </summary>
 public class BladeEnemyContact : Component
 {
-    public const string EnemyTag = "Zoombie";
+    public const string EnemyTag = RampObjectTags.EnemyTag;
 
     public MeshCutterVexa? cutter;
     public int power = 5;
