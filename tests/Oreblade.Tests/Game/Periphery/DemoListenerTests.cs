@@ -150,4 +150,28 @@ public sealed class DemoListenerTests : IDisposable
         Assert.False(blocks[0].transform.parent!.sceneObject.activeSelf);
         Assert.False(fill.transform.parent!.sceneObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_demo_listener_left_without_its_ramp_object_takes_its_own_object_s_or_says_it_has_none(bool hasOne)
+    {
+        var o = new SceneObject("Glass");
+        o.SetActive(false);
+        var own = hasOne ? o.AddComponent<RampObject>() : null;
+        if (own is not null) { own.hasLimit = true; own.min = 0; own.max = 4; }
+        var label = SceneObject.Create("Label", o.transform).AddComponent<Text>();
+        var glass = o.AddComponent<Demo_Ramp_Glass>();
+        glass.textMesh = label;
+        o.SetActive(true);
+        host.Step();
+        own?.Hit_Object(3);
+        Assert.Same(own, glass.rampObject);
+        if (hasOne)
+        {
+            Assert.Equal("3", label.text);
+            Assert.Empty(host.log.Errors);
+        }
+        else Assert.Contains(host.log.Errors, e => e.Contains("Demo_Ramp_Glass", StringComparison.Ordinal) && e.Contains("no ramp object", StringComparison.Ordinal));
+    }
 }

@@ -11,24 +11,11 @@ public sealed class RampObjectTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Counts what a listener hears from the ramp object it registered with.</summary>
-    sealed class Listener : TulvoBehaviour
+    /// <summary>Counts what a listener hears from the ramp object it listens to.</summary>
+    sealed class Listener : RampObjectListener
     {
-        public RampObject? target;
         public readonly List<(int health, int shield)> hits = new();
         public int collects;
-
-        protected override void OnActivated()
-        {
-            base.OnActivated();
-            target?.Register(this);
-        }
-
-        protected override void OnDeactivated()
-        {
-            base.OnDeactivated();
-            target?.DeRegister(this);
-        }
 
         public override void OnHitRampObject(RampObject rampObject) => hits.Add((rampObject.OBJECT_CURRENT_HELATH, rampObject.OBJECT_CURRENT_SHIELD));
         public override void OnCollectRampObject(RampObject rampObject) => collects++;
@@ -41,7 +28,7 @@ public sealed class RampObjectTests : IDisposable
         var ro = o.AddComponent<RampObject>();
         author(ro);
         var listener = o.AddComponent<Listener>();
-        listener.target = ro;
+        listener.rampObject = ro;
         o.SetActive(true);
         host.Step();        // first frame: the object initialises and the listener hears a hit of 0
         return (ro, listener);
