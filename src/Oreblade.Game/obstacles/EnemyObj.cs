@@ -33,6 +33,12 @@ public class EnemyObj : TulvoBehaviour
     SwingWithSinCurve? swingWithSinCurve;
     /// <summary>The enemy's voice and the sounds of its death; optional.</summary>
     public EnemySounds? sounds;
+    /// <summary>A boss's fall is felt: the camera shakes lightly.</summary>
+    public bool shakesCameraOnDeath;
+
+    // enemies standing in the scene: the last one to fall gets a moment of slow motion
+    static readonly EngineLocal<int> standing = new();
+    bool standingCounted;
 
     static readonly EngineLocal<int> killsThisScene = new();
     /// <summary>Enemies killed since the count was last cleared (the level's tally).</summary>
@@ -41,6 +47,8 @@ public class EnemyObj : TulvoBehaviour
     protected override void OnBegin()
     {
         base.OnBegin();
+        standing.Value++;
+        standingCounted = true;
         if (shieldRenderer is { sharedMaterial: { } shared })
         {
             shieldMaterial = new Material(shared);
@@ -126,5 +134,18 @@ public class EnemyObj : TulvoBehaviour
         else Log.Error($"Enemy '{name}' died with no wallet or upgrade manager to pay from; no coins were paid.");
         UiParticlesControllerVexa.instance?.PlayDollarParticle(centre);
         sounds?.Death();
+        if (shakesCameraOnDeath) CameraManager.ShakeLightly();
+        if (standingCounted)
+        {
+            standingCounted = false;
+            if (--standing.Value == 0) CameraManager.SlowMotionForLastEnemy();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // an enemy that goes with its scene, never killed, no longer stands
+        if (standingCounted) standing.Value--;
+        base.OnDestroyed();
     }
 }

@@ -94,6 +94,7 @@ internal static class EnemyTemplates
         var enemy = root.AddComponent<EnemyObj>();
         enemy.rampObject = ro;
         enemy.enemyAnimVisual = visual;
+        enemy.shakesCameraOnDeath = kind == Kind.Boss;
 
         var animator = body.AddComponent<Animator>();
         animator.controller = Controller(kind);

@@ -13,12 +13,14 @@ public sealed class EnemyDeathTests
     /// <summary>A level in play with its enemies standing and the sword's cutter at hand.</summary>
     sealed class Level : IDisposable
     {
-        public readonly LevelRun run = new();
+        public readonly LevelRun run;
         public readonly List<EnemyObj> enemies;
         public readonly MeshCutterVexa cutter;
 
-        public Level()
+        public Level(int number = 1)
         {
+            run = new LevelRun(number);
+            run.host.Step(120);      // a level loaded later comes in behind the scene transition
             run.PressStart();
             run.host.Step(5);
             enemies = run.host.engine.FindAll<EnemyObj>();
@@ -62,6 +64,28 @@ public sealed class EnemyDeathTests
         level.run.host.RunSeconds(EnemyObj.RemoveAfterSeconds + 0.2f);
         Assert.True(enemy.isDestroyed);
         Assert.All(level.cutter.lastSpawnedObjsList, p => Assert.True(p.isDestroyed));
+    }
+
+    [Theory]
+    [InlineData(1)]     // weak enemies only
+    [InlineData(5)]     // a boss among them
+    public void Only_the_last_enemy_standing_slows_time_and_only_a_boss_shakes_the_camera(int number)
+    {
+        using var level = new Level(number);
+        var camera = CameraManager.Current!;
+        var all = level.enemies;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var enemy = all[i];
+            level.Hit(enemy, enemy.rampObject!.OBJECT_GIVEN_SHIELD);
+            Assert.True(enemy.isDead);
+            Assert.Equal(enemy.shakesCameraOnDeath, camera.isViewShaking);
+            Assert.Equal(i == all.Count - 1, camera.isSlowMotionActive);
+            level.run.host.RunSeconds(0.5f);
+        }
+        Assert.Equal(number == 5, all.Any(e => e.shakesCameraOnDeath));
+        level.run.host.RunSeconds(CameraManager.LastEnemySlowMotionSeconds + 1f);
+        Assert.Equal(1f, Oreblade.Platform.Core.Time.timeScale);
     }
 
     [Fact]
