@@ -68,7 +68,9 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
             warnedNoData = true;
             return;
         }
-        var data = weaponDataForExecution.ExtractData();
+        // the asset's values are only read here, so they are taken as they stand rather than from a
+        // fresh copy: data changes come with every kill's pay, and play should make no garbage
+        var data = weaponDataForExecution;
         var d = gameplayData;
         var temp = d?.tempGameplayDataClass;
         power = data.power + (d?.playerWeaponData_Execution_Added_Power ?? 0) + (temp?.playerWeaponData_Execution_Added_Power_Temp ?? 0);
