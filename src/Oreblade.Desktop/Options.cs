@@ -10,13 +10,15 @@ public sealed record Options
     public string dataDir { get; init; } = DefaultDataDir();
     public string? screenshot { get; init; }
     public bool autoplay { get; init; }
+    /// <summary>The autoplayer goes for only every second object it sees.</summary>
+    public bool autoplayHalf { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
 
     public const string Usage =
-        "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--window WxH] [--demo [NAME]]";
+        "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--autoplay-half] [--window WxH] [--demo [NAME]]";
 
     /// <summary>The exit code when another instance runs with the same data directory.</summary>
     public const int DataDirInUseExitCode = 75;
@@ -47,6 +49,7 @@ public sealed record Options
             {
                 case "--headless": o = o with { headless = true }; break;
                 case "--autoplay": o = o with { autoplay = true }; break;
+                case "--autoplay-half": o = o with { autoplay = true, autoplayHalf = true }; break;
                 case "--frames":
                     if (!int.TryParse(Next(), out var f) || f < 0) { error = "--frames needs a whole number of frames (0 or more)"; return null; }
                     o = o with { frames = f }; break;

@@ -52,7 +52,7 @@ public static class WindowRunner
         using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
         {
             engine.inputSource = new RaylibInput();
-            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
+            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }

@@ -13,7 +13,8 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s, +C coins". It wraps the backend's input, so keys and window size
+/// "level N: success|failure, T s, +C coins", and ", bought Firerate 50 ..." after it for the cards
+/// bought before that level's play. It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -120,7 +121,7 @@ public sealed partial class AutoplayBot : IInputSource
     /// <summary>Before play: close the upgrade tutorial, buy what the wallet covers, then touch to start.</summary>
     Vec2? StartScreenTarget() =>
         Find<GameUiManagerVexa>(u => u.buttonToEndTutLevel2)
-        ?? Find<Oreblade.Game.Economy.CardForUpgrade>(c => c.buttonUpgrade)
+        ?? BuyTarget()
         ?? Find<GameUiManagerVexa>(u => u.touchButtonTapToStart);
 
     /// <summary>After play: continue into the hand fill, then next once it has filled.</summary>
@@ -147,6 +148,7 @@ public sealed partial class AutoplayBot : IInputSource
     {
         if (countingFor == manager) return;
         countingFor = manager;
+        ForgetTargets();
         coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
     }
 
@@ -164,7 +166,7 @@ public sealed partial class AutoplayBot : IInputSource
         ulong now = Wallet()?.REMAINING_CURRENCY ?? coinsAtStart;
         ulong earned = countingFor == manager && now > coinsAtStart ? now - coinsAtStart : 0;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned));
+            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned) + TakePurchases());
         output.Flush();
     }
 }
