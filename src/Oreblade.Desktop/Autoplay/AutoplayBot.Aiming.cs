@@ -175,7 +175,17 @@ public sealed partial class AutoplayBot
         int left = o.hasShield ? o.OBJECT_GIVEN_SHIELD - o.OBJECT_CURRENT_SHIELD : 0;
         if (left <= 0) return true;
         // a stone is given up the same way once it can't be broken before it is passed
-        return ThrowsBeforeReaching(o, here, ramp, breakable ? 0.4f : 0f) >= left;
+        return ThrowsBeforeReaching(o, here, ramp, breakable ? 0.4f : 0f) + (breakable ? ToolsOnTheWay(o, here) : 0f) >= left;
+    }
+
+    // Tools already flying at what is ahead land before it is passed: about one throw for each
+    // stretch a tool covers between two throws.
+    float ToolsOnTheWay(RampObject o, Vec3 here)
+    {
+        var weapon = engine.FindFirst<PlayerControllerCustom>()?.weaponCollectionCurrent;
+        if (weapon?.bulletPrefab?.GetComponent<PlayerToolBullet>() is not { movementSpeed: > 0f } tool) return 0f;
+        float ahead = MathF.Min(o.transform.position.Z - here.Z, weapon.range);
+        return MathF.Max(0f, ahead) / (tool.movementSpeed * 2f) * weapon.fireRate * weapon.power;
     }
 
     // Hits still to land on an object: the throws until the hand reaches it (or passes it, for
