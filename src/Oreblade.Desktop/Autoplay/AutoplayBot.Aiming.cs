@@ -132,7 +132,8 @@ public sealed partial class AutoplayBot
     void ForgetTargets()
     {
         goesFor.Clear();
-        sighted = 0;
+        // which half a half-breaker takes differs from level to level and seed to seed
+        sighted = plan.Next() < 0.5f ? 0 : 1;
         target = null;
     }
 
