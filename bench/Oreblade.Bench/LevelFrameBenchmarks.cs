@@ -1,62 +1,39 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content;
-using Oreblade.Game.Framework;
-using Oreblade.Game.Player;
-using Oreblade.Game.Ramps;
-using Oreblade.Platform.Hosting;
+using Oreblade.Bench.Levels;
+using Oreblade.Content.Levels;
 
 namespace Oreblade.Bench;
 
 /// <summary>
-/// One headless frame of the largest level while it is played: the whole scene, the player's
-/// body and the physics step included. The hand runs the dense collection ramps with a finger
-/// sweeping from side to side; every ten seconds it is put back at the start of the chain.
+/// One headless frame of a level while the autoplay bot plays it: the whole scene, the player's body
+/// and the physics step included. Each measured iteration is one frame; between frames the level is
+/// started again (unmeasured) if the last one ended it, so no measured frame is a result screen.
+/// Pick one level with <c>--filter '*LevelFrameBenchmarks.Frame(level: 8)*'</c>.
 /// </summary>
+[Config(typeof(FrameTimeConfig))]
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
 {
-    const int LargestLevel = 8;
-    const int FramesPerLap = 600;
+    public static IEnumerable<int> Levels => Enumerable.Range(1, LevelScene.Count);
 
-    HeadlessHost host = null!;
-    GameManager manager = null!;
-    PlayerControllerCustom player = null!;
-    Ramp firstRamp = null!;
-    int frame;
+    [ParamsSource(nameof(Levels))]
+    public int level;
+
+    LevelSession session = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new HeadlessHost(logToConsole: false);
-        GameSetup.Install(host.engine);
-        host.RunUntil(() => host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 600);
-        host.engine.scenes.Load(LargestLevel);
-        host.RunUntil(() => host.engine.scenes.activeSceneIndex == LargestLevel
-                            && host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 600);
-        manager = host.engine.FindFirst<GameManager>()!;
-        player = host.engine.FindFirst<PlayerControllerCustom>()!;
-        firstRamp = host.engine.FindFirst<Ramp_Builder>()!.startingRamp!;
-        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
-        host.Step(5);
-        host.input.PressAt(new Vec2(540f, 600f));
-        host.Step(60);
-        // measure the level being played, not a scene that failed to load or start
-        if (manager.gameState != GameState.GAME_PLAY_STARTED || player.transform.position.Z < 1f || host.engine.physics.rigidbodyCount == 0)
-            throw new InvalidOperationException($"Level {LargestLevel} is not being played ({manager.gameState}, z {player.transform.position.Z}).");
-    }
+    public void Setup() => session = new LevelSession(level);
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        Console.WriteLine($"// level {level}: started {session.restarts} times");
+        session.Dispose();
+    }
+
+    [IterationSetup]
+    public void KeepPlaying() => session.EnsurePlaying();
 
     [Benchmark]
-    public void Frame()
-    {
-        if (++frame % FramesPerLap == 0)
-        {
-            player.transform.position = firstRamp.startPosition;
-            manager.StartRamp(firstRamp);
-        }
-        host.input.pointerPosition = new Vec2(540f + 300f * MathF.Sin(frame * 0.05f), 600f);
-        host.engine.Frame(1f / 60f);
-    }
+    public void Frame() => session.Frame();
 }

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content.Levels;
+using Oreblade.Bench.Levels;
 using Oreblade.Content.Meshes;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
@@ -8,13 +8,14 @@ using Oreblade.Platform.Rendering;
 namespace Oreblade.Bench;
 
 /// <summary>
-/// The renderer's per-frame work that needs no GPU, on a level-sized view: the track preview plus
-/// 100 props (what the camera sees, culled and sorted), camera-facing strips for 20 trails, and a
-/// 451-vertex mesh rebuilt every frame. Each must allocate nothing once warm.
+/// The renderer's per-frame work that needs no GPU: the draw list of level 8 mid-run (what the
+/// camera sees, culled and sorted; the level stands still while it is measured), camera-facing
+/// strips for 20 trails, and a 451-vertex mesh rebuilt every frame. Each must allocate nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderFrameBenchmarks
 {
+    LevelSession session = null!;
     HeadlessHost host = null!;
     Camera cam = null!;
     readonly SceneDrawList list = new();
@@ -27,20 +28,12 @@ public class RenderFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        session = new LevelSession(8);
+        host = session.host;
         host.engine.input.screenWidth = 540;
         host.engine.input.screenHeight = 960;
-        host.engine.scenes.Add(TrackPreview.Scene());
-        host.engine.scenes.LoadNow(0);
-        var mesh = ProceduralMeshes.RoundedBox(new Vec3(0.8f), 0.15f, 2);
-        var mat = new Material(Shader.Standard, "prop");
-        for (int i = 0; i < 100; i++)
-        {
-            var o = new SceneObject("prop " + i);
-            o.transform.position = new Vec3((i % 5) - 2f, 0.4f, 2f + i * 0.9f);
-            o.AddComponent<MeshFilter>().sharedMesh = mesh;
-            o.AddComponent<MeshRenderer>().sharedMaterial = i % 7 == 0 ? new Material { color = Rgba.white.WithAlpha(0.6f) } : mat;
-        }
+        for (int f = 0; f < 180; f++) session.Frame();
+        session.EnsurePlaying();
         for (int i = 0; i < trails.Length; i++)
         {
             var o = new SceneObject("trail " + i);
@@ -61,10 +54,10 @@ public class RenderFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => session.Dispose();
 
     [Benchmark]
-    public int LevelViewDrawList()
+    public int LevelEightDrawList()
     {
         list.Build(host.engine, cam);
         return list.opaqueDraws.Length + list.transparentDraws.Length;

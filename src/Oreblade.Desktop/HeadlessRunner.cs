@@ -18,11 +18,13 @@ public static class HeadlessRunner
 
         GameSetup.Install(engine);
         int frames = options.frames > 0 ? options.frames : 600;
-        for (int i = 0; i < frames; i++) engine.Frame(FrameSeconds);
+        var times = new PlayFrameTimes();
+        for (int i = 0; i < frames; i++) times.Frame(engine, FrameSeconds);
 
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({frames * FrameSeconds:0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
+        Log.Info("Frame times, " + times);
         return 0;
     }
 }

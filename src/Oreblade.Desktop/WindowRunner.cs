@@ -89,6 +89,7 @@ public static class WindowRunner
             if (stats.frames > WarmUpFrames)
             {
                 stats.steadyAllocatedBytes += allocated;
+                if (allocated > 0) stats.allocatingFrames++;
                 stats.steadyFrames++;
                 engineSum += engineTicks; sceneSum += backend.sceneTicks; buildSum += backend.interfaceBuildTicks;
                 drawSum += backend.interfaceDrawTicks; presentSum += backend.presentTicks;
@@ -106,6 +107,7 @@ public static class WindowRunner
         stats.rowTextureUploads = backend.textureCache.rowUploads;
         stats.uploadedTextureBytes = backend.textureCache.uploadedBytes;
 
+        Log.Info("Window run: " + stats);
         int code = 0;
         if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
         hooks?.finished?.Invoke(stats);

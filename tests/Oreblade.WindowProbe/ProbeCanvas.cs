@@ -37,7 +37,12 @@ internal static class ProbeCanvas
         Label(button.transform, "Start label", "TAP TO START", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(640, 158), 60, Rgba.white);
         var b = button.AddComponent<Button>();
         b.targetGraphic = button.GetComponent<Image>();
-        b.onClick.AddListener(() => panel.SetActive(false));
+        b.onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            // the window test waits for these lines instead of guessing timings
+            Console.WriteLine("probe: start pressed");
+        });
 
         Box(root, "Hand bar", new Vec2(0.5f, 0f), new Vec2(0, 280), new Vec2(800, 56), Rgba.Hex("#B2BEC3"), 28);
         var fill = Box(root, "Hand bar fill", new Vec2(0.5f, 0f), new Vec2(0, 280), new Vec2(800, 56), Rgba.Hex("#FF6FB5"), 28).GetComponent<Image>()!;
@@ -87,6 +92,8 @@ internal sealed class FadeOut : Component
         elapsed += Time.unscaledDeltaTime;
         var img = GetComponent<Image>()!;
         img.alpha = Math.Clamp(1f - elapsed / 0.5f, 0f, 1f);
-        if (img.alpha <= 0f) sceneObject.SetActive(false);
+        if (img.alpha > 0f) return;
+        sceneObject.SetActive(false);
+        Console.WriteLine("probe: ready for input");
     }
 }

@@ -82,8 +82,8 @@ public sealed class RopeHandleDrag : Component
 /// <summary>The rope's pieces: a segment (a body with a capsule, a link and a cord visual) and an end (a body and a link).</summary>
 public static class RopeTemplates
 {
-    public static readonly Lazy<SceneObject> Segment = new(() => Piece("RopeSegment", withVisual: true));
-    public static readonly Lazy<SceneObject> End = new(() => Piece("RopeEnd", withVisual: false));
+    public static readonly EngineLocal<SceneObject> Segment = new(() => Piece("RopeSegment", withVisual: true));
+    public static readonly EngineLocal<SceneObject> End = new(() => Piece("RopeEnd", withVisual: false));
 
     static readonly Lazy<Mesh> Cord = new(() => Meshes.ProceduralMeshes.Cylinder(1f, 1f, 10, "rope cord"));
 

@@ -12,9 +12,9 @@ namespace Oreblade.Content.Demos;
 /// <summary>The runner demo's player and its two ray weapons.</summary>
 public static class RunnerDemoPlayer
 {
-    public static readonly Lazy<SceneObject> Player = new(BuildPlayer);
-    public static readonly Lazy<SceneObject> RayGun = new(BuildRayGun);
-    public static readonly Lazy<SceneObject> PaintGun = new(BuildPaintGun);
+    public static readonly EngineLocal<SceneObject> Player = new(BuildPlayer);
+    public static readonly EngineLocal<SceneObject> RayGun = new(BuildRayGun);
+    public static readonly EngineLocal<SceneObject> PaintGun = new(BuildPaintGun);
 
     static SceneObject BuildPlayer()
     {

@@ -15,11 +15,11 @@ public static class RunnerDemoTemplates
     public const int ObjectLayer = 18;
     public const int PaintLayer = 19;
 
-    public static readonly Lazy<RampObject> Glass = new(BuildGlass);
-    public static readonly Lazy<RampObject> Gate = new(BuildGate);
-    public static readonly Lazy<RampObject> Box = new(BuildBox);
-    public static readonly Lazy<RampObject> RangeGate = new(() => BuildOlderGate<Ramp_Range_Gate_Behaviour>("RangeGate", Palette.Range));
-    public static readonly Lazy<RampObject> SpeedGate = new(() => BuildOlderGate<Ramp_Speed_Gate_Behaviour>("SpeedGate", Palette.Firerate));
+    public static readonly EngineLocal<RampObject> Glass = new(BuildGlass);
+    public static readonly EngineLocal<RampObject> Gate = new(BuildGate);
+    public static readonly EngineLocal<RampObject> Box = new(BuildBox);
+    public static readonly EngineLocal<RampObject> RangeGate = new(() => BuildOlderGate<Ramp_Range_Gate_Behaviour>("RangeGate", Palette.Range));
+    public static readonly EngineLocal<RampObject> SpeedGate = new(() => BuildOlderGate<Ramp_Speed_Gate_Behaviour>("SpeedGate", Palette.Firerate));
 
     static readonly Lazy<Texture> IceTexture = new(() =>
         ProceduralTextures.Stripes(32, 32, 4, Rgba.Hex("#E8F7FF"), Rgba.Hex("#A7E3FF"), vertical: false, name: "ice"));

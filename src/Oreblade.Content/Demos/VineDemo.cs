@@ -84,7 +84,7 @@ public static class VineDemo
         ProceduralTextures.Stripes(32, 64, 3, Rgba.Hex("#3E9B4F"), Rgba.Hex("#57B864"), vertical: true, name: "vine bark"));
 
     /// <summary>One ring: a holder with its vertex holders turned evenly about the ring's axis (z).</summary>
-    static readonly Lazy<SceneObject> RingTemplate = new(() =>
+    static readonly EngineLocal<SceneObject> RingTemplate = new(() =>
     {
         var root = SceneObject.CreateTemplate("VineRing");
         var hex = root.AddComponent<HexOfVine>();

@@ -34,8 +34,6 @@ public static class LevelContent
         playerObject.name = "Player";
         var player = playerObject.GetComponent<PlayerControllerCustom>()!;
         track.playerPrefab = PlayerTemplate.Player.Value;
-        foreach (var release in trackObject.GetComponentsInChildren<ForgingRampRelease>(includeInactive: true))
-            release.onRelease.Bind(player, static p => p.EnablePlayerMovement());
 
         OreCartPlacement.Place(layout, player);
         trackObject.SetActive(true);

@@ -61,7 +61,7 @@ public static class DollarBurst
     }
 
     /// <summary>One coin of the shower.</summary>
-    static readonly Lazy<UiParticleUnit> Template = new(() =>
+    static readonly EngineLocal<UiParticleUnit> Template = new(() =>
     {
         var o = SceneObject.CreateTemplate("Dollar");
         var rt = o.AddComponent<RectTransform>();

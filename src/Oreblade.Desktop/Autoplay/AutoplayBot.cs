@@ -154,6 +154,10 @@ public sealed partial class AutoplayBot : IInputSource
 
     Oreblade.Game.Economy.CurrencySystem? Wallet() => engine.FindFirst<Oreblade.Game.Economy.CurrencySystem>();
 
+    // the blade as it was grown on the forging ramp, pieces broken off since included
+    float ForgedSwordLength() =>
+        engine.FindFirst<PlayerControllerCustom>()?.weaponExecutionCurrent?.Blade?.GrownWorldLength ?? 0f;
+
     void Report(GameManager manager)
     {
         if (reportedFor == manager) return;
@@ -166,7 +170,8 @@ public sealed partial class AutoplayBot : IInputSource
         ulong now = Wallet()?.REMAINING_CURRENCY ?? coinsAtStart;
         ulong earned = countingFor == manager && now > coinsAtStart ? now - coinsAtStart : 0;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned) + TakePurchases());
+            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned)
+            + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength()) + TakePurchases());
         output.Flush();
     }
 }

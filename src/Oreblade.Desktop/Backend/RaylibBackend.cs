@@ -11,7 +11,7 @@ namespace Oreblade.Desktop.Backend;
 /// Everything the window draws and plays each frame: the 3D scene of every camera, then every
 /// canvas, then queued sounds. Owns the GPU copies and frees them on dispose.
 /// </summary>
-internal sealed class RaylibBackend : IRenderBackend
+internal sealed class RaylibBackend : IDisposable
 {
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();

@@ -12,6 +12,8 @@ public sealed class RenderStats
     /// <summary>Bytes the backend allocated while drawing frames after the warm-up, and how many such frames.</summary>
     public long steadyAllocatedBytes { get; internal set; }
     public int steadyFrames { get; internal set; }
+    /// <summary>Steady frames in which drawing allocated at all (caches growing as new meshes and texts appear).</summary>
+    public int allocatingFrames { get; internal set; }
     public double bytesPerSteadyFrame => steadyFrames > 0 ? steadyAllocatedBytes / (double)steadyFrames : 0;
     public int meshUploads { get; internal set; }
     public int inPlaceMeshUpdates { get; internal set; }
@@ -26,7 +28,7 @@ public sealed class RenderStats
 
     public override string ToString() =>
         $"frames {frames} in {seconds:0.00} s ({framesPerSecond:0.0} fps), draw calls {drawCalls} (max {maxDrawCalls}), " +
-        $"culled {culledLastFrame}, steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames, " +
+        $"culled {culledLastFrame}, steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames ({allocatingFrames} allocating), " +
         $"ms per frame: engine {engineMs:0.00}, scene {sceneMs:0.00}, interface layout {interfaceBuildMs:0.00}, interface draw {interfaceDrawMs:0.00}, present {presentMs:0.00}; " +
         $"mesh uploads {meshUploads}, in-place updates {inPlaceMeshUpdates}, texture uploads {textureUploads}, font {font}, audio {(audio ? "on" : "off")}";
 }

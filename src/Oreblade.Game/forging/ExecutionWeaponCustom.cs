@@ -1,11 +1,91 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
 
 namespace Oreblade.Game.Forging;
 
-/// <summary>The sword held from the forging ramp on (its growth, hits and breaking grow on this class).</summary>
+/// <summary>
+/// The sword held from the forging ramp on: its power, its hits on enemies (which wear the blade
+/// down through the breaking manager) and the start of its blade's growth when forging begins.
+/// </summary>
 public partial class ExecutionWeaponCustom : TulvoBehaviour
 {
+    public const string EnemyTag = "Zoombie";
+
+    public int power = 1;
+    public float range = 5f;
+    public float fireRate = 1f;
+    public Transform? weaponDirection;
+    public float weaponHealth;
+    /// <summary>The child that carries the blade's cutter; enemies killed by this sword are cut along it.</summary>
+    public SceneObject? bladeCutter;
+    /// <summary>The weapon's base values before upgrades and this level's gates.</summary>
+    public int basePower = 1;
+    public float baseFireRate = 1f;
+    public float baseRange = 5f;
+    public SwordBrokenPartsManage? swordBrokenPartsManage;
     /// <summary>The player's controller, given when the sword is created in the hand.</summary>
     public PlayerControllerCustom? playerControllerCustom;
+    public SwordMeshUnitsAlignAndManage[] swordMeshUnitsAlignAndManage = [];
+
+    /// <summary>The first blade chain that has started growing, or the first one when none has.</summary>
+    public SwordMeshUnitsAlignAndManage? Blade
+    {
+        get
+        {
+            foreach (var b in swordMeshUnitsAlignAndManage) if (b is not null && b.swordMeshUnits.Count > 0) return b;
+            return swordMeshUnitsAlignAndManage.Length > 0 ? swordMeshUnitsAlignAndManage[0] : null;
+        }
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        WeaponDataRetrieve();
+    }
+
+    public override void OnDataChange()
+    {
+        base.OnDataChange();
+        WeaponDataRetrieve();
+    }
+
+    public void WeaponDataRetrieve()
+    {
+        var d = gameplayData;
+        var temp = d?.tempGameplayDataClass;
+        power = basePower + (d?.playerWeaponData_Execution_Added_Power ?? 0) + (temp?.playerWeaponData_Execution_Added_Power_Temp ?? 0);
+        fireRate = Math.Clamp(baseFireRate + (d?.playerWeaponData_Execution_Added_FireRate ?? 0f)
+            + (temp?.playerWeaponData_Execution_Added_FireRate_Temp ?? 0f), 0f, 8f);
+        range = baseRange + (d?.playerWeaponData_Execution_Added_Range ?? 0f) + (temp?.playerWeaponData_Execution_Added_Range_Temp ?? 0f);
+    }
+
+    /// <summary>Sizes the sword from the cart's ore and starts the first blade chain that hasn't grown yet, following the player.</summary>
+    public void SwordMeshBuildingGetReady()
+    {
+        swordBrokenPartsManage?.InitiateBreakingSystem();
+        foreach (var builder in swordMeshUnitsAlignAndManage)
+        {
+            if (builder is null || builder.isDone) continue;
+            builder.InitialTasks();
+            builder.objToFollow = playerControllerCustom?.sceneObject;
+            builder.EnableMeshBuilding();
+            return;
+        }
+    }
+
+    protected override void OnContactEnter(Collider other)
+    {
+        var target = other.sceneObject;
+        var rampObject = target.GetComponent<RampObject>();
+        if (rampObject is null || target.tag != EnemyTag) return;
+        // an enemy whose shield is already full has been beaten; touching what's left of it costs nothing
+        if (rampObject.hasShield && rampObject.OBJECT_CURRENT_SHIELD >= rampObject.OBJECT_GIVEN_SHIELD) return;
+        rampObject.Hit_Object(power);
+        swordBrokenPartsManage?.DamageSwordBy(rampObject.OBJECT_CURRENT_SHIELD);
+        // a full shield is a kill; anything less and the enemy stands its ground
+        if (rampObject.OBJECT_CURRENT_SHIELD < rampObject.OBJECT_GIVEN_SHIELD) playerControllerCustom?.BounceBackAndReturnToSpeed();
+    }
 }

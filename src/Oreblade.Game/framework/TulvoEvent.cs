@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 
@@ -11,13 +13,31 @@ namespace Oreblade.Game.Framework;
 /// </summary>
 public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate : Delegate
 {
-    readonly struct Entry(Component? owner, TDelegate op)
+    struct Entry(Component? owner, TDelegate op, int previousSame)
     {
         public readonly Component? owner = owner;
         public readonly TDelegate op = op;
+        // the earlier subscription of the same pair, so removing the latest is O(1)
+        public readonly int previousSame = previousSame;
+        public bool removed;
     }
 
+    readonly record struct Pair(Component? owner, TDelegate op)
+    {
+        public bool Equals(Pair other) => ReferenceEquals(owner, other.owner) && (ReferenceEquals(op, other.op) || op.Equals(other.op));
+        // by identity: a delegate's own hash is its type's alone when it points at a virtual method, as
+        // the behaviours' handlers do, which would put every subscriber of an event in one bucket
+        public override int GetHashCode() =>
+            owner is not null ? RuntimeHelpers.GetHashCode(owner)
+            : op.Target is { } target ? RuntimeHelpers.GetHashCode(target)
+            : op.GetHashCode();
+    }
+
+    // Removed subscriptions stay as holes until they outnumber the live ones and no raise is walking
+    // the list; the index points each pair at its latest subscription.
     List<Entry> entries = new();
+    readonly Dictionary<Pair, int> latest = new();
+    int holes;
     // raises now walking the current list; a change while any is running copies the list first,
     // so those raises finish on the list as it was when they began (and nothing allocates otherwise)
     int raisesOnCurrent;
@@ -27,12 +47,16 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     /// <summary>Shown in error lines.</summary>
     public string name { get; }
 
-    public int count => entries.Count;
+    public int count => entries.Count - holes;
 
     /// <summary>Adds <paramref name="op"/> of <paramref name="owner"/> at the end of the list.</summary>
     public void Subscribe(Component? owner, TDelegate op)
     {
-        Writable().Add(new Entry(owner, op));
+        var list = Writable();
+        ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(latest, new Pair(owner, op), out bool existed);
+        int previous = existed ? at : -1;
+        at = list.Count;
+        list.Add(new Entry(owner, op, previous));
     }
 
     /// <summary>Adds a callback that belongs to no component.</summary>
@@ -41,20 +65,26 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     /// <summary>Removes the most recent subscription of the pair; a pair that isn't there is ignored.</summary>
     public void Unsubscribe(Component? owner, TDelegate op)
     {
-        for (int i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (ReferenceEquals(e.owner, owner) && e.op.Equals(op))
-            {
-                Writable().RemoveAt(i);
-                return;
-            }
-        }
+        var pair = new Pair(owner, op);
+        ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(latest, pair);
+        if (Unsafe.IsNullRef(ref at)) return;
+        var list = Writable();
+        ref var e = ref CollectionsMarshal.AsSpan(list)[at];
+        e.removed = true;
+        if (e.previousSame >= 0) at = e.previousSame;
+        else latest.Remove(pair);
+        holes++;
+        if (holes > 16 && holes * 2 > list.Count) Compact(list);
     }
 
     public void Remove(TDelegate op) => Unsubscribe(null, op);
 
-    public void Clear() => Writable().Clear();
+    public void Clear()
+    {
+        Writable().Clear();
+        latest.Clear();
+        holes = 0;
+    }
 
     List<Entry> Writable()
     {
@@ -66,12 +96,24 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         return entries;
     }
 
-    public bool Contains(Component? owner, TDelegate op)
+    void Compact(List<Entry> list)
     {
-        foreach (var e in entries)
-            if (ReferenceEquals(e.owner, owner) && e.op.Equals(op)) return true;
-        return false;
+        latest.Clear();
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var e = list[r];
+            if (e.removed) continue;
+            var pair = new Pair(e.owner, e.op);
+            int previous = latest.TryGetValue(pair, out int at) ? at : -1;
+            latest[pair] = w;
+            list[w++] = new Entry(e.owner, e.op, previous);
+        }
+        list.RemoveRange(w, list.Count - w);
+        holes = 0;
     }
+
+    public bool Contains(Component? owner, TDelegate op) => latest.ContainsKey(new Pair(owner, op));
 
     /// <summary>Calls <paramref name="invoke"/> for each subscriber of the list as it is now.</summary>
     protected void RaiseWith<TState>(TState state, Action<TDelegate, TState> invoke)
@@ -85,7 +127,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
             for (int i = 0; i < n; i++)
             {
                 var e = list[i];
-                if (e.owner is not null && e.owner.isDestroyed) continue;
+                if (e.removed || (e.owner is not null && e.owner.isDestroyed)) continue;
                 try { invoke(e.op, state); }
                 catch (Exception ex)
                 {

@@ -81,8 +81,7 @@ public abstract partial class TulvoManager
 
     GameplayData LoadRecord()
     {
-        var saver = TulvoTools?.savefileManager;
-        if (saver is not null) return saver.LoadGameData();
-        return Engine.Current is { } engine ? SavefileManager.Load(engine.prefs) : new GameplayData();
+        if (Services("load the saved game")?.savefileManager is { } saver) return saver.LoadGameData();
+        return new GameplayData();
     }
 }

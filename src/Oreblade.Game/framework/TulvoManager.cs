@@ -72,25 +72,19 @@ public abstract partial class TulvoManager : Component, IHierarchyIcon
     /// <summary>Loads the next level scene (1..8, then 4..8 in a loop).</summary>
     public virtual void NextLevel()
     {
-        var loader = TulvoTools?.sceneManager;
-        if (loader is not null) loader.LoadNextLevel();
-        else Engine.Current?.scenes.Load(Com.Tulvoworks.Utility.SceneManager.NextLevelIndex(CurrentSceneIndex(), SceneCount()));
+        if (Services("load the next level")?.sceneManager is { } loader) loader.LoadNextLevel();
     }
 
     /// <summary>Loads the current scene again.</summary>
     public virtual void ReloadLevel()
     {
-        var loader = TulvoTools?.sceneManager;
-        if (loader is not null) loader.ReLoadLevel();
-        else Engine.Current?.scenes.Load(CurrentSceneIndex());
+        if (Services("reload the level")?.sceneManager is { } loader) loader.ReLoadLevel();
     }
 
     /// <summary>Writes the record through the save file service, then raises <see cref="OnDataChange"/>.</summary>
     public virtual void SaveGame()
     {
-        var saver = TulvoTools?.savefileManager;
-        if (saver is not null) saver.SaveGameData(gameplayData);
-        else if (Engine.Current is { } engine) SavefileManager.Save(gameplayData, engine.prefs);
+        if (Services("save the game")?.savefileManager is { } saver) saver.SaveGameData(gameplayData);
         OnDataChange.Raise();
     }
 
@@ -119,6 +113,18 @@ public abstract partial class TulvoManager : Component, IHierarchyIcon
         return r + 1;
     }
 
-    static int SceneCount() => Engine.Current?.scenes.sceneCount ?? 0;
-    static int CurrentSceneIndex() => Engine.Current?.scenes.activeSceneIndex ?? 0;
+    int SceneCount() => sceneObject.engine?.scenes.sceneCount ?? 0;
+
+    /// <summary>The service holder, or null with an error line naming what could not be done without it.</summary>
+    TulvoTools? Services(string task)
+    {
+        var tools = TulvoTools ?? TulvoTools.Instance;
+        if (tools is null || tools.isDestroyed)
+        {
+            Log.Error($"{GetType().Name} cannot {task}: there is no live '{TulvoTools.TemplateName}' service holder.");
+            return null;
+        }
+        TulvoTools = tools;
+        return tools;
+    }
 }

@@ -1,9 +1,40 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Maths;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
 namespace Oreblade.Game.Input;
 
-/// <summary>Where a pointer position (pixels, y up, depth 0) lies in the world, seen by the main camera.</summary>
+/// <summary>Where a pointer position (pixels, y up) lands in the world, seen by the main camera.</summary>
 public static class PointerWorldPoint
 {
-    // TODO: convert through the main camera once the rendering model provides it; until then the
-    // point stays in screen pixels, which is all the game's current listeners need.
-    public static Vec3 FromScreen(Vec3 screen) => screen;
+    static readonly EngineLocal<bool> warnedNoCamera = new();
+
+    /// <summary>
+    /// The first collider under the pointer; failing that, where the pointer's ray meets the ground
+    /// plane (y = 0); failing that (a ray at or above the horizon), the ray's start on the near plane.
+    /// Without a camera there is no world to point at: the origin, with an error line (once per run).
+    /// </summary>
+    public static Vec3 FromScreen(Vec3 screen)
+    {
+        var camera = Camera.main;
+        if (camera is null)
+        {
+            if (!warnedNoCamera.Value) Log.Error("A pointer position was asked for in the world, but no camera sees it; the origin is used.");
+            warnedNoCamera.Value = true;
+            return Vec3.Zero;
+        }
+        return Along(camera.ScreenPointToRay(new Vec3(screen.X, screen.Y, 0f)), camera.farClipPlane);
+    }
+
+    static Vec3 Along(Ray ray, float farthest)
+    {
+        if (Physics.Raycast(ray.origin, ray.direction, out var hit, farthest)) return hit.point;
+        if (ray.direction.Y < -1e-6f)
+        {
+            float t = -ray.origin.Y / ray.direction.Y;
+            if (t >= 0f && t <= farthest) return ray.origin + ray.direction * t;
+        }
+        return ray.origin;
+    }
 }

@@ -1,3 +1,4 @@
+using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
@@ -125,6 +126,22 @@ public partial class PlayerControllerCustom
         if (transform.position.X == x) return;
         if (rig is null || !rig.isActiveAndEnabled) { transform.position = transform.position with { X = x }; return; }
         rig.ShiftTo(rig.position with { X = x });
+    }
+
+    /// <summary>Stands the player where the forge of the current ramp wants it, when the ramp names one.</summary>
+    void SnapToForge()
+    {
+        var snap = currentRamp?.GetComponent<ForgingSystemInside>()?.executionWeaponForgingSystem?.playerSnapPos;
+        if (snap is null) return;
+        position = snap.transform.position;
+        Log.Info("Pos " + position);
+    }
+
+    void MoveTo(Vec3 p)
+    {
+        if (transform.position == p) return;
+        if (rig is null || !rig.isActiveAndEnabled) { transform.position = p; return; }
+        rig.ShiftTo(p);
     }
 
     void FlattenHolder(Vec3 holderLocal)

@@ -166,8 +166,9 @@ public partial class PlayerControllerCustom : TulvoBehaviour
                 break;
             case PlayerMovementMode.Forging:
                 position = transform.position;
+                SnapToForge();
                 position.X = 0f;
-                MoveSideways(0f);
+                MoveTo(position);
                 break;
         }
     }

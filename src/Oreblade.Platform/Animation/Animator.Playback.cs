@@ -120,8 +120,8 @@ public sealed partial class Animator
     bool Passes(AnimatorTransition t)
     {
         if (t.EffectiveExitTime is float exit && time < exit) return false;
-        // indexed: this runs for every transition every frame, and an interface enumerator would allocate each time
-        var conditions = t.conditions;
+        // indexed: the frame runs this for every transition and must not allocate an enumerator
+        var conditions = t.conditionItems;
         for (int i = 0; i < conditions.Count; i++)
         {
             var cond = conditions[i];
@@ -147,7 +147,7 @@ public sealed partial class Animator
 
     void ConsumeTriggers(AnimatorTransition t)
     {
-        var conditions = t.conditions;
+        var conditions = t.conditionItems;
         for (int i = 0; i < conditions.Count; i++)
             if (controllerValue!.FindParameter(conditions[i].parameter)?.type == AnimatorParameterType.Trigger)
                 values[conditions[i].parameter] = 0f;

@@ -14,6 +14,7 @@ public sealed class AnimatorTransition
     public string? from { get; }
     public string to { get; }
     public IReadOnlyList<AnimatorCondition> conditions => conditionList;
+    internal List<AnimatorCondition> conditionItems => conditionList;
     public bool hasExitTime { get; private set; }
     public float exitTime { get; private set; } = 1f;
     /// <summary>Any-state transitions only: whether it may restart the state it leads to.</summary>

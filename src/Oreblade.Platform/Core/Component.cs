@@ -26,8 +26,8 @@ public abstract class Component
     internal bool lcQueuedBegin;
     internal bool lcLive;          // OnActivated ran and OnDeactivated has not
     internal bool lcDestroyed;
-    internal int bucketSlot = -1;
-    internal ComponentBucket? bucket;
+    internal HookBuckets hookBuckets;
+    internal HookSlots hookSlots;
     internal List<TaskHandle>? tasks;
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -65,8 +65,8 @@ public abstract class Component
         lcLive = false;
         lcQueuedBegin = false;
         lcDestroyed = false;
-        bucketSlot = -1;
-        bucket = null;
+        hookBuckets = default;
+        hookSlots = default;
         tasks = null;
     }
 

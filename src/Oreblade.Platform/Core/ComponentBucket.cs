@@ -1,32 +1,76 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Oreblade.Platform.Core;
 
+/// <summary>The per-frame hooks the engine dispatches through lists of the components that override them.</summary>
+internal enum FrameHook
+{
+    Frame,
+    LateFrame,
+    PhysicsStep,
+}
+
+/// <summary>Which frame hooks a component type overrides, worked out once per type.</summary>
+internal static class FrameHooks
+{
+    public const int Count = 3;
+    static readonly ConcurrentDictionary<Type, int> masks = new();
+
+    public static int MaskOf(Type type) => masks.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.OnFrame)) ? 1 << (int)FrameHook.Frame : 0)
+        | (Overrides(t, nameof(Component.OnLateFrame)) ? 1 << (int)FrameHook.LateFrame : 0)
+        | (Overrides(t, nameof(Component.OnPhysicsStep)) ? 1 << (int)FrameHook.PhysicsStep : 0));
+
+    static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
+
+/// <summary>Where a component sits in each hook's list (a component is in the lists of the hooks it overrides).</summary>
+[InlineArray(FrameHooks.Count)]
+internal struct HookBuckets
+{
+    ComponentBucket? bucket;
+}
+
+[InlineArray(FrameHooks.Count)]
+internal struct HookSlots
+{
+    int slot;
+}
+
 /// <summary>
-/// The live components of one execution priority, in activation order. Removal leaves a hole that
-/// is compacted at the end of the frame, so adding and removing during a pass is safe and O(1).
+/// The live components of one hook and one execution priority, in activation order. Removal leaves
+/// a hole that is compacted at the end of the frame, so adding and removing during a pass is safe and O(1).
 /// </summary>
 internal sealed class ComponentBucket
 {
     public readonly int priority;
+    readonly int hook;
     public Component?[] items = new Component?[16];
     public int count;
     int holes;
 
-    public ComponentBucket(int priority) => this.priority = priority;
+    public ComponentBucket(int priority, int hook)
+    {
+        this.priority = priority;
+        this.hook = hook;
+    }
 
     public void Add(Component c)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        c.bucket = this;
-        c.bucketSlot = count;
+        c.hookBuckets[hook] = this;
+        c.hookSlots[hook] = count;
         items[count++] = c;
     }
 
     public void Remove(Component c)
     {
-        if (c.bucket != this) return;
-        items[c.bucketSlot] = null;
-        c.bucket = null;
-        c.bucketSlot = -1;
+        if (c.hookBuckets[hook] != this) return;
+        items[c.hookSlots[hook]] = null;
+        c.hookBuckets[hook] = null;
         holes++;
     }
 
@@ -38,7 +82,7 @@ internal sealed class ComponentBucket
         {
             var c = items[r];
             if (c is null) continue;
-            c.bucketSlot = w;
+            c.hookSlots[hook] = w;
             items[w++] = c;
         }
         Array.Clear(items, w, count - w);
@@ -47,36 +91,44 @@ internal sealed class ComponentBucket
     }
 }
 
-/// <summary>Every live component, grouped by priority in ascending order.</summary>
+/// <summary>
+/// Every live component, and for each frame hook the live components that override it, grouped by
+/// priority in ascending order: a frame never calls an empty hook.
+/// </summary>
 internal sealed class ComponentRegistry
 {
-    readonly List<ComponentBucket> buckets = new();
+    readonly List<ComponentBucket>[] hooks = [new(), new(), new()];
 
-    public IReadOnlyList<ComponentBucket> Buckets => buckets;
+    public int LiveCount { get; private set; }
+
+    public IReadOnlyList<ComponentBucket> Buckets(FrameHook hook) => hooks[(int)hook];
 
     public void Add(Component c)
     {
-        int p = c.executionPriority;
-        int i = 0;
-        while (i < buckets.Count && buckets[i].priority < p) i++;
-        if (i == buckets.Count || buckets[i].priority != p) buckets.Insert(i, new ComponentBucket(p));
-        buckets[i].Add(c);
+        LiveCount++;
+        int mask = FrameHooks.MaskOf(c.GetType());
+        for (int h = 0; h < FrameHooks.Count; h++)
+            if ((mask & (1 << h)) != 0) BucketFor(h, c.executionPriority).Add(c);
     }
 
-    public static void Remove(Component c) => c.bucket?.Remove(c);
+    ComponentBucket BucketFor(int hook, int priority)
+    {
+        var buckets = hooks[hook];
+        int i = 0;
+        while (i < buckets.Count && buckets[i].priority < priority) i++;
+        if (i == buckets.Count || buckets[i].priority != priority) buckets.Insert(i, new ComponentBucket(priority, hook));
+        return buckets[i];
+    }
+
+    public void Remove(Component c)
+    {
+        LiveCount--;
+        for (int h = 0; h < FrameHooks.Count; h++) c.hookBuckets[h]?.Remove(c);
+    }
 
     public void Compact()
     {
-        for (int i = 0; i < buckets.Count; i++) buckets[i].Compact();
-    }
-
-    public int LiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var b in buckets) for (int i = 0; i < b.count; i++) if (b.items[i] is not null) n++;
-            return n;
-        }
+        foreach (var buckets in hooks)
+            for (int i = 0; i < buckets.Count; i++) buckets[i].Compact();
     }
 }

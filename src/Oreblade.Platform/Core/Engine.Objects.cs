@@ -4,9 +4,18 @@ namespace Oreblade.Platform.Core;
 public sealed partial class Engine
 {
     internal readonly List<SceneObject> roots = new();
+    /// <summary>Counts changes to any transform of this engine, so watchers can skip a scan when nothing moved.</summary>
+    internal int transformChanges;
+    /// <summary>Canvases activated so far, so later ones draw over earlier ones of the same sort order.</summary>
+    internal int canvasActivations;
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();
+    // While a batch of objects is destroyed, they leave their parents' lists in one sweep per parent
+    // at the end instead of one linear removal each, so destroying k siblings or unloading n roots is linear.
+    int detachBatches;
+    readonly HashSet<Transform> parentsToSweep = new();
+    bool rootsToSweep;
     internal Physics.PhysicsWorld? physicsWorld;
 
     /// <summary>The physics world, made on first use.</summary>
@@ -168,7 +177,7 @@ public sealed partial class Engine
         }
         else
         {
-            ComponentRegistry.Remove(c);
+            registry.Remove(c);
             Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
         }
     }
@@ -198,16 +207,41 @@ public sealed partial class Engine
 
     void ProcessDestroyQueue()
     {
-        // destroying may queue more (OnDestroyed hooks); loop until quiet
-        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        if (destroyQueue.Count == 0 && componentDestroyQueue.Count == 0) return;
+        BeginDetachBatch();
+        try
         {
-            var objs = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
-            var comps = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
+            // destroying may queue more (OnDestroyed hooks); loop until quiet
+            while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
         }
+        finally { EndDetachBatch(); }
+    }
+
+    void BeginDetachBatch() => detachBatches++;
+
+    void EndDetachBatch()
+    {
+        if (--detachBatches > 0) return;
+        foreach (var p in parentsToSweep) p.children.RemoveAll(static t => t.sceneObject.isDestroyed);
+        parentsToSweep.Clear();
+        if (!rootsToSweep) return;
+        rootsToSweep = false;
+        int w = 0;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var o = roots[r];
+            if (o.isDestroyed) { o.isRoot = false; continue; }
+            roots[w++] = o;
+        }
+        roots.RemoveRange(w, roots.Count - w);
     }
 
     /// <summary>Deactivates the subtree (OnDeactivated), then destroys it (OnDestroyed), children first.</summary>
@@ -218,7 +252,12 @@ public sealed partial class Engine
         RefreshActive(o);                 // deactivation hooks for the whole subtree
         DestroySubtree(o);
         var parent = o.transform.parent;
-        if (parent is not null) parent.children.Remove(o.transform);
+        if (detachBatches > 0)
+        {
+            if (parent is not null) parentsToSweep.Add(parent);
+            else if (o.isRoot) rootsToSweep = true;
+        }
+        else if (parent is not null) parent.children.Remove(o.transform);
         else RemoveRoot(o);
     }
 
@@ -245,19 +284,24 @@ public sealed partial class Engine
         c.sceneObject.components.Remove(c);
     }
 
-    static void RefreshLiveOnDestroy(Component c)
+    void RefreshLiveOnDestroy(Component c)
     {
         if (!c.lcLive) return;
         c.lcLive = false;
-        ComponentRegistry.Remove(c);
+        registry.Remove(c);
         Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
     }
 
     /// <summary>Destroys every root that does not survive scene loads (used by the scene loader).</summary>
     internal void DestroySceneObjects()
     {
-        foreach (var r in roots.ToArray())
-            if (!r.persistent) DestroyNow(r);
+        BeginDetachBatch();
+        try
+        {
+            foreach (var r in roots.ToArray())
+                if (!r.persistent) DestroyNow(r);
+        }
+        finally { EndDetachBatch(); }
         delayedDestroys.RemoveAll(d => d.obj.isDestroyed);
     }
 }

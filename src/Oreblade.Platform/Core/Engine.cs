@@ -115,10 +115,10 @@ public sealed partial class Engine : IDisposable
         physicsWorld?.ShowInterpolatedPoses(time.fixedStepFraction);
 
         RunBegins();
-        ForEachLive(static c => c.OnFrame(), "OnFrame");
+        ForEachLive(FrameHook.Frame, static c => c.OnFrame(), "OnFrame");
         tasks.Resume();
         RunHooks(EnginePhase.Systems);
-        ForEachLive(static c => c.OnLateFrame(), "OnLateFrame");
+        ForEachLive(FrameHook.LateFrame, static c => c.OnLateFrame(), "OnLateFrame");
 
         EndOfFrame();
     }
@@ -128,7 +128,7 @@ public sealed partial class Engine : IDisposable
         time.inFixedStep = true;
         try
         {
-            ForEachLive(static c => c.OnPhysicsStep(), "OnPhysicsStep");
+            ForEachLive(FrameHook.PhysicsStep, static c => c.OnPhysicsStep(), "OnPhysicsStep");
             physicsWorld?.Step(time.fixedDeltaTime);
             time.fixedTime += time.fixedDeltaTime;
         }
@@ -160,9 +160,9 @@ public sealed partial class Engine : IDisposable
         beginBatch.Clear();
     }
 
-    void ForEachLive(Action<Component> hook, string hookName)
+    void ForEachLive(FrameHook which, Action<Component> hook, string hookName)
     {
-        var buckets = registry.Buckets;
+        var buckets = registry.Buckets(which);
         for (int b = 0; b < buckets.Count; b++)
         {
             var bucket = buckets[b];
@@ -213,7 +213,9 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         if (current != this) current = this;
-        foreach (var root in roots.ToArray()) DestroyNow(root);
+        BeginDetachBatch();
+        try { foreach (var root in roots.ToArray()) DestroyNow(root); }
+        finally { EndDetachBatch(); }
         prefs.Flush(force: true);
         logRepeats.FlushAll(Log.Error);
         physicsWorld?.Dispose();

@@ -2,7 +2,8 @@ namespace Oreblade.Platform.Core;
 
 /// <summary>
 /// Class-level state whose storage belongs to the running engine: a new engine starts with the
-/// default value, so no test or run sees another's leftovers.
+/// default value, so no test or run sees another's leftovers. Reading or writing it on a thread
+/// with no engine is a mistake (a value there would be dropped silently), so it throws.
 /// <code>static readonly EngineLocal&lt;Foo?&gt; instance = new(); public static Foo? Instance { get => instance.Value; set => instance.Value = value; }</code>
 /// </summary>
 public sealed class EngineLocal<T>
@@ -19,21 +20,18 @@ public sealed class EngineLocal<T>
     {
         get
         {
-            var e = Engine.Current;
-            if (e is null) return factory is null ? default! : factory();
+            var e = RunningEngine();
             if (e.locals.TryGetValue(id, out var v)) return (T)v!;
             if (factory is null) return default!;
             var made = factory();
             e.locals[id] = made;
             return made;
         }
-        set
-        {
-            var e = Engine.Current;
-            if (e is null) return;
-            e.locals[id] = value;
-        }
+        set => RunningEngine().locals[id] = value;
     }
+
+    static Engine RunningEngine() => Engine.Current ?? throw new InvalidOperationException(
+        $"Engine state of type {typeof(T).Name} was used on a thread with no running engine; create an Engine (or call MakeCurrent) first.");
 }
 
 /// <summary>One counter for every EngineLocal type (a static in the generic class would count per type and collide).</summary>

@@ -211,15 +211,22 @@ public sealed class Transform
     /// <summary>Finds a descendant by name; "a/b" walks a path of direct children.</summary>
     public Transform? Find(string path)
     {
+        // walked segment by segment over the string itself: scripts call this every frame
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.children) if (c.name == part) { next = c; break; }
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].name)) { next = kids[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search of the whole subtree.</summary>
@@ -245,6 +252,7 @@ public sealed class Transform
     void MarkDirty()
     {
         version++;
+        if (sceneObject.engine is { } e) e.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
         MarkChildrenDirty();

@@ -40,7 +40,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
-    public Rigidbody? attachedRigidbody => state?.body?.rigidbody;
+    public Rigidbody? attachedRigidbody => state?.body?.attachedRigidbody;
 
     /// <summary>The collider's layer (its object's).</summary>
     internal int layer => sceneObject.layer;

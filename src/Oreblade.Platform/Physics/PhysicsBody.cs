@@ -3,42 +3,50 @@ using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Physics;
 
-/// <summary>
-/// One Jitter body and what it stands for: a <see cref="Rigidbody"/> with the colliders it carries,
-/// or the static body of one collider that has no rigid body.
-/// </summary>
-internal sealed class PhysicsBody
+/// <summary>One Jitter body and what it stands for: a <see cref="DynamicBody"/> or a <see cref="StaticBody"/>.</summary>
+internal abstract class PhysicsBody
 {
     public readonly RigidBody body;
-    public readonly Rigidbody? rigidbody;
-    public readonly Collider? staticCollider;
     /// <summary>Colliders whose shapes this body carries.</summary>
     public readonly List<Collider> colliders = new(1);
     public readonly int id;
 
-    /// <summary>Centre of mass in the body frame (the owner's rotation, unscaled, origin at its position).</summary>
-    public Vec3 centerOfMass;
     /// <summary>The owner transform's version when the body last matched it.</summary>
     public int version;
     public Vec3 scale;
-    /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
-    public bool dirty;
     /// <summary>Index in the world's list of its kind.</summary>
     public int slot;
     /// <summary>How many joints that keep their bodies apart tie this body to others.</summary>
     public int jointLinks;
     /// <summary>How many joints hold on to this body at all.</summary>
     public int joints;
+
+    protected PhysicsBody(RigidBody body, int id)
+    {
+        this.body = body;
+        this.id = id;
+        body.Tag = this;
+    }
+
+    /// <summary>The rigid body this stands for, if it is a moving one.</summary>
+    public Rigidbody? attachedRigidbody => (this as DynamicBody)?.rigidbody;
+}
+
+/// <summary>A <see cref="Rigidbody"/> with the colliders it carries.</summary>
+internal sealed class DynamicBody(RigidBody body, int id, Rigidbody rigidbody) : PhysicsBody(body, id)
+{
+    public readonly Rigidbody rigidbody = rigidbody;
+
+    /// <summary>Centre of mass in the body frame (the owner's rotation, unscaled, origin at its position).</summary>
+    public Vec3 centerOfMass;
+    /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
+    public bool dirty;
     /// <summary>Some collider sits on an object below the rigid body's (its offset can change).</summary>
     public bool hasOffsetColliders;
 
     // Mass properties of the solid shapes at unit density, about the centre of mass.
     public Jitter2.LinearMath.JSymmetricMatrix unitInertia;
     public float unitMass;
-
-    // A static collider's shape placement in its collider frame (see ShapePart).
-    public Vec3 shapeOffset;
-    public Quat shapeRotation = Quat.Identity;
 
     // A kinematic body following its transform: where the step must bring it.
     public bool driven;
@@ -55,15 +63,16 @@ internal sealed class PhysicsBody
     public bool movePositionPending, moveRotationPending;
     public Vec3 movePosition;
     public Quat moveRotation;
+}
 
-    public PhysicsBody(RigidBody body, int id, Rigidbody? rigidbody, Collider? staticCollider)
-    {
-        this.body = body;
-        this.id = id;
-        this.rigidbody = rigidbody;
-        this.staticCollider = staticCollider;
-        body.Tag = this;
-    }
+/// <summary>The static body of one collider that has no rigid body.</summary>
+internal sealed class StaticBody(RigidBody body, int id, Collider collider) : PhysicsBody(body, id)
+{
+    public readonly Collider collider = collider;
+
+    // The shape's placement in its collider frame (see ShapePart).
+    public Vec3 shapeOffset;
+    public Quat shapeRotation = Quat.Identity;
 }
 
 /// <summary>A live collider's place in the physics world.</summary>

@@ -23,9 +23,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Rebuilds a rigid body's shapes and mass from its colliders, at its transform's pose.</summary>
-    void Rebuild(PhysicsBody pb)
+    void Rebuild(DynamicBody pb)
     {
-        var rb = pb.rigidbody!;
+        var rb = pb.rigidbody;
         var t = rb.transform;
         var rbPos = t.position;
         var rbRot = t.rotation;
@@ -102,9 +102,9 @@ public sealed partial class PhysicsWorld
 
     static bool IsIdentity(Quat q) => MathF.Abs(q.W) > 0.9999999f;
 
-    void ApplyMass(PhysicsBody pb)
+    void ApplyMass(DynamicBody pb)
     {
-        float mass = pb.rigidbody!.mass;
+        float mass = pb.rigidbody.mass;
         try
         {
             if (pb.unitMass > 1e-9f) pb.body.SetMassInertia(pb.unitInertia * (mass / pb.unitMass), mass);
@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void UpdateMass(PhysicsBody pb)
+    internal void UpdateMass(DynamicBody pb)
     {
         if (pb.dirty) return;
         ApplyMass(pb);
@@ -125,9 +125,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Places a static collider's body on its transform, with a new shape.</summary>
-    void BuildStatic(PhysicsBody pb)
+    void BuildStatic(StaticBody pb)
     {
-        var c = pb.staticCollider!;
+        var c = pb.collider;
         var st = c.state!;
         var t = c.transform;
         if (st.shape is not null) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
@@ -143,9 +143,9 @@ public sealed partial class PhysicsWorld
         st.shape = p.shape;
     }
 
-    void PlaceStatic(PhysicsBody pb, Transform t)
+    void PlaceStatic(StaticBody pb, Transform t)
     {
-        var c = pb.staticCollider!;
+        var c = pb.collider;
         var rot = t.rotation;
         pb.body.Position = t.TransformPoint(c.center) + Vec3.Transform(pb.shapeOffset, rot);
         pb.body.Orientation = Quat.Normalize(rot * pb.shapeRotation);

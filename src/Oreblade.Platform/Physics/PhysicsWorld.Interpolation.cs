@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
-            if (pb.rigidbody!.interpolates) ShowPhysicsPose(pb);
+            if (pb.rigidbody.interpolates) ShowPhysicsPose(pb);
         }
     }
 
@@ -37,21 +37,21 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
-            if (pb.rigidbody!.interpolates) ShowDrawnPose(pb);
+            if (pb.rigidbody.interpolates) ShowDrawnPose(pb);
         }
     }
 
     /// <summary>Puts an interpolated body's transform on its physics pose, unless the game moved it since the adapter last wrote it.</summary>
-    internal void ShowPhysicsPose(PhysicsBody? pb)
+    internal void ShowPhysicsPose(DynamicBody? pb)
     {
-        if (pb is null || !pb.hasHistory || !pb.rigidbody!.interpolates) return;
+        if (pb is null || !pb.hasHistory || !pb.rigidbody.interpolates) return;
         var t = pb.rigidbody.transform;
         if (t.version == pb.version) Place(pb, t, pb.currentPosition, pb.currentRotation);
     }
 
-    void ShowDrawnPose(PhysicsBody pb)
+    void ShowDrawnPose(DynamicBody pb)
     {
-        var t = pb.rigidbody!.transform;
+        var t = pb.rigidbody.transform;
         // a move by the game since the last write is a teleport; the next step (or query) takes it in
         if (!pb.hasHistory || t.version != pb.version) return;
         float f = drawnFraction;
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The adapter's own write of a body's transform: recorded, so it does not read as the game's move.</summary>
-    static void Place(PhysicsBody pb, Transform t, Vec3 position, Quat rotation)
+    static void Place(DynamicBody pb, Transform t, Vec3 position, Quat rotation)
     {
         if (t.position != position || t.rotation != rotation) t.SetPositionAndRotation(position, rotation);
         pb.version = t.version;
@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Colliders on objects below the body moved with it, not by the game.
-    static void MarkCollidersSeen(PhysicsBody pb, Transform t)
+    static void MarkCollidersSeen(DynamicBody pb, Transform t)
     {
         if (!pb.hasOffsetColliders) return;
         foreach (var c in pb.colliders)
@@ -81,15 +81,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>An interpolated body's step is done: its history moves on and its transform is the new physics pose.</summary>
-    void WriteBackInterpolated(PhysicsBody pb)
+    void WriteBackInterpolated(DynamicBody pb)
     {
         var body = pb.body;
-        if (pb.driven)
-        {
-            body.Position = pb.drivenPosition;
-            body.Orientation = pb.drivenRotation;
-            pb.driven = false;
-        }
+        LandDriven(pb);
         if (!body.IsActive)
         {
             ref var data = ref body.Data;
@@ -110,11 +105,11 @@ public sealed partial class PhysicsWorld
         }
         pb.currentPosition = pos;
         pb.currentRotation = rot;
-        Place(pb, pb.rigidbody!.transform, pos, rot);
+        Place(pb, pb.rigidbody.transform, pos, rot);
     }
 
     /// <summary>The body starts again from one pose: nothing to draw between.</summary>
-    static void ResetHistory(PhysicsBody pb, Vec3 position, Quat rotation)
+    static void ResetHistory(DynamicBody pb, Vec3 position, Quat rotation)
     {
         pb.previousPosition = pb.currentPosition = position;
         pb.previousRotation = pb.currentRotation = rotation;
@@ -125,9 +120,9 @@ public sealed partial class PhysicsWorld
     /// Moves an interpolated body to <paramref name="target"/> at once and carries its history along, so
     /// the motion being drawn goes on from the new place. False when that doesn't apply (the caller teleports).
     /// </summary>
-    internal bool Shift(PhysicsBody pb, Vec3 target)
+    internal bool Shift(DynamicBody pb, Vec3 target)
     {
-        var rb = pb.rigidbody!;
+        var rb = pb.rigidbody;
         var t = rb.transform;
         if (disposed || stepping || pb.dirty || !pb.hasHistory || !rb.interpolates || t.version != pb.version) return false;
         var body = pb.body;
@@ -140,14 +135,14 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    internal void QueueMove(PhysicsBody pb, Vec3? position, Quat? rotation)
+    internal void QueueMove(DynamicBody pb, Vec3? position, Quat? rotation)
     {
         if (position is { } p) { pb.movePosition = p; pb.movePositionPending = true; }
         if (rotation is { } r) { pb.moveRotation = Quat.Normalize(r); pb.moveRotationPending = true; }
     }
 
     /// <summary>Before a step: a queued move drives a kinematic body there (it sweeps and pushes) or places a dynamic one.</summary>
-    void ApplyMove(PhysicsBody pb, float dt)
+    void ApplyMove(DynamicBody pb, float dt)
     {
         var body = pb.body;
         Quat bodyRot = body.Orientation;
@@ -155,32 +150,19 @@ public sealed partial class PhysicsWorld
         var ownerPos = pb.movePositionPending ? pb.movePosition : (Vec3)body.Position - Vec3.Transform(pb.centerOfMass, bodyRot);
         var target = ownerPos + Vec3.Transform(pb.centerOfMass, rot);
         pb.movePositionPending = pb.moveRotationPending = false;
-        if (pb.rigidbody!.isKinematic)
-        {
-            body.Velocity = (target - (Vec3)body.Position) / dt;
-            body.AngularVelocity = AngularVelocityBetween(bodyRot, rot, dt);
-            pb.driven = true;
-            pb.drivenPosition = target;
-            pb.drivenRotation = rot;
-        }
-        else
-        {
-            body.Position = target;
-            body.Orientation = rot;
-            body.SetActivationState(true);
-        }
+        DriveOrPlace(pb, target, rot, dt);
     }
 
     /// <summary>Moves a queued move's target onto the transform (the body leaves interpolation or the world).</summary>
-    static void FlushMove(PhysicsBody pb)
+    static void FlushMove(DynamicBody pb)
     {
-        var t = pb.rigidbody!.transform;
+        var t = pb.rigidbody.transform;
         if (pb.movePositionPending) t.position = pb.movePosition;
         if (pb.moveRotationPending) t.rotation = pb.moveRotation;
         pb.movePositionPending = pb.moveRotationPending = false;
     }
 
-    internal void InterpolationChanged(PhysicsBody pb, bool nowInterpolates)
+    internal void InterpolationChanged(DynamicBody pb, bool nowInterpolates)
     {
         if (nowInterpolates)
         {
@@ -194,9 +176,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The transform goes back to the physics pose (unless the game moved it) and keeps what a queued move asked for.</summary>
-    static void LeaveInterpolation(PhysicsBody pb)
+    static void LeaveInterpolation(DynamicBody pb)
     {
-        var t = pb.rigidbody!.transform;
+        var t = pb.rigidbody.transform;
         if (pb.hasHistory && t.version == pb.version) Place(pb, t, pb.currentPosition, pb.currentRotation);
         FlushMove(pb);
         pb.hasHistory = false;

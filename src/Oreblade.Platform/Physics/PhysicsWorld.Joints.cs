@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         if (j.constraint is not null) return;
         var own = j.GetComponent<Rigidbody>()?.pbody;
         if (own is null) return;
-        PhysicsBody? other = null;
+        DynamicBody? other = null;
         if (j.connectedBody is { } cb)
         {
             other = cb.pbody;

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || rb.pbody is not null || Defer(DeferredOp.AddRigidbody, rb)) return;
         var body = world.CreateRigidBody();
-        var pb = new PhysicsBody(body, ++nextId, rb, null) { dirty = true, slot = dynamicBodies.Count };
+        var pb = new DynamicBody(body, ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
         dynamicBodies.Add(pb);
         rb.pbody = pb;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Colliders in the subtree that now belong to this body leave the body they had.
-    void TakeColliders(Transform t, Rigidbody rb, PhysicsBody pb)
+    void TakeColliders(Transform t, Rigidbody rb, DynamicBody pb)
     {
         var comps = t.sceneObject.components;
         for (int i = 0; i < comps.Count; i++)
@@ -141,13 +141,13 @@ public sealed partial class PhysicsWorld
         if (disposed || st is null || Defer(DeferredOp.RefreshCollider, c)) return;
         if (c.trigger && st.triggerSlot < 0) AddTrigger(c);
         else if (!c.trigger && st.triggerSlot >= 0) RemoveTrigger(c);
-        var pb = st.body;
-        if (pb is null) return;
-        if (pb.staticCollider == c) BuildStatic(pb);
-        else
+        switch (st.body)
         {
-            pb.dirty = true;
-            Rebuild(pb);
+            case StaticBody sb: BuildStatic(sb); break;
+            case DynamicBody db:
+                db.dirty = true;
+                Rebuild(db);
+                break;
         }
     }
 
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
         else CreateStatic(c);
     }
 
-    void AttachTo(Collider c, PhysicsBody pb)
+    void AttachTo(Collider c, DynamicBody pb)
     {
         c.state!.body = pb;
         pb.colliders.Add(c);
@@ -174,14 +174,14 @@ public sealed partial class PhysicsWorld
     void Detach(Collider c)
     {
         var st = c.state!;
-        var pb = st.body;
-        if (pb is null) return;
-        if (pb.staticCollider == c)
+        var found = st.body;
+        if (found is null) return;
+        if (found is StaticBody sb)
         {
-            SwapRemove(staticBodies, pb);
-            world.Remove(pb.body);
+            SwapRemove(staticBodies, sb);
+            world.Remove(sb.body);
         }
-        else
+        else if (found is DynamicBody pb)
         {
             pb.colliders.Remove(c);
             if (st.shape is not null && st.shape.RigidBody == pb.body) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(body, ++nextId, null, c) { slot = staticBodies.Count };
+        var pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
         staticBodies.Add(pb);
         pb.colliders.Add(c);
         c.state!.body = pb;
@@ -226,7 +226,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    static void SwapRemove(List<PhysicsBody> list, PhysicsBody pb)
+    static void SwapRemove<T>(List<T> list, T pb) where T : PhysicsBody
     {
         int i = pb.slot;
         if ((uint)i >= (uint)list.Count || list[i] != pb) return;

@@ -20,19 +20,25 @@ public sealed partial class PhysicsWorld
         {
             if (i >= dynamicBodies.Count) continue;
             var pb = dynamicBodies[i];
-            var t = pb.rigidbody!.transform;
+            var t = pb.rigidbody.transform;
             if (pb.dirty) Rebuild(pb);
             else if (t.version != pb.version) OwnerMoved(pb, t, dt, forQuery);
             if (pb.hasOffsetColliders) CheckOffsetColliders(pb);
             if (!forQuery && (pb.movePositionPending || pb.moveRotationPending)) ApplyMove(pb, dt);
             if (!forQuery) ApplyVelocityChanges(pb, dt);
         }
-        for (int i = staticBodies.Count - 1; i >= 0; i--)
+        // static colliders are only looked at when some transform changed since the last look,
+        // so a run of raycasts in a still moment does not walk every one of them each time
+        if (engine.transformChanges != staticsCheckedAt)
         {
-            if (i >= staticBodies.Count) continue;
-            var pb = staticBodies[i];
-            var t = pb.staticCollider!.transform;
-            if (t.version != pb.version) StaticMoved(pb, t);
+            staticsCheckedAt = engine.transformChanges;
+            for (int i = staticBodies.Count - 1; i >= 0; i--)
+            {
+                if (i >= staticBodies.Count) continue;
+                var pb = staticBodies[i];
+                var t = pb.collider.transform;
+                if (t.version != pb.version) StaticMoved(pb, t);
+            }
         }
         // colliders that changed hands above may have left a body to build
         for (int i = 0; i < dynamicBodies.Count; i++)
@@ -40,15 +46,27 @@ public sealed partial class PhysicsWorld
         if (!forQuery && jointsPending) SettleJoints();
     }
 
-    void OwnerMoved(PhysicsBody pb, Transform t, float dt, bool forQuery)
+    void OwnerMoved(DynamicBody pb, Transform t, float dt, bool forQuery)
     {
-        var rb = pb.rigidbody!;
+        var rb = pb.rigidbody;
         if (rb.isKinematic && forQuery) return;   // the next step sweeps it there
         if (t.lossyScale != pb.scale) { Rebuild(pb); return; }
         var rot = t.rotation;
         var target = t.position + Vec3.Transform(pb.centerOfMass, rot);
+        DriveOrPlace(pb, target, rot, dt);
+        pb.version = t.version;
+        // the game put it there: drawing starts again from that pose
+        if (rb.interpolates) ResetHistory(pb, t.position, rot);
+    }
+
+    /// <summary>
+    /// Brings a body to a pose the game chose: a kinematic one is driven there through the next step
+    /// (so it sweeps and pushes what is in the way), a dynamic one is placed there at once.
+    /// </summary>
+    static void DriveOrPlace(DynamicBody pb, Vec3 target, Quat rot, float dt)
+    {
         var body = pb.body;
-        if (rb.isKinematic)
+        if (pb.rigidbody.isKinematic)
         {
             body.Velocity = (target - (Vec3)body.Position) / dt;
             body.AngularVelocity = AngularVelocityBetween(body.Orientation, rot, dt);
@@ -62,14 +80,21 @@ public sealed partial class PhysicsWorld
             body.Orientation = rot;
             body.SetActivationState(true);
         }
-        pb.version = t.version;
-        // the game put it there: drawing starts again from that pose
-        if (rb.interpolates) ResetHistory(pb, t.position, rot);
     }
 
-    void CheckOffsetColliders(PhysicsBody pb)
+    /// <summary>After a step, a driven body ends exactly on its target (the step's rounding aside); true if it was driven.</summary>
+    static bool LandDriven(DynamicBody pb)
     {
-        var rb = pb.rigidbody!;
+        if (!pb.driven) return false;
+        pb.body.Position = pb.drivenPosition;
+        pb.body.Orientation = pb.drivenRotation;
+        pb.driven = false;
+        return true;
+    }
+
+    void CheckOffsetColliders(DynamicBody pb)
+    {
+        var rb = pb.rigidbody;
         var t = rb.transform;
         bool changed = false;
         for (int i = pb.colliders.Count - 1; i >= 0; i--)
@@ -95,9 +120,9 @@ public sealed partial class PhysicsWorld
         if (changed || pb.dirty) Rebuild(pb);
     }
 
-    void StaticMoved(PhysicsBody pb, Transform t)
+    void StaticMoved(StaticBody pb, Transform t)
     {
-        var c = pb.staticCollider!;
+        var c = pb.collider;
         var st = c.state!;
         if (t.parent != st.parent || t.root != st.root)
         {
@@ -124,9 +149,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void ApplyVelocityChanges(PhysicsBody pb, float dt)
+    void ApplyVelocityChanges(DynamicBody pb, float dt)
     {
-        var rb = pb.rigidbody!;
+        var rb = pb.rigidbody;
         var body = pb.body;
         if (rb.isKinematic)
         {
@@ -193,17 +218,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dynamicBodies.Count; i++)
         {
             var pb = dynamicBodies[i];
-            if (pb.rigidbody!.interpolates) { WriteBackInterpolated(pb); continue; }
+            if (pb.rigidbody.interpolates) { WriteBackInterpolated(pb); continue; }
             var body = pb.body;
-            var t = pb.rigidbody!.transform;
-            if (pb.driven)
-            {
-                // land exactly where the transform says; the transform already is there
-                body.Position = pb.drivenPosition;
-                body.Orientation = pb.drivenRotation;
-                pb.driven = false;
-                continue;
-            }
+            var t = pb.rigidbody.transform;
+            // a driven body lands exactly where the transform says; the transform already is there
+            if (LandDriven(pb)) continue;
             if (pb.dirty) continue;
             if (!body.IsActive)
             {
@@ -228,10 +247,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The game set a rigid body's pose outright: no sweep, keep the velocity.</summary>
-    internal void Teleport(PhysicsBody pb)
+    internal void Teleport(DynamicBody pb)
     {
         if (pb.dirty) return;
-        var t = pb.rigidbody!.transform;
+        var t = pb.rigidbody.transform;
         var rot = t.rotation;
         pb.body.Position = t.position + Vec3.Transform(pb.centerOfMass, rot);
         pb.body.Orientation = rot;
@@ -251,9 +270,9 @@ public sealed partial class PhysicsWorld
 
     // ---- drag ----
 
-    internal void UpdateDamping(PhysicsBody pb)
+    internal void UpdateDamping(DynamicBody pb)
     {
-        var rb = pb.rigidbody!;
+        var rb = pb.rigidbody;
         float dt = dampingDt > 0f ? dampingDt : engine.time.fixedDeltaTime;
         pb.body.Damping = (PerStep(rb.drag, dt), PerStep(rb.angularDrag, dt));
     }

@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             var trigger = triggers[i];
             var st = trigger.state!;
             if (st.shape is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
-            bool triggerMoves = st.body!.rigidbody is not null;
+            bool triggerMoves = st.body!.attachedRigidbody is not null;
             int layer = trigger.layer;
             triggerHits.Clear();
             tree.Query(triggerHits, SweptBox(shape, Motion(body)));
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
                 var ost = other.state;
                 if (ost?.body is null) continue;
                 // a contact needs something that moves: at least one side on a rigid body
-                if (!triggerMoves && ost.body.rigidbody is null) continue;
+                if (!triggerMoves && ost.body.attachedRigidbody is null) continue;
                 if (!LayersCollide(layer, other.layer)) continue;
                 long key = PairKey(st.id, ost.id);
                 // only a pair of two triggers is found twice, once from each side

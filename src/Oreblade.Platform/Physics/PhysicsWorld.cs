@@ -20,8 +20,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly Engine engine;
     internal readonly World world;
-    readonly List<PhysicsBody> dynamicBodies = new();
-    readonly List<PhysicsBody> staticBodies = new();
+    readonly List<DynamicBody> dynamicBodies = new();
+    readonly List<StaticBody> staticBodies = new();
+    int staticsCheckedAt = -1;
     readonly uint[] layerMasks = new uint[32];
     int nextId;
     float dampingDt;
@@ -73,6 +74,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new ContactFilter(this);
+        SizePairTable(world);
         Array.Fill(layerMasks, uint.MaxValue);
         rayPre = RayPre;
         rayPost = RayPost;

@@ -23,7 +23,7 @@ public sealed class Rigidbody : Component
     Vec3 velocityValue;
     Vec3 angularVelocityValue;
 
-    [NotCloned] internal PhysicsBody? pbody;
+    [NotCloned] internal DynamicBody? pbody;
     // Force and acceleration gathered since the last step; they act over the next one.
     [NotCloned] internal Vec3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
     [NotCloned] internal bool hasPending;

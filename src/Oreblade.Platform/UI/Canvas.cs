@@ -24,7 +24,6 @@ public sealed class Canvas : Component
     [NotCloned] bool applied;
     [NotCloned] Vec2 appliedScreen;
     [NotCloned] internal int liveOrder;
-    static int nextLiveOrder;
 
     /// <summary>Pixels per interface unit for the window the canvas was last laid out for.</summary>
     public float scaleFactor => ScaleFor(screenSize);
@@ -95,7 +94,7 @@ public sealed class Canvas : Component
     protected internal override void OnActivated()
     {
         var e = sceneObject.engine!;
-        liveOrder = Interlocked.Increment(ref nextLiveOrder);
+        liveOrder = ++e.canvasActivations;
         e.Registry<Canvas>().Add(this);
         UiEventSystem.Of(e);
         EnsureApplied();

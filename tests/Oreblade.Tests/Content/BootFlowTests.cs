@@ -119,19 +119,22 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void Without_the_holder_template_there_is_one_error_and_the_game_still_reaches_its_level()
+    public void Without_the_holder_template_every_missing_service_is_named_and_the_game_still_reaches_its_level()
     {
         using var run = new GameRun(install: false);
         GameSetup.RegisterScenes(run.engine);
         TulvoAutoSupportClass.OnBeforeSceneLoadRuntimeMethod();
         run.engine.scenes.LoadNow(0);
         Assert.True(run.host.RunUntil(() => run.level?.gameState == GameState.GAME_INITIALIZED, 120));
-        var errors = run.host.log.Errors.Where(e => e != SavefileManager.FirstRunLine).ToList();
-        Assert.Single(errors);
-        Assert.Contains("'TulvoTools'", errors[0], StringComparison.Ordinal);
+        var errors = run.host.log.Errors.ToList();
+        Assert.StartsWith("The 'TulvoTools' template is missing", errors[0], StringComparison.Ordinal);
+        Assert.All(errors, e => Assert.Contains("'TulvoTools'", e, StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("cannot load the saved game", StringComparison.Ordinal));
+        // with no save service nothing is written, and the error says so
         run.level!.ChangeGameState(GameState.GAME_PLAY_ENDED);
         run.host.Step();
-        Assert.Equal(1, run.engine.prefs.GetInt(LevelKey));
+        Assert.Equal(0, run.engine.prefs.GetInt(LevelKey));
+        Assert.Contains(run.host.log.Errors, e => e == "GameManager cannot save the game: there is no live 'TulvoTools' service holder.");
     }
 
     [Fact]

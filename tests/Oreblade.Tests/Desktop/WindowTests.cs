@@ -38,10 +38,8 @@ public partial class WindowTests
         Assert.Equal((540, 960), (img.width, img.height));
 
         // not blank: many colours, spread over the picture
-        var colours = new HashSet<int>();
-        for (int y = 0; y < img.height; y += 4)
-            for (int x = 0; x < img.width; x += 4) { var (cr, cg, cb, _) = img[x, y]; colours.Add(cr << 16 | cg << 8 | cb); }
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours");
+        int colours = ColourCount(img);
+        Assert.True(colours > 200, $"only {colours} colours");
 
         var (redLeft, redRight) = CountHalves(img, (r, g, b) => r > 200 && g < 40 && b < 40);
         var (blueLeft, blueRight) = CountHalves(img, (r, g, b) => b > 200 && r < 40 && g < 40);
@@ -93,21 +91,30 @@ public partial class WindowTests
         var dir = TempDir();
         var shot = Path.Combine(dir, "after-press.png");
         // the start button's middle: 821 interface units up at 0.5 px per unit in a 540 x 960 window
+        var output = Path.Combine(dir, "probe.out");
+        // press once the probe says its interface takes input, then wait for it to say the press landed
         var script = $$"""
             set -e
-            "$DOTNET_BIN" "{{WindowProcess.Binary(Probe)}}" --frames 400 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            "$DOTNET_BIN" "{{WindowProcess.Binary(Probe)}}" --frames 600 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 > "{{output}}" &
             game=$!
             win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
-            sleep 1.5
+            for i in $(seq 200); do grep -q "probe: ready for input" "{{output}}" && break; sleep 0.05; done
             xdotool mousemove --window "$win" 270 550
             xdotool mousedown 1
-            sleep 0.25
+            sleep 0.15
             xdotool mouseup 1
+            for i in $(seq 40); do grep -q "probe: start pressed" "{{output}}" && break; sleep 0.05; done
             wait $game
+            cat "{{output}}"
             """;
         var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        Assert.Contains("probe: ready for input", r.stdout, StringComparison.Ordinal);
+        Assert.Contains("probe: start pressed", r.stdout, StringComparison.Ordinal);
         var img = PngImage.Load(shot);
+        // the scene is drawn where the panel stood, so a blank or black frame cannot pass
+        int colours = ColourCount(img);
+        Assert.True(colours > 200, $"only {colours} colours");
         // where the button was (raylib's y grows downward): green then, the track now
         int green = 0;
         for (int y = 515; y < 585; y++)
@@ -140,6 +147,19 @@ public partial class WindowTests
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         var img = PngImage.Load(shot);
         Assert.Equal((400, 700), (img.width, img.height));
+        // the opening splash, not a cleared frame: a sky-blue field with the light title across its middle
+        var sky = img[img.width / 2, 2];
+        Assert.True(sky.b > sky.r && sky.b > 180, $"sky at the top {sky}");
+        var (titleLeft, titleRight) = CountHalves(img, (r, g, b) => r > 200 && g > 200 && b > 230, img.height * 2 / 5, img.height / 2);
+        Assert.True(titleLeft > 300 && titleRight > 300, $"title pixels {titleLeft}/{titleRight}");
+    }
+
+    static int ColourCount(PngImage img)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < img.height; y += 4)
+            for (int x = 0; x < img.width; x += 4) { var (cr, cg, cb, _) = img[x, y]; colours.Add(cr << 16 | cg << 8 | cb); }
+        return colours.Count;
     }
 
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)

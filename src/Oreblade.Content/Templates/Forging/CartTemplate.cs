@@ -17,7 +17,7 @@ public static class CartTemplate
 {
     public const int StorePointsAcross = 3, StorePointsAlong = 3, StoreLayers = 2;
 
-    public static readonly Lazy<SceneObject> Cart = new(Build);
+    public static readonly EngineLocal<SceneObject> Cart = new(Build);
 
     static SceneObject Build()
     {

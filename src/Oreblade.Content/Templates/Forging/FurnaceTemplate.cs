@@ -13,7 +13,7 @@ namespace Oreblade.Content.Templates.Forging;
 /// </summary>
 public static class FurnaceTemplate
 {
-    public static readonly Lazy<SceneObject> Furnace = new(Build);
+    public static readonly EngineLocal<SceneObject> Furnace = new(Build);
 
     static SceneObject Build()
     {

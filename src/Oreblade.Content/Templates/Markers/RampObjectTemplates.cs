@@ -16,8 +16,8 @@ public static class RampObjectTemplates
 {
     public static RampObject For(Placeable p) => templates[p].Value;
 
-    static readonly Dictionary<Placeable, Lazy<RampObject>> templates = Enum.GetValues<Placeable>()
-        .ToDictionary(p => p, p => new Lazy<RampObject>(() => Build(p)));
+    static readonly Dictionary<Placeable, EngineLocal<RampObject>> templates = Enum.GetValues<Placeable>()
+        .ToDictionary(p => p, p => new EngineLocal<RampObject>(() => Build(p)));
 
     static RampObject Build(Placeable p) => p switch
     {

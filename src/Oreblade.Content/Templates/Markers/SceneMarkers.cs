@@ -11,7 +11,7 @@ public static class SceneMarkers
     public const string MainCameraTag = "MainCamera";
     public static readonly Vec3 SunDirection = new(-0.4f, -1f, 0.6f);
 
-    public static readonly Lazy<SceneObject> MainCamera = new(() =>
+    public static readonly EngineLocal<SceneObject> MainCamera = new(() =>
     {
         var o = SceneObject.CreateTemplate("Main Camera");
         o.tag = MainCameraTag;
@@ -30,7 +30,7 @@ public static class SceneMarkers
         return o;
     });
 
-    public static readonly Lazy<SceneObject> Sun = new(() =>
+    public static readonly EngineLocal<SceneObject> Sun = new(() =>
     {
         var o = SceneObject.CreateTemplate("Sun");
         var light = o.AddComponent<Light>();

@@ -33,7 +33,7 @@ public static class ChestTemplate
         return m;
     }
 
-    public static readonly Lazy<BrokenStoneUnit> Planks = new(BuildPlanks);
+    public static readonly EngineLocal<BrokenStoneUnit> Planks = new(BuildPlanks);
 
     public static TreasureBoxObj Build(SceneObject root, RampObject ro)
     {

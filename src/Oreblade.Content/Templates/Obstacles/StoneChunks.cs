@@ -29,8 +29,8 @@ public static class StoneChunks
         Lit("#A3A3A8", "stone chunk light"),
     ];
 
-    public static readonly Lazy<BrokenStoneUnit[]> Units = new(() => Looks.Select(Unit).ToArray());
-    public static readonly Lazy<BrokenStoneUnit> ThirtyUnit = new(() => Unit(Thirty));
+    public static readonly EngineLocal<BrokenStoneUnit[]> Units = new(() => Looks.Select(Unit).ToArray());
+    public static readonly EngineLocal<BrokenStoneUnit> ThirtyUnit = new(() => Unit(Thirty));
 
     /// <summary>A template of a boulder about one unit across and 0.9 high, standing on y = 0.</summary>
     public static BrokenStoneUnit Unit(Look look)

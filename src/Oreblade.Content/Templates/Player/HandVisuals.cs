@@ -14,7 +14,7 @@ public static class HandVisuals
 {
     public static readonly string[] Names = ["SkinHand", "RobotHand", "GoldHand", "GloveHand", "CrystalHand"];
 
-    public static readonly Lazy<SceneObject[]> All = new(() =>
+    public static readonly EngineLocal<SceneObject[]> All = new(() =>
     [
         Hand(Names[0], new HandLook(), Lit("#F2C4A0", "skin"), null, null),
         Hand(Names[1], new HandLook { puff = 0.85f, sides = 8, jointGap = 0.035f, palmBevel = 0.06f },

@@ -15,7 +15,7 @@ public static class PlayerTemplate
 {
     public const string PlayerTag = "Player";
 
-    public static readonly Lazy<SceneObject> Player = new(Build);
+    public static readonly EngineLocal<SceneObject> Player = new(Build);
 
     static SceneObject Build()
     {
@@ -59,7 +59,7 @@ public static class PlayerTemplate
 
         playerBase.playerInventory.playerVisuals.AddRange(HandVisuals.All.Value);
         playerBase.playerInventory.collectionRampWeapons.AddRange(CollectionWeapons.All);
-        playerBase.playerInventory.executionWeapons.Add(WeaponTemplates.Sword.Value);
+        playerBase.playerInventory.executionWeapons.AddRange(SwordLooks.All.Value);
         return root;
     }
 }

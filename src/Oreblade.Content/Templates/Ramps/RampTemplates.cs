@@ -71,8 +71,8 @@ public static class RampTemplates
         return t;
     }
 
-    static readonly Dictionary<RampType, Lazy<Ramp>> templates = Enum.GetValues<RampType>()
-        .ToDictionary(t => t, t => new Lazy<Ramp>(() => Build(t)));
+    static readonly Dictionary<RampType, EngineLocal<Ramp>> templates = Enum.GetValues<RampType>()
+        .ToDictionary(t => t, t => new EngineLocal<Ramp>(() => Build(t)));
 
     static Ramp Build(RampType type)
     {
@@ -102,8 +102,8 @@ public static class RampTemplates
 
         if (type == RampType.FORGING)
         {
-            root.AddComponent<ForgingRampRelease>().ramp = ramp;
             AddForgeProps(root);
+            ForgeStation.Add(root);
         }
         return ramp;
     }

@@ -38,7 +38,7 @@ public static class CollectionWeapons
         new("Crystal Pickaxe", 5, 3.2f, 12f, 10f, 12f, v => Pickaxe(v, Palette.Charcoal, Crystal(), 1.2f)),
     ];
 
-    static readonly Lazy<WeaponDataVexa[]> datas = new(() => specs.Select((s, i) => new WeaponDataVexa
+    static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => specs.Select((s, i) => new WeaponDataVexa
     {
         weaponName = s.name,
         bulletPrefab = Tool(s, i),
@@ -47,7 +47,7 @@ public static class CollectionWeapons
         range = s.range,
     }).ToArray());
 
-    static readonly Lazy<SceneObject[]> weapons = new(() => datas.Value.Select(Weapon).ToArray());
+    static readonly EngineLocal<SceneObject[]> weapons = new(() => datas.Value.Select(Weapon).ToArray());
 
     /// <summary>The weapons' data, indexed like <see cref="All"/>.</summary>
     public static WeaponDataVexa[] Datas => datas.Value;

@@ -79,21 +79,27 @@ public sealed class LevelLayoutTests
         Assert.Contains(host.log.Errors, e => e.Contains("no level 12", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_level_always_generates_the_same_layout()
+    /// <summary>Where a level puts its objects, built under engines seeded differently.</summary>
+    [Theory]
+    [InlineData(1, 7, 1_000_003)]
+    [InlineData(3, 12345, -42)]
+    [InlineData(8, 0, int.MaxValue)]
+    public void A_level_generates_the_same_layout_whatever_the_engine_seed(int level, int seedA, int seedB)
     {
-        List<Vec3> Positions()
+        List<Vec3> Positions(int engineSeed)
         {
-            using var host = new HeadlessHost(seed: Environment.TickCount);
+            using var host = new HeadlessHost(seed: engineSeed);
             var track = new SceneObject("Track");
             track.SetActive(false);
             var builder = track.AddComponent<Ramp_Builder>();
-            builder.generationSeed = LevelLayouts.For(3).seed;
-            builder.rampSegments = LevelContent.Segments(LevelLayouts.For(3));
+            builder.generationSeed = LevelLayouts.For(level).seed;
+            builder.rampSegments = LevelContent.Segments(LevelLayouts.For(level));
             builder.Genarate_Editor_Ramp();
             return track.GetComponentsInChildren<RampObject>(includeInactive: true).Select(o => o.transform.position).ToList();
         }
-        Assert.Equal(Positions(), Positions());
+        var first = Positions(seedA);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Positions(seedB));
     }
 
     [Fact]

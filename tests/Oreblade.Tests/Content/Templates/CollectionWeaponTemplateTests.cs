@@ -7,7 +7,7 @@ using Oreblade.Platform.Physics;
 
 namespace Oreblade.Tests.Content.Templates;
 
-public sealed class CollectionWeaponTemplateTests
+public sealed class CollectionWeaponTemplateTests : TemplateEngine
 {
     public static TheoryData<int> Weapons => new(Enumerable.Range(0, UpgradeManager.weapon_Collection_Vfx_Count));
 

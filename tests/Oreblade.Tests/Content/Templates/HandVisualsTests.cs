@@ -4,7 +4,7 @@ using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Tests.Content.Templates;
 
-public class HandVisualsTests
+public class HandVisualsTests : TemplateEngine
 {
     public static TheoryData<int> Hands => new() { 0, 1, 2, 3, 4 };
 
@@ -18,10 +18,15 @@ public class HandVisualsTests
             .Select(f => (f.sharedMesh!, f.transform.localToWorldMatrix));
 
     [Fact]
-    public void There_are_five_hands_with_their_names()
+    public void There_are_five_different_looking_hands_under_the_names_the_save_knows()
     {
         var all = HandVisuals.All.Value;
-        Assert.Equal(HandVisuals.Names, all.Select(h => h.name).ToArray());
+        // the hand's index and name are what a saved game selects it by
+        Assert.Equal(["SkinHand", "RobotHand", "GoldHand", "GloveHand", "CrystalHand"], all.Select(h => h.name));
+        var looks = all.Select(h => string.Join(",", h.GetComponentsInChildren<MeshRenderer>(true)
+            .Select(r => r.sharedMaterial?.color.ToString()))).ToList();
+        Assert.All(looks, l => Assert.NotEqual("", l));
+        Assert.Equal(looks.Count, looks.Distinct().Count());
     }
 
     [Theory]

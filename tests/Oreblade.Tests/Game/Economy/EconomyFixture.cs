@@ -40,6 +40,7 @@ public sealed class EconomyFixture : IDisposable
 
     void Build(bool withCards)
     {
+        Framework.ServiceHolder.Install();
         manager = new SceneObject("GameManager").AddComponent<GameManager>();
 
         // the economy first, so it has loaded before the cards evaluate

@@ -149,15 +149,29 @@ public sealed class ExtensionHelperTests : IDisposable
         float range = v.Z * (2f * v.Y / 9.81f);
         Assert.Equal(10f, range, 2);
 
+        Assert.Empty(host.log.Errors);
         Assert.Equal(Vec3.Zero, math.GetVelocityForThisPoint(Vec3.Zero, Vec3.Zero, 45f));
-        Assert.True(host.log.Errors.Any());
+        Assert.Contains(host.log.Errors, e => e.Contains("No arc at 45 degrees", StringComparison.Ordinal)
+                                              && e.Contains("the launch velocity is zero", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Saved_ints_go_to_the_preference_store()
+    public void Saved_ints_outlive_the_run_and_deleting_only_hides()
     {
-        VexaExtensions.SavePPInt(7, "someKey");
-        Assert.Equal(7, Prefs.GetInt("someKey"));
+        var dir = Path.Combine(Path.GetTempPath(), "oreblade-ext-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new HeadlessHost(dir))
+            {
+                VexaExtensions.SavePPInt(7, "someKey");
+                run.Step();
+            }
+            using var next = new HeadlessHost(dir);
+            Assert.Equal(7, Prefs.GetInt("someKey"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+        host.engine.MakeCurrent();
+
         var hidden = new SceneObject("Hidden");
         VexaExtensions.GoDelete(hidden);
         Assert.False(hidden.activeSelf);

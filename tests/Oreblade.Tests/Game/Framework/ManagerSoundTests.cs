@@ -34,9 +34,13 @@ public sealed class ManagerSoundTests
     public void A_level_without_its_sounds_stays_quiet_without_errors()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
-        host.Step();
-        Assert.DoesNotContain(host.log.Errors, e => e.Contains("AudioSource", StringComparison.Ordinal));
+        host.Step(3);
+        Assert.Equal(GameState.GAME_PLAY_ENDED, manager.gameState);
+        Assert.DoesNotContain(host.log.Errors, e => e != Oreblade.Game.Persistence.SavefileManager.FirstRunLine);
+        Assert.False(manager.runtimeAudioSource!.isPlaying);
+        Assert.Equal(0, AudioOut.Of(host.engine).pendingCount);
     }
 }

@@ -7,6 +7,7 @@ namespace Oreblade.Tests.Game.Framework;
 public class Probe : TulvoBehaviour
 {
     public readonly List<string> calls = new();
+    public readonly List<Vec3> tapPoints = new();
     public bool wantsInput;
 
     protected override void OnCreate()
@@ -27,7 +28,7 @@ public class Probe : TulvoBehaviour
     public override void OnDataChange() => calls.Add("dataChange");
     public override void OnCompleteTask() => calls.Add("complete");
     public override void OnIncompleteTask() => calls.Add("incomplete");
-    public override void OnTapStart(Vec3 p) => calls.Add("tapStart");
+    public override void OnTapStart(Vec3 p) { calls.Add("tapStart"); tapPoints.Add(p); }
     public override void OnTapEnd(Vec3 p) => calls.Add("tapEnd");
     public override void OnSingleTap(Vec3 p) => calls.Add("singleTap");
     public override void OnTapAndHold(Vec3 p) => calls.Add("hold");

@@ -85,6 +85,7 @@ public sealed class StateMachineTests
     public void Game_over_raises_the_level_saves_and_tells_the_sdk_on_success_and_failure(bool success)
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();
         var probe = new SceneObject("probe").AddComponent<Probe>();
         var manager = new SceneObject("manager").AddComponent<GameManager>();
         host.Step(3);

@@ -71,6 +71,37 @@ public sealed class TulvoEventTests
     }
 
     [Fact]
+    public void Many_subscriptions_coming_and_going_keep_the_order_a_plain_list_would()
+    {
+        using var host = new HeadlessHost();
+        var owners = Enumerable.Range(0, 60).Select(i => new SceneObject("o" + i).AddComponent<Owner>()).ToArray();
+        var ev = new TulvoEvent("test");
+        var heard = new List<int>();
+        var model = new List<(int who, Action op)>();
+        var ops = owners.Select((_, i) => (Action)(() => heard.Add(i))).ToArray();
+        void Sub(int i) { ev.Subscribe(owners[i], ops[i]); model.Add((i, ops[i])); }
+        void Unsub(int i)
+        {
+            ev.Unsubscribe(owners[i], ops[i]);
+            int at = model.FindLastIndex(m => m.who == i);
+            if (at >= 0) model.RemoveAt(at);
+        }
+        var random = new Random(17);
+        for (int i = 0; i < owners.Length; i++) Sub(i);
+        for (int round = 0; round < 400; round++)
+        {
+            int who = random.Next(owners.Length);
+            if (random.Next(3) == 0) Sub(who); else Unsub(who);
+            if (round % 50 != 0) continue;
+            heard.Clear();
+            ev.Raise();
+            Assert.Equal(model.Select(m => m.who), heard);
+            Assert.Equal(model.Count, ev.count);
+        }
+        Assert.True(ev.Contains(owners[model[0].who], ops[model[0].who]));
+    }
+
+    [Fact]
     public void A_destroyed_owner_is_skipped()
     {
         using var host = new HeadlessHost();

@@ -2,6 +2,8 @@ using Oreblade.Game.Framework;
 using Oreblade.Game.Input;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Input;
 using Oreblade.Tests.Game.Framework;
@@ -17,9 +19,15 @@ public sealed class InputManagerTests
         public readonly PlainManager manager;
         public readonly InputManager classifier;
         public readonly Probe probe;
+        public readonly Camera camera;
 
         public Rig(bool withManager = true)
         {
+            Framework.ServiceHolder.Install();
+            // taps are reported where they land in the world, seen from a little above the ground, looking at the origin
+            camera = new SceneObject("camera").AddComponent<Camera>();
+            camera.transform.position = new Vec3(0f, 2f, -20f);
+            camera.transform.LookAt(Vec3.Zero);
             manager = withManager ? new SceneObject("manager").AddComponent<PlainManager>() : null!;
             classifier = new SceneObject("input").AddComponent<InputManager>();
             var o = new SceneObject("probe");
@@ -59,6 +67,28 @@ public sealed class InputManagerTests
         Assert.Equal("tapStart", g[0]);
         Assert.Equal(holds, g.Count(c => c == "hold"));
         Assert.Equal(singleTap ? ["tapEnd", "singleTap"] : ["tapEnd"], g.SkipWhile(c => c != "tapEnd"));
+    }
+
+    [Fact]
+    public void A_tap_is_reported_where_it_lands_on_a_collider_or_else_on_the_ground()
+    {
+        using var rig = new Rig();
+        var centre = new Vec2(rig.camera.pixelWidth / 2f, rig.camera.pixelHeight / 2f);
+        rig.Press(centre, 1, centre);
+        Assert.True(Vec3.Distance(Vec3.Zero, rig.probe.tapPoints[^1]) < 0.01f, $"ground point {rig.probe.tapPoints[^1]}");
+
+        var box = new SceneObject("box");
+        box.transform.position = new Vec3(0f, 0.5f, 0f);
+        box.AddComponent<BoxCollider>();
+        rig.Press(centre, 1, centre);
+        var onBox = rig.probe.tapPoints[^1];
+        Assert.True(MathF.Abs(onBox.Z + 0.5f) < 0.01f && onBox.Y is > 0f and < 1f, $"the box's near face is hit first: {onBox}");
+
+        // far above the horizon nothing is under the pointer: the point stays on the camera's near plane
+        var sky = new Vec2(centre.X, rig.camera.pixelHeight - 1f);
+        rig.Press(sky, 1, sky);
+        Assert.True(Vec3.Distance(rig.camera.transform.position, rig.probe.tapPoints[^1]) < 2f * rig.camera.nearClipPlane && rig.probe.tapPoints[^1].Y > 2f, $"sky point {rig.probe.tapPoints[^1]}");
+        Assert.DoesNotContain(rig.host.log.Errors, e => e != SavefileManager.FirstRunLine);
     }
 
     [Fact]

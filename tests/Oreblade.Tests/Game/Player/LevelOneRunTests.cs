@@ -16,11 +16,13 @@ public sealed class LevelOneRunTests : IDisposable
     public void With_no_input_at_all_the_hand_runs_every_ramp_and_the_level_ends_as_a_success()
     {
         run.PressStart();
+        run.StockTheCart();
         var seen = new List<RampType>();
         var distance = new Dictionary<RampType, float>();
         var time = new Dictionary<RampType, float>();
         var camera = run.player.playerBase!.CameraFollower!.transform;
-        float lastZ = run.player.transform.position.Z, largestCameraStep = 0f;
+        float lastZ = run.player.transform.position.Z, largestCameraStep = 0f, largestGlideStep = 0f;
+        int glideFrames = 0;
         var lastCamera = camera.position;
         for (int frame = 0; frame < 60 * 120 && run.state != GameState.GAME_PLAY_ENDED; frame++)
         {
@@ -34,8 +36,12 @@ public sealed class LevelOneRunTests : IDisposable
                 distance[ramp.rampType] = distance.GetValueOrDefault(ramp.rampType) + z - lastZ;
                 time[ramp.rampType] = time.GetValueOrDefault(ramp.rampType) + run.host.frameSeconds;
             }
+            // the forge stands the hand at its mould in one step; the camera then glides after it
+            if (MathF.Abs(z - lastZ) > 1f) glideFrames = 60;
             lastZ = z;
-            largestCameraStep = MathF.Max(largestCameraStep, Vec3.Distance(lastCamera, camera.position));
+            float cameraStep = Vec3.Distance(lastCamera, camera.position);
+            if (glideFrames-- > 0) largestGlideStep = MathF.Max(largestGlideStep, cameraStep);
+            else largestCameraStep = MathF.Max(largestCameraStep, cameraStep);
             lastCamera = camera.position;
         }
         float Speed(RampType t) => distance[t] / time[t];
@@ -50,6 +56,7 @@ public sealed class LevelOneRunTests : IDisposable
         Assert.Equal(2f, Speed(RampType.EXECUTION), 1);
         Assert.Equal(4f, Speed(RampType.REWARD), 1);
         Assert.True(largestCameraStep < 0.2f, $"the camera never jumps (largest step {largestCameraStep})");
+        Assert.True(largestGlideStep < 0.5f, $"the camera glides to the forge (largest step {largestGlideStep})");
         float seconds = run.manager.gameplayData.gameEndTime - run.manager.gameplayData.gameStartTime;
         Assert.InRange(seconds, 35f, 75f);      // about a minute
         Assert.Equal(4, run.host.log.Count(PlayerControllerCustom.EndedLogLine));  // each ramp but the last, which the finish ends
@@ -187,6 +194,9 @@ public sealed class LevelOneRunTests : IDisposable
         float z = run.player.transform.position.Z;
         run.host.RunSeconds(0.9f);
         Assert.Equal(z, run.player.transform.position.Z, 3);
+        // the crucible rises a second after the start and takes 1.1 s to tip over the mould
+        run.host.RunSeconds(1.1f);
+        Assert.False(run.player.IS_MOVEMENT_ENABLED);
         run.host.RunSeconds(0.2f);
         Assert.True(run.player.IS_MOVEMENT_ENABLED);
 
@@ -259,6 +269,7 @@ public sealed class LevelOneRunTests : IDisposable
     {
         foreach (var finish in run.host.engine.FindAllWithTag("Final_Object")) SceneObject.DestroyImmediate(finish);
         run.PressStart();
+        run.StockTheCart();
         Assert.True(run.RunToTheEnd());
         run.host.RunSeconds(3f);
         Assert.True(run.manager!.gameplayData.gameoverSuccess);
@@ -275,16 +286,18 @@ public sealed class LevelOneRunTests : IDisposable
         var current = run.player.CurrentRamp!;
         while (run.state != GameState.GAME_PLAY_ENDED && handovers.Count < 3)
         {
+            // read before the frame: the forge stands the hand at its mould as its ramp starts
+            float z = run.player.transform.position.Z;
             run.host.Step();
             var now = run.player.CurrentRamp!;
             if (now == current) continue;
-            handovers.Add((current.rampType, current.Get_End_Position().Z - run.player.transform.position.Z));
+            handovers.Add((current.rampType, current.Get_End_Position().Z - z));
             current = now;
-            if (current.rampType == RampType.FORGING) run.host.RunSeconds(1.1f);
         }
+        // the hand-over comes in the frame that crosses the margin: at most one frame's run past it
         Assert.Equal(RampType.COLLECTION, handovers[0].kind);
-        Assert.InRange(handovers[0].margin, 2.9f, 3f);
-        Assert.All(handovers.Skip(1), h => Assert.InRange(h.margin, 1.9f, 2f));
+        Assert.InRange(handovers[0].margin, 3f, 3f + 4f / 60f);
+        Assert.All(handovers.Skip(1), h => Assert.InRange(h.margin, 2f, 2f + 2f / 60f));
     }
 
     [Fact]

@@ -47,6 +47,13 @@ sealed class LevelRun : IDisposable
         Assert.True(host.RunUntil(() => state == GameState.GAME_PLAY_STARTED, 30), "the start button should start play");
     }
 
+    /// <summary>Fills the cart as if the player had broken stones, so the forged sword outlasts the enemies.</summary>
+    public void StockTheCart(int ores = 20)
+    {
+        var cart = host.engine.FindFirst<Oreblade.Game.Forging.CartOreCollector>()!;
+        cart.totalCollectedOres = ores;
+    }
+
     /// <summary>On the shown result panel: continue into the hand fill if asked, wait for it, then touch next.</summary>
     public void PressLevelEndNext()
     {

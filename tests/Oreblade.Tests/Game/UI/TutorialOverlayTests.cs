@@ -5,7 +5,7 @@ using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 
-namespace Oreblade.Tests.Game.Ui;
+namespace Oreblade.Tests.Game.UI;
 
 public sealed class TutorialOverlayTests
 {
@@ -20,6 +20,7 @@ public sealed class TutorialOverlayTests
         {
             host.engine.prefs.SetInt("___GameplayData_currentLevelNumber", level);
             host.engine.prefs.SetInt(GameUiManagerVexa.TutLevel2Key, 1);
+            Framework.ServiceHolder.Install();
             manager = new SceneObject("GameManager").AddComponent<GameManager>();
             screens = LevelScreens.Build(level + 1, manager);
             host.Step(3);

@@ -1,0 +1,43 @@
+using Oreblade.Content;
+using Oreblade.Desktop.Autoplay;
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Hosting;
+
+namespace Oreblade.Tests.Desktop.Autoplay;
+
+/// <summary>
+/// A played level allocates nothing frame after frame: only the frames where something new
+/// happens (a stone breaks, a panel opens) may allocate, and those are rare.
+/// </summary>
+public sealed class SteadyFrameAllocationTests
+{
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(8, 9)]
+    public void Frames_of_a_level_played_by_the_bot_allocate_nothing(int level, int seed)
+    {
+        using var host = new HeadlessHost(seed: seed);
+        AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
+        GameSetup.Install(host.engine);
+        Assert.True(host.RunUntil(() => host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 1800));
+        var perFrame = new List<long>();
+        for (int run = 0; run < 2; run++)
+        {
+            host.engine.scenes.Load(level);
+            Assert.True(host.RunUntil(() => host.engine.scenes.activeSceneIndex == level
+                                            && host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_STARTED }, 1800));
+            host.Step(60);   // the first second warms caches and pools
+            var manager = host.engine.FindFirst<GameManager>()!;
+            for (int f = 0; f < 60 * 120 && manager is { isDestroyed: false, gameState: GameState.GAME_PLAY_STARTED }; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        Assert.True(perFrame.Count > 600, $"only {perFrame.Count} frames of play");
+        int allocating = perFrame.Count(b => b > 0);
+        var worst = string.Join(", ", perFrame.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(5).Select(g => $"{g.Key} B x {g.Count()}"));
+        Assert.True(allocating * 50 <= perFrame.Count, $"{allocating} of {perFrame.Count} frames allocated: {worst}");
+    }
+}
