@@ -1,4 +1,5 @@
 using Oreblade.Game.Combat;
+using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
@@ -88,6 +89,23 @@ public sealed partial class AutoplayBot
         if (o.isMoveable && weapon?.bulletPrefab?.GetComponent<PlayerToolBullet>() is { } tool && tool.movementSpeed > 0f)
             lead = targetSpeedX * MathF.Max(0f, at.Z - here.Z) / (tool.movementSpeed * 2f);
         return Math.Clamp(at.X + lead - release, -SideLimit, SideLimit);
+    }
+
+    PlayerControllerCustom? cachedPlayer;
+    GameManager? cachedManager;
+
+    // The scene is searched only when the one found before is gone: a search walks the whole
+    // hierarchy, and the bot looks every frame.
+    PlayerControllerCustom? Player()
+    {
+        if (cachedPlayer is null || cachedPlayer.isDestroyed) cachedPlayer = engine.FindFirst<PlayerControllerCustom>();
+        return cachedPlayer;
+    }
+
+    GameManager? Manager()
+    {
+        if (cachedManager is null || cachedManager.isDestroyed) cachedManager = engine.FindFirst<GameManager>();
+        return cachedManager;
     }
 
     static bool Passed(RampObject o, Vec3 here) =>
@@ -183,7 +201,7 @@ public sealed partial class AutoplayBot
     // stretch a tool covers between two throws.
     float ToolsOnTheWay(RampObject o, Vec3 here)
     {
-        var weapon = engine.FindFirst<PlayerControllerCustom>()?.weaponCollectionCurrent;
+        var weapon = Player()?.weaponCollectionCurrent;
         if (weapon?.bulletPrefab?.GetComponent<PlayerToolBullet>() is not { movementSpeed: > 0f } tool) return 0f;
         float ahead = MathF.Min(o.transform.position.Z - here.Z, weapon.range);
         return MathF.Max(0f, ahead) / (tool.movementSpeed * 2f) * weapon.fireRate * weapon.power;
@@ -193,7 +211,7 @@ public sealed partial class AutoplayBot
     // a stone it runs through), counted from where the tools can reach it.
     float ThrowsBeforeReaching(RampObject o, Vec3 here, Ramp ramp, float beyond)
     {
-        var weapon = engine.FindFirst<PlayerControllerCustom>()?.weaponCollectionCurrent;
+        var weapon = Player()?.weaponCollectionCurrent;
         if (weapon is null) return 0f;
         float ahead = o.transform.position.Z - here.Z;
         float speed = MathF.Max(0.1f, (ramp.ramp_Data?.movementSpeed ?? 200f) * engine.time.fixedDeltaTime);

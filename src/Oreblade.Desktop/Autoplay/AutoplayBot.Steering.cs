@@ -12,7 +12,7 @@ public sealed partial class AutoplayBot
 
     void Play(InputState state, float dt)
     {
-        var player = engine.FindFirst<PlayerControllerCustom>();
+        var player = Player();
         var ramp = player?.CurrentRamp;
         if (player is null || ramp is null) { held = false; return; }
 

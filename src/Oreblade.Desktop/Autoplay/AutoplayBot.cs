@@ -67,7 +67,7 @@ public sealed partial class AutoplayBot : IInputSource
     {
         inner?.Sample(state, time);
         float dt = time.deltaTime;
-        var manager = engine.FindFirst<GameManager>();
+        var manager = Manager();
         if (finger == default) finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.3f);
 
         if (tapFramesLeft > 0)
