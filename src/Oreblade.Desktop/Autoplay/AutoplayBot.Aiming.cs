@@ -56,7 +56,8 @@ public sealed partial class AutoplayBot
             target = chosen;
             chooseCooldown = RechooseSeconds;
         }
-        float wantedX = target is null ? here.X : AimX(target, player, here, dt);
+        // with nothing to go for, the hand drifts back to the middle of the track
+        float wantedX = target is null ? 0f : AimX(target, player, here, dt);
 
         // a drag of d pixels moves the hand d x sensitivity x dt units; the finger can only go so fast
         float sensitivity = ramp.ramp_Data?.dragSensitivity ?? 0.5f;
