@@ -150,6 +150,7 @@ public sealed partial class AutoplayBot : IInputSource
         if (countingFor == manager) return;
         countingFor = manager;
         ForgetTargets();
+        NoteTouchedCard();      // the last touch before play may have bought a card
         coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
     }
 
