@@ -2,7 +2,6 @@ using Oreblade.Content;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Economy;
 using Oreblade.Game.Forging;
-using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
