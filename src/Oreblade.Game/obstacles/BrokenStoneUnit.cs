@@ -10,8 +10,8 @@ public class BrokenStoneUnit : TulvoBehaviour
 {
     /// <summary>
     /// The pieces, children first and then their descendants child by child; each gets a kinematic
-    /// body and a hull collider so it can fly off when the stone bursts. The colliders stay off:
-    /// while the stone is whole its own box takes the hits, and its pieces fly free of each other.
+    /// body (switched on when the stone bursts) and a hull collider so it can fly off. The colliders
+    /// stay off: while the stone is whole its own box takes the hits, and its pieces fly free of each other.
     /// </summary>
     public List<MeshFilter> CreateBrokenMeshesList()
     {
@@ -21,6 +21,9 @@ public class BrokenStoneUnit : TulvoBehaviour
         {
             var body = piece.GetComponent<Rigidbody>() ?? piece.sceneObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
+            // out of the physics world until the burst: a whole stone's pieces would otherwise be
+            // hundreds of idle bodies stepped every frame, and those of a sliding stone driven each step
+            body.enabled = false;
             var hull = piece.GetComponent<MeshCollider>() ?? piece.sceneObject.AddComponent<MeshCollider>();
             if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
             hull.enabled = false;
