@@ -21,12 +21,13 @@ public class BrokenStoneUnit : TulvoBehaviour
         {
             var body = piece.GetComponent<Rigidbody>() ?? piece.sceneObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
-            // out of the physics world until the burst: a whole stone's pieces would otherwise be
-            // hundreds of idle bodies stepped every frame, and those of a sliding stone driven each step
-            body.enabled = false;
             var hull = piece.GetComponent<MeshCollider>() ?? piece.sceneObject.AddComponent<MeshCollider>();
             if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
             hull.enabled = false;
+            // out of the physics world until the burst (after the hull is off, so it never stands
+            // alone as a static collider): a whole stone's pieces would otherwise be hundreds of idle
+            // bodies stepped every frame, and those of a sliding stone driven each step
+            body.enabled = false;
         }
         if (pieces.Count == 0) Log.Error($"Broken stone '{name}' has no pieces; it bursts into nothing.");
         return pieces;
