@@ -13,7 +13,7 @@ public static class HeadlessRunner
     {
         // the autoplayer's level lines own standard output; log lines still go to the log file
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = !options.autoplay });
-        if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
+        if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
         engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded at {engine.time.time:0.00} s");
 
         GameSetup.Install(engine);

@@ -14,6 +14,8 @@ public sealed record Options
     public string dataDir { get; init; } = DefaultDataDir();
     public string? screenshot { get; init; }
     public bool autoplay { get; init; }
+    /// <summary>The autoplayer goes for only every second object it sees.</summary>
+    public bool autoplayHalf { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
     /// <summary>Whether the size was given, so the window isn't fitted to the screen.</summary>
@@ -42,6 +44,7 @@ public sealed record Options
         Text("--data-dir", "DIR", "where the saved progress and the log live (default $XDG_DATA_HOME/oreblade or ~/.local/share/oreblade)", (o, v) => o with { dataDir = Path.GetFullPath(v) }),
         Text("--screenshot", "FILE", "save a PNG of the last frame (with --frames)", (o, v) => o with { screenshot = Path.GetFullPath(v) }),
         Flag("--autoplay", "a bot plays through the levels; each finished level prints one line", (o, v) => o with { autoplay = v }),
+        Flag("--autoplay-half", "the same bot, going for only every second stone, box or gate it sees", (o, v) => v ? o with { autoplay = true, autoplayHalf = true } : o),
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),

@@ -58,7 +58,7 @@ public static class WindowRunner
             engine.MakeCurrent();
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
-            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
+            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }

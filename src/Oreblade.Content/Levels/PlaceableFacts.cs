@@ -17,10 +17,10 @@ public static class PlaceableFacts
     /// <summary>Hits (at power 1) a stone or box takes before it breaks.</summary>
     public static int HitsToBreak(Placeable p) => p switch
     {
-        Placeable.Stone => 6,
-        Placeable.BigStone => 10,
-        Placeable.MovingStone => 5,
-        Placeable.TreasureBox => 4,
+        Placeable.Stone => 3,
+        Placeable.BigStone => 5,
+        Placeable.MovingStone => 3,
+        Placeable.TreasureBox => 3,
         Placeable.RewardJar => 1,
         _ => 0,
     };

@@ -13,7 +13,8 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s, +C coins, sword L, K/E cut". It wraps the backend's input, so keys and window size
+/// "level N: success|failure, T s, +C coins, sword L, K/E cut", and ", bought Firerate 50 ..." after
+/// it for the cards bought before that level's play. It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -66,7 +67,7 @@ public sealed partial class AutoplayBot : IInputSource
     {
         inner?.Sample(state, time);
         float dt = time.deltaTime;
-        var manager = engine.FindFirst<GameManager>();
+        var manager = Manager();
         if (finger == default) finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.3f);
 
         if (tapFramesLeft > 0)
@@ -121,7 +122,7 @@ public sealed partial class AutoplayBot : IInputSource
     /// <summary>Before play: close the upgrade tutorial, buy what the wallet covers, then touch to start.</summary>
     Vec2? StartScreenTarget() =>
         Find<GameUiManagerVexa>(u => u.buttonToEndTutLevel2)
-        ?? Find<Oreblade.Game.Economy.CardForUpgrade>(c => c.buttonUpgrade)
+        ?? BuyTarget()
         ?? Find<GameUiManagerVexa>(u => u.touchButtonTapToStart);
 
     /// <summary>After play: continue into the hand fill, then next once it has filled.</summary>
@@ -148,6 +149,8 @@ public sealed partial class AutoplayBot : IInputSource
     {
         if (countingFor == manager) return;
         countingFor = manager;
+        ForgetTargets();
+        NoteTouchedCard();      // the last touch before play may have bought a card
         coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
     }
 
@@ -171,7 +174,7 @@ public sealed partial class AutoplayBot : IInputSource
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
             data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned)
             + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength())
-            + CutTally());
+            + CutTally() + TakePurchases());
         output.Flush();
     }
 }

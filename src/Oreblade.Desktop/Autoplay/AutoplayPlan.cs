@@ -4,7 +4,7 @@ namespace Oreblade.Desktop.Autoplay;
 
 /// <summary>
 /// How the bot plays, drawn once from its seed: how fast it reacts, how quickly its finger moves,
-/// how far ahead it looks and how often it goes for a stone or a gate. The same seed plays the same.
+/// how far ahead it looks and how often it takes a gate it could do without. The same seed plays the same.
 /// </summary>
 public sealed class AutoplayPlan
 {
@@ -16,9 +16,7 @@ public sealed class AutoplayPlan
     public float fingerSpeed { get; }
     /// <summary>How far ahead along the track the bot picks its next target.</summary>
     public float lookAhead { get; }
-    /// <summary>Chance of steering at a stone or box it sees.</summary>
-    public float stoneChance { get; }
-    /// <summary>Chance of steering through a gate it sees.</summary>
+    /// <summary>Chance of steering through a gate it could do without.</summary>
     public float gateChance { get; }
 
     public AutoplayPlan(int seed)
@@ -27,7 +25,6 @@ public sealed class AutoplayPlan
         reactionSeconds = random.Range(0.35f, 0.9f);
         fingerSpeed = random.Range(14f, 26f);
         lookAhead = random.Range(7f, 11f);
-        stoneChance = random.Range(0.8f, 0.95f);
         gateChance = random.Range(0.6f, 0.9f);
     }
 

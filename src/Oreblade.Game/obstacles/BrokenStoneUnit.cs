@@ -10,8 +10,8 @@ public class BrokenStoneUnit : TulvoBehaviour
 {
     /// <summary>
     /// The pieces, children first and then their descendants child by child; each gets a kinematic
-    /// body and a hull collider so it can fly off when the stone bursts. The colliders stay off:
-    /// while the stone is whole its own box takes the hits, and its pieces fly free of each other.
+    /// body (switched on when the stone bursts) and a hull collider so it can fly off. The colliders
+    /// stay off: while the stone is whole its own box takes the hits, and its pieces fly free of each other.
     /// </summary>
     public List<MeshFilter> CreateBrokenMeshesList()
     {
@@ -24,6 +24,10 @@ public class BrokenStoneUnit : TulvoBehaviour
             var hull = piece.GetComponent<MeshCollider>() ?? piece.sceneObject.AddComponent<MeshCollider>();
             if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
             hull.enabled = false;
+            // out of the physics world until the burst (after the hull is off, so it never stands
+            // alone as a static collider): a whole stone's pieces would otherwise be hundreds of idle
+            // bodies stepped every frame, and those of a sliding stone driven each step
+            body.enabled = false;
         }
         if (pieces.Count == 0) Log.Error($"Broken stone '{name}' has no pieces; it bursts into nothing.");
         return pieces;

@@ -90,6 +90,7 @@ public class BrokenStoneVisualManage : TulvoBehaviour
             t.SetParent(null, true);
             if (piece.GetComponent<Rigidbody>() is { } body)
             {
+                body.enabled = true;
                 body.isKinematic = false;
                 body.AddForce(Rand.Range(0.5f, 1f) * (t.position - centre) * 500f);
                 body.AddTorque(new Vec3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f)) * 50f);

@@ -52,7 +52,7 @@ public sealed class OptionsTests
         var lines = Options.Usage.Split('\n');
         foreach (var name in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--autoplay", "--window", "--stats", "--dev" })
         {
-            var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name, StringComparison.Ordinal));
+            var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
             Assert.True(line.Trim().Length > name.Length + 10, $"'{name}' has its help on its line: {line}");
         }
     }

@@ -36,10 +36,10 @@ public static class GateTemplates
         _ => Rgba.white,
     };
 
-    /// <summary>How much of the gained value a gate grants: a hit is worth a tenth of a throw a second, a quarter unit of range.</summary>
+    /// <summary>How much of the gained value a gate grants: a hit is worth a quarter throw a second or a quarter unit of range.</summary>
     public static float FractionFor(UpgradeTypesEnum type) => type switch
     {
-        UpgradeTypesEnum.Firerate => 0.1f,
+        UpgradeTypesEnum.Firerate => 0.25f,
         UpgradeTypesEnum.Range => 0.25f,
         UpgradeTypesEnum.Income => 0.1f,
         UpgradeTypesEnum.Hand => 0.1f,

@@ -17,7 +17,7 @@ namespace Oreblade.Content.Templates.Obstacles;
 public static class ChestTemplate
 {
     /// <summary>Coins a box pays when it bursts.</summary>
-    public const float Income = 12f;
+    public const float Income = 30f;
 
     static readonly Material Wood = Lit(Palette.Wood, "chest wood");
     static readonly Material WoodDark = Lit("#6F4521", "chest wood dark");
