@@ -80,9 +80,10 @@ public sealed partial class AutoplayBot
     {
         target = null;
         float best = float.MaxValue;
-        foreach (var t in ramp.transform.Children)
+        var children = ramp.transform;
+        for (int i = 0; i < children.childCount; i++)
         {
-            var o = t.sceneObject.GetComponent<RampObject>();
+            var o = children.GetChild(i).sceneObject.GetComponent<RampObject>();
             if (o is null || !o.sceneObject.activeInHierarchy || !Wanted(o, here, ramp)) continue;
             float ahead = o.transform.position.Z - here.Z;
             if (ahead < 0.5f || ahead > plan.lookAhead || ahead >= best) continue;

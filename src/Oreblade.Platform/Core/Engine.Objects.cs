@@ -10,6 +10,9 @@ public sealed partial class Engine
     internal int canvasActivations;
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
+    // what one pass destroys, kept apart from the queues its hooks add to; reused pass after pass
+    readonly List<SceneObject> destroyBatch = new();
+    readonly List<Component> componentDestroyBatch = new();
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();
     // While a batch of objects is destroyed, they leave their parents' lists in one sweep per parent
     // at the end instead of one linear removal each, so destroying k siblings or unloading n roots is linear.
@@ -214,15 +217,22 @@ public sealed partial class Engine
             // destroying may queue more (OnDestroyed hooks); loop until quiet
             while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
+                destroyBatch.AddRange(destroyQueue);
                 destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
-                var comps = componentDestroyQueue.ToArray();
+                for (int i = 0; i < destroyBatch.Count; i++) DestroyNow(destroyBatch[i]);
+                destroyBatch.Clear();
+                componentDestroyBatch.AddRange(componentDestroyQueue);
                 componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                for (int i = 0; i < componentDestroyBatch.Count; i++) DestroyComponentNow(componentDestroyBatch[i]);
+                componentDestroyBatch.Clear();
             }
         }
-        finally { EndDetachBatch(); }
+        finally
+        {
+            destroyBatch.Clear();
+            componentDestroyBatch.Clear();
+            EndDetachBatch();
+        }
     }
 
     void BeginDetachBatch() => detachBatches++;
