@@ -14,6 +14,7 @@ public static class GameSetup
     static readonly Action[] startupHooks =
     [
         TulvoAutoSupportClass.OnBeforeSceneLoadRuntimeMethod,
+        () => AndroidVibretor.Create(),
     ];
 
     public static void Install(Engine engine)

@@ -1,3 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
 namespace Oreblade.Desktop;
 
 /// <summary>The program's command-line options.</summary>
@@ -12,14 +17,43 @@ public sealed record Options
     public bool autoplay { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>Whether the size was given, so the window isn't fitted to the screen.</summary>
+    public bool windowGiven { get; init; }
+    /// <summary>Testing aids: the right mouse button fails the level at once.</summary>
+    public bool dev { get; init; }
+    /// <summary>Frame-time figures every five seconds and at exit.</summary>
+    public bool stats { get; init; }
+    /// <summary>Opens full screen (F11 toggles).</summary>
+    public bool fullscreen { get; init; }
+
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
 
-    public const string Usage =
-        "usage: oreblade [--headless] [--frames N] [--seed N] [--data-dir DIR] [--screenshot FILE] [--autoplay] [--window WxH] [--demo [NAME]]";
-
     /// <summary>The exit code when another instance runs with the same data directory.</summary>
     public const int DataDirInUseExitCode = 75;
+
+    public const int MinWindowSide = 160, MaxWindowSide = 8192;
+
+    // One line per option: its name, its one-line help, and how its value lands in the record.
+    static readonly OptionLine[] lines =
+    [
+        Flag("--headless", "no window: a fixed 60 Hz clock, log on standard output", (o, v) => o with { headless = v }),
+        Whole("--frames", "N", "stop after N frames of 1/60 s game time each (default: until the window closes; 600 headless)", 0, int.MaxValue, (o, v) => o with { frames = v }),
+        Whole("--seed", "N", "seed of the random source (a fixed seed repeats a run exactly)", int.MinValue, int.MaxValue, (o, v) => o with { seed = v }),
+        Text("--data-dir", "DIR", "where the saved progress and the log live (default $XDG_DATA_HOME/oreblade or ~/.local/share/oreblade)", (o, v) => o with { dataDir = Path.GetFullPath(v) }),
+        Text("--screenshot", "FILE", "save a PNG of the last frame (with --frames)", (o, v) => o with { screenshot = Path.GetFullPath(v) }),
+        Flag("--autoplay", "a bot plays through the levels; each finished level prints one line", (o, v) => o with { autoplay = v }),
+        Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
+        Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
+        Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
+        OptionalText("--demo", "NAME", "", "open a demo of the side tools instead of the game (no name: list them)", (o, v) => o with { demo = v }),
+        Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
+    ];
+
+    static readonly RootCommand command = BuildCommand();
+
+    /// <summary>The help text: one line per option.</summary>
+    public static string Usage { get; } = HelpText();
 
     public static string DefaultDataDir()
     {
@@ -30,50 +64,110 @@ public sealed record Options
         return Path.Combine(baseDir, "oreblade");
     }
 
-    /// <summary>Parses the arguments; on a bad one returns null and an error text.</summary>
+    /// <summary>Parses the arguments; on a bad one returns null and an error text; for --help, null and an empty text.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
-        error = null;
-        var o = new Options();
-        for (int i = 0; i < args.Length; i++)
+        // arguments are taken as written: no "@file" expansion
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
         {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--headless": o = o with { headless = true }; break;
-                case "--autoplay": o = o with { autoplay = true }; break;
-                case "--frames":
-                    if (!int.TryParse(Next(), out var f) || f < 0) { error = "--frames needs a whole number of frames (0 or more)"; return null; }
-                    o = o with { frames = f }; break;
-                case "--seed":
-                    if (!int.TryParse(Next(), out var s)) { error = "--seed needs a whole number"; return null; }
-                    o = o with { seed = s }; break;
-                case "--data-dir":
-                    var d = Next();
-                    if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a directory"; return null; }
-                    o = o with { dataDir = Path.GetFullPath(d) }; break;
-                case "--screenshot":
-                    var p = Next();
-                    if (string.IsNullOrWhiteSpace(p)) { error = "--screenshot needs a file name"; return null; }
-                    o = o with { screenshot = Path.GetFullPath(p) }; break;
-                case "--window":
-                    var w = Next()?.Split('x', 'X');
-                    if (w is not { Length: 2 } || !int.TryParse(w[0], out var ww) || !int.TryParse(w[1], out var hh) || ww < 160 || hh < 160 || ww > 8192 || hh > 8192)
-                    { error = "--window needs a size such as 540x960 (160..8192 each way)"; return null; }
-                    o = o with { windowWidth = ww, windowHeight = hh }; break;
-                case "--demo":
-                    // the name is optional: a following option (or nothing) means "list the demos"
-                    o = o with { demo = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "" };
-                    break;
-                case "--help" or "-h": error = ""; return null;
-                default: error = $"unknown option '{a}'"; return null;
-            }
+            error = result.Errors[0].Message;
+            return null;
         }
-        return o;
+        if (result.Action is HelpAction)
+        {
+            error = "";
+            return null;
+        }
+        var o = new Options();
+        foreach (var line in lines) o = line.apply(result, o);
+        error = Conflict(o);
+        return error is null ? o : null;
+    }
+
+    static string? Conflict(Options o) =>
+        !o.headless ? null
+        : o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture"
+        : o.stats ? "--stats measures the window's frames: with --headless nothing is drawn"
+        : o.fullscreen ? "--fullscreen needs the window: --headless opens none"
+        : null;
+
+    sealed record OptionLine(Option option, Func<ParseResult, Options, Options> apply);
+
+    static OptionLine Line<T>(Option<T> option, Func<Options, T, Options> set) =>
+        new(option, (r, o) => r.GetResult(option) is { Implicit: false } ? set(o, r.GetValue(option)!) : o);
+
+    static OptionLine Flag(string name, string help, Func<Options, bool, Options> set) =>
+        Line(new Option<bool>(name) { Description = help }, set);
+
+    static OptionLine Text(string name, string valueName, string help, Func<Options, string, Options> set)
+    {
+        var option = new Option<string>(name) { Description = help, HelpName = valueName };
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{name} needs a {valueName.ToLowerInvariant()}");
+        });
+        return Line(option, set);
+    }
+
+    /// <summary>An option whose value may be left out (<c>--name</c> alone gives <paramref name="bare"/>).</summary>
+    static OptionLine OptionalText(string name, string valueName, string bare, string help, Func<Options, string, Options> set) =>
+        Line(new Option<string>(name) { Description = help, HelpName = valueName, Arity = ArgumentArity.ZeroOrOne }, (o, v) => set(o, string.IsNullOrEmpty(v) ? bare : v));
+
+    static OptionLine Whole(string name, string valueName, string help, long min, long max, Func<Options, int, Options> set)
+    {
+        var option = new Option<int>(name)
+        {
+            Description = help,
+            HelpName = valueName,
+            CustomParser = r =>
+            {
+                string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (!System.Numerics.BigInteger.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                    r.AddError($"{name} needs a whole number, not '{token}'");
+                else if (v > max) r.AddError($"{name} must be at most {max.ToString(CultureInfo.InvariantCulture)}");
+                else if (v < min) r.AddError($"{name} must be at least {min.ToString(CultureInfo.InvariantCulture)}");
+                else return (int)v;
+                return 0;
+            },
+        };
+        return Line(option, set);
+    }
+
+    static OptionLine Size(string name, string valueName, string help, Func<Options, (int w, int h), Options> set)
+    {
+        var option = new Option<(int w, int h)>(name)
+        {
+            Description = help,
+            HelpName = valueName,
+            CustomParser = r =>
+            {
+                string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                var parts = token.Split('x', 'X');
+                if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                    && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+                    return (w, h);
+                r.AddError($"{name} needs a size such as 540x960 ({MinWindowSide}..{MaxWindowSide} each way)");
+                return default;
+            },
+        };
+        return Line(option, set);
+    }
+
+    static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Oreblade: a one-finger 3D runner. Pass options as --name value or --name=value.");
+        foreach (var line in lines) root.Options.Add(line.option);
+        return root;
+    }
+
+    static string HelpText()
+    {
+        var result = command.Parse(["--help"]);
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        if (result.Action is HelpAction help) help.MaxWidth = 4000;   // one line per option, however long
+        result.Invoke(new InvocationConfiguration { Output = writer });
+        return writer.ToString().TrimEnd();
     }
 }

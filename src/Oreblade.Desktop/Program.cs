@@ -3,9 +3,14 @@ using Oreblade.Desktop;
 var options = Options.Parse(args, out var error);
 if (options is null)
 {
-    if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine("oreblade: " + error);
-    Console.Error.WriteLine(Options.Usage);
-    return string.IsNullOrEmpty(error) ? 0 : 64;
+    if (string.IsNullOrEmpty(error))
+    {
+        Console.WriteLine(Options.Usage);
+        return 0;
+    }
+    Console.Error.WriteLine("oreblade: " + error);
+    Console.Error.WriteLine("oreblade: --help lists the options");
+    return 64;
 }
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused);
 if (refused != 0) return refused;

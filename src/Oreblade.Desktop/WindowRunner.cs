@@ -1,5 +1,6 @@
 using Oreblade.Content;
 using Oreblade.Desktop.Backend;
+using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;
 using Raylib_cs;
@@ -36,22 +37,27 @@ public static class WindowRunner
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.windowWidth, options.windowHeight, Title);
-        DisplayCheck.Release();
-        if (!IsWindowReady())
+        if (!OpenWindow(options))
         {
+            DisplayCheck.Release();
             Console.Error.WriteLine("oreblade: no display: the window could not be opened");
             return 2;
         }
+        DisplayCheck.Release();
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(160, 160);
+        SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
+        if (!options.windowGiven) FitToMonitor();
+        WindowIcon.Apply();
+        if (options.fullscreen) ToggleBorderlessWindowed();
 
         int code;
         using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
         using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
         {
             engine.inputSource = new RaylibInput();
+            engine.MakeCurrent();
+            DevAids.secondaryButtonFailsLevel = options.dev;
+            if (rendererNote is not null) Log.Info(rendererNote);
             if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out);
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
@@ -63,16 +69,63 @@ public static class WindowRunner
         return code;
     }
 
+    /// <summary>
+    /// Opens the window, with 4x multisampling where the GL runs on a graphics card. With Mesa's
+    /// CPU renderer every sample is drawn in software, which more than doubles a frame, so there the
+    /// window keeps one sample. The first window is opened hidden and without multisampling to ask.
+    /// </summary>
+    static string? rendererNote;
+
+    static bool OpenWindow(Options options)
+    {
+        rendererNote = null;
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        InitWindow(options.windowWidth, options.windowHeight, Title);
+        if (!IsWindowReady()) return false;
+        var renderer = GlNative.RendererName();
+        if (GlNative.IsSoftware(renderer))
+        {
+            // logged once the engine (and its log) exists
+            rendererNote = $"GL renderer '{renderer}' draws on the CPU: multisampling is off.";
+            ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        CloseWindow();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.windowWidth, options.windowHeight, Title);
+        return IsWindowReady();
+    }
+
+    /// <summary>A portrait window of about 90 % of the monitor's height, in the middle of it.</summary>
+    static void FitToMonitor()
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        var (w, h) = PortraitView.DefaultWindow(mw, mh);
+        SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = GetMonitorPosition(m);
+            SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+    }
+
     static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
-        int fps = engine.time.targetFrameRate;
-        SetTargetFPS(fps);
+        var frameStats = options.stats ? new FrameStats() : null;
+        var pacer = new FramePacer();
+        // the program paces frames itself, so it can watch the input while it waits
+        SetTargetFPS(0);
         double started = GetTime();
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
+        long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         while (!WindowShouldClose())
         {
-            if (engine.time.targetFrameRate != fps) SetTargetFPS(fps = engine.time.targetFrameRate);
+            // before the frame reads (and forgets) what came in since the last one
+            if (WindowKeys()) break;
+            int fps = engine.time.targetFrameRate;
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
@@ -82,6 +135,8 @@ public static class WindowRunner
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            InputLatch.Shared.Collect();
+            pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
             stats.drawCalls = backend.drawCalls;
@@ -94,8 +149,18 @@ public static class WindowRunner
                 engineSum += engineTicks; sceneSum += backend.sceneTicks; buildSum += backend.interfaceBuildTicks;
                 drawSum += backend.interfaceDrawTicks; presentSum += backend.presentTicks;
             }
+            if (frameStats is not null)
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                long drawing = backend.sceneTicks + backend.interfaceBuildTicks + backend.interfaceDrawTicks;
+                // presenting counts the swap and the wait for the next frame's turn
+                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick);
+                lastFrameStart = now;
+                if (frameStats.due) Console.WriteLine(frameStats.TakeReport());
+            }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
@@ -112,6 +177,20 @@ public static class WindowRunner
         if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
         hooks?.finished?.Invoke(stats);
         return code;
+    }
+
+    static void PollBetweenFrames()
+    {
+        PollInputEvents();
+        InputLatch.Shared.Collect();
+    }
+
+    /// <summary>The window's own keys: F11 full screen, Ctrl+Q quits (true). The save is written as the engine closes.</summary>
+    static bool WindowKeys()
+    {
+        var latch = InputLatch.Shared;
+        if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        return latch.KeyPressedWithControl(KeyboardKey.Q);
     }
 
     /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>

@@ -11,6 +11,8 @@ if (options is null)
     Console.Error.WriteLine("window probe: " + (string.IsNullOrEmpty(error) ? Options.Usage : error));
     return 64;
 }
+// the probe's pictures are measured at the size asked for, never fitted to the screen
+options = options with { windowGiven = true };
 var hooks = new WindowHooks
 {
     install = engine =>

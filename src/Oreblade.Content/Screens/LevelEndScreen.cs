@@ -44,6 +44,7 @@ public static class LevelEndScreen
         var (handFill, hand) = HandFill(panel.transform);
         p.hand = hand;
         p.continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
+        ScreenEntrances.Arrival(panel.sceneObject, band.sceneObject, p.continueButton.sceneObject);
 
         p.endPanel = p.root.AddComponent<GameEndPanelVexa>();
         p.endPanel.PanelHandFill = handFill;

@@ -43,11 +43,15 @@ public static class StartScreen
         p.tapToStart.pressedScale = 1f;
 
         p.levelLabel = LevelLabel(c);
+        ScreenEntrances.FromTop(p.levelLabel.transform.parent!.sceneObject);
 
         var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
         UiStyle.Fill(promptPill, Palette.Shade.WithAlpha(0.55f), 65f).raycastTarget = false;
-        UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
+        var prompt = UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
         ScreenMotion.Pulse(promptPill);
+        var blink = prompt.sceneObject.AddComponent<ColorBlinkLettrix>();
+        blink.minimumOpacity = 0.45f;
+        blink.speed = 3f;
 
         var dim = UiStyle.Stretched("Level2TutDim", c);
         UiStyle.Fill(dim, Palette.Dim);
@@ -55,9 +59,12 @@ public static class StartScreen
         var (holder, cards) = UpgradeCards.Build(c, new Vec2(0f, 110f), wallet);
         p.cardsHolder = holder.sceneObject;
         p.cards = cards;
+        ScreenEntrances.Cards(cards);
 
         p.tutAtStart = SteeringTutorial(c);
+        ScreenEntrances.FromBottom(p.tutAtStart, 0.1f);
         var (callout, ok) = UpgradeTutorial(c);
+        ScreenEntrances.Pop(callout, 0.15f);
         p.endLevel2Tut = ok;
         p.level2TutOn = [dim.sceneObject, callout];
         p.level2TutOff = [tap.sceneObject, promptPill.sceneObject];

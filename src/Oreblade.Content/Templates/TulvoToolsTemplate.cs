@@ -22,6 +22,9 @@ public static class TulvoToolsTemplate
         tools.functionManager = Service<FunctionManager>(root, "FunctionManager");
         tools.inputManager = Service<InputManager>(root, "InputManager");
         tools.canvasManager = Service<CanvasManager>(root, "CanvasManager");
+        MessageCanvasTemplate.AttachTo(tools.canvasManager);
+        tools.canvasManager.sceneObject.AddComponent<PauseAndMuteKeys>();
+        tools.cameraManager.sceneObject.AddComponent<DevAidKeys>();
         return root;
     }
 

@@ -24,8 +24,10 @@ public sealed partial class AutoplayBot
             case RampType.COLLECTION:
                 Steer(state, player, ramp, dt);
                 break;
-            case RampType.REWARD:
             case RampType.EXECUTION:
+                Slash(state, player, ramp, dt);
+                break;
+            case RampType.REWARD:
                 Sway(state, dt);
                 break;
             default:

@@ -13,7 +13,7 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s, +C coins". It wraps the backend's input, so keys and window size
+/// "level N: success|failure, T s, +C coins, sword L, K/E cut". It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -85,6 +85,7 @@ public sealed partial class AutoplayBot : IInputSource
                 case GameState.GAME_PLAY_STARTED:
                     waited = 0f;
                     StartCounting(manager);
+                    TallyEnemies(manager);
                     Play(state, dt);
                     break;
                 case GameState.GAME_PLAY_ENDED:
@@ -169,7 +170,8 @@ public sealed partial class AutoplayBot : IInputSource
         ulong earned = countingFor == manager && now > coinsAtStart ? now - coinsAtStart : 0;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
             data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned)
-            + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength()));
+            + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength())
+            + CutTally());
         output.Flush();
     }
 }

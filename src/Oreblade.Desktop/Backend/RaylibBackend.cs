@@ -3,6 +3,8 @@ using Oreblade.Content.Textures;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 using Oreblade.Platform.UI;
+using Oreblade.Platform.Audio;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Oreblade.Desktop.Backend;
@@ -48,9 +50,15 @@ internal sealed class RaylibBackend : IDisposable
     public void Present(Engine engine)
     {
         audio.Update(engine);
-        int w = GetScreenWidth(), h = GetScreenHeight();
+        SetMasterVolume(AudioOut.Of(engine).mute ? 0f : 1f);
+        int ww = GetScreenWidth(), wh = GetScreenHeight();
+        var view = PortraitView.For(ww, wh);
+        bool offscreen = !view.fillsWindow(ww);
+        int w = view.width, h = view.height;
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
+        if (offscreen) BeginTextureMode(Target(w, h));
+        scene.intoTexture = offscreen;
         scene.Draw(engine, w, h);
         long t1 = Stopwatch.GetTimestamp();
         uiList.Clear();
@@ -58,6 +66,18 @@ internal sealed class RaylibBackend : IDisposable
         extraInterface?.Invoke(engine, w, h, uiList);
         long t2 = Stopwatch.GetTimestamp();
         ui.Draw(uiList, w, h);
+        if (offscreen)
+        {
+            EndTextureMode();
+            ClearBackground(LetterboxColor);
+            // render textures are stored bottom-up; copied as they are, since the picture's alpha
+            // is what its translucent interface left there, not a wish to show the bars through it
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), new System.Numerics.Vector2(view.x, 0), Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
         long t4 = Stopwatch.GetTimestamp();
@@ -67,8 +87,22 @@ internal sealed class RaylibBackend : IDisposable
         textures.EndFrame();
     }
 
+    static readonly Color LetterboxColor = new(18, 22, 30, 255);
+    RenderTexture2D target;
+
+    /// <summary>The offscreen picture of a portrait view inside a landscape window, made again when its size changes.</summary>
+    RenderTexture2D Target(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return target;
+    }
+
     public void Dispose()
     {
+        if (target.Id != 0) UnloadRenderTexture(target);
         audio.Dispose();
         scene.Dispose();
         fonts.Dispose();

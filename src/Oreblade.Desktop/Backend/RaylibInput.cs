@@ -16,12 +16,15 @@ internal sealed class RaylibInput : IInputSource
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N),
-        (Key.F, KeyboardKey.F), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S), (Key.P, KeyboardKey.P),
+        (Key.F, KeyboardKey.F), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S), (Key.P, KeyboardKey.P), (Key.C, KeyboardKey.C),
         (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three),
         (Key.Alpha4, KeyboardKey.Four), (Key.Alpha5, KeyboardKey.Five), (Key.Alpha6, KeyboardKey.Six),
         (Key.Alpha7, KeyboardKey.Seven), (Key.Alpha8, KeyboardKey.Eight), (Key.Alpha9, KeyboardKey.Nine),
-        (Key.Alpha0, KeyboardKey.Zero),
+        (Key.Alpha0, KeyboardKey.Zero), (Key.M, KeyboardKey.M),
     ];
+
+    readonly QuickPress[] buttonStates = new QuickPress[3];
+    readonly QuickPress[] keyStates = new QuickPress[keyMap.Length];
 
     const int MaxTouches = 10;
     readonly int[] lastIds = new int[MaxTouches];
@@ -32,32 +35,37 @@ internal sealed class RaylibInput : IInputSource
 
     public void Sample(InputState state, TimeState time)
     {
-        int w = GetScreenWidth(), h = GetScreenHeight();
+        // the game sees its portrait view: a landscape window's side bars are outside it
+        var view = PortraitView.For(GetScreenWidth(), GetScreenHeight());
+        int w = view.width, h = view.height;
         state.screenWidth = w;
         state.screenHeight = h;
         state.isMobile = false;
 
         var m = GetMousePosition();
-        state.SetPointer(new Vec2(m.X, h - m.Y));
-        state.SetButton(0, IsMouseButtonDown(MouseButton.Left));
-        state.SetButton(1, IsMouseButtonDown(MouseButton.Right));
-        state.SetButton(2, IsMouseButtonDown(MouseButton.Middle));
-        state.scrollDelta = GetMouseWheelMove();
+        state.SetPointer(new Vec2(m.X - view.x, h - m.Y));
+        // the window loop collects presses after every event poll
+        var latch = InputLatch.Shared;
+        state.SetButton(0, buttonStates[0].Next(IsMouseButtonDown(MouseButton.Left), latch.ButtonPressed(0)));
+        state.SetButton(1, buttonStates[1].Next(IsMouseButtonDown(MouseButton.Right), latch.ButtonPressed(1)));
+        state.SetButton(2, buttonStates[2].Next(IsMouseButtonDown(MouseButton.Middle), latch.ButtonPressed(2)));
+        state.scrollDelta = latch.wheelMove;
 
-        foreach (var (key, rl) in keyMap) state.SetKey(key, IsKeyDown(rl));
+        for (int i = 0; i < keyMap.Length; i++) state.SetKey(keyMap[i].key, keyStates[i].Next(IsKeyDown(keyMap[i].raylib), latch.KeyPressed(keyMap[i].raylib)));
+        latch.Clear();
 
-        SampleTouches(state, h);
+        SampleTouches(state, h, view.x);
     }
 
     // raylib reports the fingers that are down; phases come from comparing with last frame
-    void SampleTouches(InputState state, int h)
+    void SampleTouches(InputState state, int h, int x0)
     {
         int n = Math.Min(GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < n; i++)
         {
             ids[i] = GetTouchPointId(i);
             var p = GetTouchPosition(i);
-            positions[i] = new Vec2(p.X, h - p.Y);
+            positions[i] = new Vec2(p.X - x0, h - p.Y);
             int before = Array.IndexOf(lastIds, ids[i], 0, lastCount);
             if (before < 0) state.AddTouch(new Touch(ids[i], positions[i], Vec2.Zero, TouchPhase.Began));
             else

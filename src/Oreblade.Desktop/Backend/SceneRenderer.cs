@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int drawCalls { get; private set; }
     public int culled { get; private set; }
+    /// <summary>Whether this frame draws into an offscreen texture rather than the window.</summary>
+    public bool intoTexture { get; set; }
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, EffectsDrawer effects)
     {
@@ -80,12 +82,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Sky:
                 ClearBackground(RenderSettings.skyHorizonColor.ToColor());
-                if (sky.valid)
-                {
-                    sky.Draw(right, up, forward, tanV, width / (float)Math.Max(1, height), width, height,
-                        RenderSettings.skyTopColor.Rgb(), RenderSettings.skyHorizonColor.Rgb());
-                    drawCalls++;
-                }
                 break;
             case CameraClearFlags.SolidColor:
                 ClearBackground(cam.backgroundColor.ToColor());
@@ -108,6 +104,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawList.Build(engine, cam);
         culled += drawList.culledCount;
         foreach (ref readonly var d in drawList.opaqueDraws) DrawMesh(d);
+        // the sky fills what the opaque meshes left, before anything is blended over it
+        if (cam.clearFlags == CameraClearFlags.Sky && sky.valid)
+        {
+            sky.Draw(right, up, forward, tanV, width / (float)Math.Max(1, height), width, height,
+                RenderSettings.skyTopColor.Rgb(), RenderSettings.skyHorizonColor.Rgb(), intoTexture);
+            drawCalls++;
+        }
         foreach (ref readonly var d in drawList.transparentDraws) DrawMesh(d);
         drawCalls += effects.Draw(engine, cam, eye, right, up);
 

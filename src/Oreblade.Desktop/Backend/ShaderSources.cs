@@ -91,6 +91,24 @@ internal static class ShaderSources
     public static string FillFragment => "#version 330\n#define LIT\n#define FILL\n" + MeshFragmentBody;
     public static string UnlitFragment => "#version 330\n" + MeshFragmentBody;
 
+    /// <summary>The sky's rectangle, given in target pixels, placed over the whole target on the far plane.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform vec2 rectSize;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec2 ndc = vertexPosition.xy / rectSize * 2.0 - 1.0;
+            gl_Position = vec4(ndc.x, -ndc.y, 1.0, 1.0);
+        }
+        """;
+
     /// <summary>The sky: a gradient by the height of each pixel's view ray, drawn as one screen rectangle.</summary>
     public const string SkyFragment = """
         #version 330

@@ -1,5 +1,8 @@
+using Oreblade.Game.Combat;
 using Oreblade.Game.Framework;
+using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
+using Oreblade.Game.Slicing;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
@@ -21,6 +24,10 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
     public float weaponHealth;
     /// <summary>The child that carries the blade's cutter; enemies killed by this sword are cut along it.</summary>
     public SceneObject? bladeCutter;
+    /// <summary>The blade's cutter: an enemy this sword kills is cut along its plane.</summary>
+    public MeshCutterVexa? meshCutterVexa;
+    /// <summary>The hand's animation controller, given when the sword is created in the hand.</summary>
+    public HandAnimController? handAnimController;
     /// <summary>The weapon's base values before upgrades and this level's gates.</summary>
     public int basePower = 1;
     public float baseFireRate = 1f;
@@ -83,9 +90,14 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
         if (rampObject is null || target.tag != EnemyTag) return;
         // an enemy whose shield is already full has been beaten; touching what's left of it costs nothing
         if (rampObject.hasShield && rampObject.OBJECT_CURRENT_SHIELD >= rampObject.OBJECT_GIVEN_SHIELD) return;
+        // a death caused by this hit is cut by this blade
+        if (target.GetComponent<EnemyMeshCuttingManager>() is { } cutting) cutting.meshCutterVexa = meshCutterVexa;
         rampObject.Hit_Object(power);
         swordBrokenPartsManage?.DamageSwordBy(rampObject.OBJECT_CURRENT_SHIELD);
         // a full shield is a kill; anything less and the enemy stands its ground
-        if (rampObject.OBJECT_CURRENT_SHIELD < rampObject.OBJECT_GIVEN_SHIELD) playerControllerCustom?.BounceBackAndReturnToSpeed();
+        bool survived = target.GetComponent<EnemyObj>() is { } enemy
+            ? !enemy.isDead
+            : rampObject.OBJECT_CURRENT_SHIELD < rampObject.OBJECT_GIVEN_SHIELD;
+        if (survived) playerControllerCustom?.BounceBackAndReturnToSpeed();
     }
 }

@@ -118,6 +118,7 @@ public sealed class SwordBrokenPartsManage : TulvoBehaviour
         if (bc is not null) bc.enabled = false;
         if (tr is not null) tr.emitting = false;
         Play(breakClip);
+        CameraManager.ShakeLightly();
         var player = GetComponent<ExecutionWeaponCustom>()?.playerControllerCustom;
         if (player is null)
         {

@@ -39,7 +39,7 @@ public partial class PlayerControllerCustom
         if (gameState == GameState.GAME_INITIALIZED && InputQuery.GetPointerDown(0)) lastMousePosition = Pointer();
         if (gameState != GameState.GAME_PLAY_STARTED) return;
 
-        if (InputQuery.GetPointerDown(1)) FailFromSecondaryButton();
+        if (DevAids.secondaryButtonFailsLevel && InputQuery.GetPointerDown(1)) FailFromSecondaryButton();
         if (!movementEnabled) return;
 
         float dt = Time.deltaTime;
@@ -70,7 +70,7 @@ public partial class PlayerControllerCustom
         return new Vec3(p.X, p.Y, 0f);
     }
 
-    // The secondary button fails the level. It claims the end first, so the ramp hand-over it
+    // With the testing aid on, the secondary button fails the level. It claims the end first, so the ramp hand-over it
     // raises can't turn a failure on the last ramp into a success.
     void FailFromSecondaryButton()
     {

@@ -96,7 +96,11 @@ public partial class PlayerControllerCustom
             if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null)
             {
                 weaponExecutionCurrent.playerControllerCustom = this;
-                if (playerVfxInstantiated.GetComponent<PlayerHandObj>() is { } hand) hand.executionWeaponCurrent = weaponExecutionCurrent;
+                if (playerVfxInstantiated.GetComponent<PlayerHandObj>() is { } hand)
+                {
+                    hand.executionWeaponCurrent = weaponExecutionCurrent;
+                    weaponExecutionCurrent.handAnimController = hand.handAnimController;
+                }
             }
         }
 

@@ -3,7 +3,7 @@ using Oreblade.Platform.Core;
 
 namespace Oreblade.Game.UI;
 
-// The first level's two timed overlays: the cutting hint on the reward ramp, the forging hint once.
+// The first level's two timed overlays: the cutting hint as the execution ramp begins, the forging hint once.
 public partial class GameUiManagerVexa
 {
     public const float CuttingOverlaySeconds = 2f;
@@ -13,14 +13,14 @@ public partial class GameUiManagerVexa
     {
         base.OnRampStart(ramp);
         if (ramp is null) return;
-        ShowOverlayForRamp(ramp.rampType == RampType.REWARD, ramp.rampType == RampType.FORGING);
+        ShowOverlayForRamp(ramp.rampType == RampType.EXECUTION, ramp.rampType == RampType.FORGING);
     }
 
     /// <summary>Shows the overlay that belongs to a ramp that just started, in the first level only.</summary>
-    internal void ShowOverlayForRamp(bool isReward, bool isForging)
+    internal void ShowOverlayForRamp(bool isExecution, bool isForging)
     {
         if (gameplayData is not { currentLevelNumber: 0 }) return;
-        if (isReward) ShowFor(tutAtCutting, CuttingOverlaySeconds);
+        if (isExecution) ShowFor(tutAtCutting, CuttingOverlaySeconds);
         else if (isForging && !tutForgingDone)
         {
             ShowFor(tutAtForging, ForgingOverlaySeconds);

@@ -11,7 +11,8 @@ public readonly record struct Touch(int fingerId, Vec2 position, Vec2 deltaPosit
 public enum Key
 {
     None, Space, Enter, Escape, Left, Right, Up, Down, A, D, R, N, F, W, S, P,
-    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, Alpha0,
+    Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, Alpha0, C,
+    M,
 }
 
 /// <summary>Fills the input state once per frame (the desktop backend or a test script).</summary>

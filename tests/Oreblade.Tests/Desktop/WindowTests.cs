@@ -162,6 +162,97 @@ public partial class WindowTests
         return colours.Count;
     }
 
+    [SkippableFact]
+    public void A_quick_press_of_escape_pauses_the_game_under_its_message_panel()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "paused.png");
+        // "xdotool key" presses and releases at once: the press lands between two frames
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --frames 420 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 3.5
+            xdotool windowfocus --sync "$win" || true
+            xdotool key --window "$win" Escape
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        // the resume button's green face in the middle of the card, and the card's white around it
+        int green = 0, white = 0;
+        for (int y = 520; y < 600; y++)
+            for (int x = 150; x < 390; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pg > 180 && pr < 80 && pb < 140) green++;
+            }
+        for (int y = 340; y < 380; y++)
+            for (int x = 100; x < 440; x++)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pr > 230 && pg > 230 && pb > 230) white++;
+            }
+        Assert.True(green > 3000, $"the resume button is shown ({green} green pixels)");
+        Assert.True(white > 3000, $"the message card is shown ({white} white pixels)");
+    }
+
+    [SkippableFact]
+    public void Full_screen_on_a_landscape_monitor_shows_the_portrait_view_in_the_middle()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "full.png");
+        var r = WindowProcess.Run("oreblade.dll", ["--frames", "90", "--screenshot", shot, "--data-dir", dir, "--fullscreen"]);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var img = PngImage.Load(shot);
+        Assert.True(img.width > img.height, $"the window filled the landscape screen: {img.width}x{img.height}");
+        int view = (int)MathF.Round(img.height * 9f / 16f), left = (img.width - view) / 2;
+        // the bars on both sides are one dark colour; the view between them is the bright game
+        foreach (int x in new[] { 4, left - 4, left + view + 4, img.width - 4 })
+        {
+            var (br, bg, bb, _) = img[x, img.height / 2];
+            Assert.True(br < 40 && bg < 40 && bb < 50, $"bar at x {x}: {(br, bg, bb)}");
+        }
+        int bright = 0;
+        for (int y = 0; y < img.height; y += 8)
+            for (int x = left + 8; x < left + view - 8; x += 8)
+            {
+                var (pr, pg, pb, _) = img[x, y];
+                if (pr + pg + pb > 300) bright++;
+            }
+        Assert.True(bright > view * img.height / 64 / 2, $"the view is drawn ({bright} bright samples)");
+    }
+
+    [SkippableFact]
+    public void Ctrl_q_quits_at_once_and_the_mute_chosen_before_is_saved()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        // no frame limit: only the quit key ends this run
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            sleep 3
+            xdotool key --window "$win" m
+            sleep 0.5
+            # the window may be gone before xdotool has let go of the keys
+            xdotool key --window "$win" ctrl+q || true
+            wait $game
+            """;
+        var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
+    }
+
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)
     {
         if (y1 < 0) y1 = img.height;

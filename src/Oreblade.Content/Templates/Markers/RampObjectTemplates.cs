@@ -26,9 +26,9 @@ public static class RampObjectTemplates
         Placeable.BigStone => Stone(p, 1.25f),
         Placeable.MovingStone => Stone(p, 0.8f),
         Placeable.TreasureBox => Chest(),
-        Placeable.Enemy => Enemy(p, Palette.EnemyClothes, 1f),
-        Placeable.StrongEnemy => Enemy(p, Palette.StrongEnemyClothes, 1.2f),
-        Placeable.BossEnemy => Enemy(p, Palette.BossEnemyClothes, 1.45f),
+        Placeable.Enemy => Enemy(p, Palette.EnemyClothes, EnemyTemplates.Kind.Weak),
+        Placeable.StrongEnemy => Enemy(p, Palette.StrongEnemyClothes, EnemyTemplates.Kind.Strong),
+        Placeable.BossEnemy => Enemy(p, Palette.BossEnemyClothes, EnemyTemplates.Kind.Boss),
         Placeable.RewardJar => Jar(),
         Placeable.FinalObject => FinishArch(),
         _ => throw new ArgumentOutOfRangeException(nameof(p)),
@@ -83,27 +83,14 @@ public static class RampObjectTemplates
         return ro;
     }
 
-    // ---- enemies: green skin, coloured clothes, white eyes ----
-    static readonly Material Skin = Lit(Palette.EnemySkin, "enemy skin");
-    static readonly Material Eye = Lit(Palette.EnemyEyes, "enemy eye");
-
-    static RampObject Enemy(Placeable p, Rgba clothes, float size)
+    // ---- enemies: cuttable body parts, see EnemyTemplates ----
+    static RampObject Enemy(Placeable p, Rgba clothes, EnemyTemplates.Kind kind)
     {
         var ro = Root(p, EnemyTag, out var root);
         ro.hasShield = true;
         ro.shieldHealth = PlaceableFacts.Shield(p);
-        var cloth = Lit(clothes, p + " clothes");
-        var body = Empty(root, "Body", Vec3.Zero);
-        body.transform.localScale = new Vec3(size);
-        body.transform.localEulerAngles = new Vec3(0f, 180f, 0f);     // faces the player
-        Part(body, "LegLeft", Pill, cloth, new Vec3(-0.17f, 0.3f, 0f), new Vec3(0.28f, 0.3f, 0.28f));
-        Part(body, "LegRight", Pill, cloth, new Vec3(0.17f, 0.3f, 0f), new Vec3(0.28f, 0.3f, 0.28f));
-        Part(body, "Torso", Pill, cloth, new Vec3(0f, 0.95f, 0f), new Vec3(0.6f, 0.4f, 0.42f));
-        Part(body, "ArmLeft", Pill, Skin, new Vec3(-0.42f, 1.0f, 0.1f), new Vec3(0.18f, 0.3f, 0.18f), new Vec3(-60f, 0f, 10f));
-        Part(body, "ArmRight", Pill, Skin, new Vec3(0.42f, 1.0f, 0.1f), new Vec3(0.18f, 0.3f, 0.18f), new Vec3(-60f, 0f, -10f));
-        Part(body, "Head", Ball, Skin, new Vec3(0f, 1.55f, 0f), new Vec3(0.55f));
-        Part(body, "EyeLeft", Ball, Eye, new Vec3(-0.11f, 1.6f, 0.24f), new Vec3(0.13f));
-        Part(body, "EyeRight", Ball, Eye, new Vec3(0.11f, 1.6f, 0.24f), new Vec3(0.13f));
+        EnemyTemplates.Build(root, ro, kind, clothes);
+        float size = EnemyTemplates.Size(kind);
         Box(root, new Vec3(0.9f, 1.9f, 0.6f) * size, new Vec3(0f, 0.95f * size, 0f));
         return ro;
     }

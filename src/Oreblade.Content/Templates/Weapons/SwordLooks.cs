@@ -93,8 +93,11 @@ public static class SwordLooks
         trail.sharedMaterial = new Material(Shader.Unlit, look.name + " trail") { color = Rgba.white, renderQueue = RenderQueue.Transparent };
         breaking.tr = trail;
 
-        // the blade's cutting plane: the sword's x-z plane, along the blade's middle
-        weapon.bladeCutter = Empty(root, "BladeCutter", new Vec3(0f, 0f, BladeLength * 0.5f));
+        // the blade's cutting plane: the sword's x-z plane, along the blade's middle; the sword's own
+        // trigger does the hitting, and on the execution ramp the finger carries the sword
+        weapon.meshCutterVexa = SwordCutting.Attach(root, new Vec3(0f, 0f, BladeLength * 0.5f), Vec3.Zero, Vec3.Zero,
+            withHitPath: false, followSlash: true, bladeAxis: Vec3.UnitZ, edgeAxis: Vec3.UnitX);
+        weapon.bladeCutter = weapon.meshCutterVexa.sceneObject;
         return root;
     }
 

@@ -161,8 +161,21 @@ public sealed class LevelOneRunTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_testing_aid_the_secondary_button_does_nothing()
+    {
+        run.PressStart();
+        run.host.input.Press(1);
+        run.host.Step();
+        run.host.input.Release(1);
+        run.host.RunSeconds(2.5f);
+        Assert.Equal(GameState.GAME_PLAY_STARTED, run.state);
+        Assert.True(run.player.IS_MOVEMENT_ENABLED);
+    }
+
+    [Fact]
     public void The_secondary_button_fails_the_level_two_seconds_later_even_on_the_last_ramp()
     {
+        DevAids.secondaryButtonFailsLevel = true;
         run.PressStart();
         var ramps = run.track.Ramps();
         // jump to the last ramp, as if the player had run the whole level

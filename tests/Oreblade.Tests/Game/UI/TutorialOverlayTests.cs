@@ -43,13 +43,13 @@ public sealed class TutorialOverlayTests
     }
 
     [Fact]
-    public void The_first_level_shows_the_cutting_hint_for_two_seconds_and_the_forging_hint_once_for_three()
+    public void The_first_level_shows_the_cutting_hint_as_the_execution_ramp_starts_for_two_seconds_and_the_forging_hint_once_for_three()
     {
         using var f = new Fixture(0);
         var cutting = f.screens.hud.tutAtCutting;
         var forging = f.screens.hud.tutAtForging;
         Assert.False(f.Shows(cutting) || f.Shows(forging));
-        f.Start(RampType.REWARD);
+        f.Start(RampType.EXECUTION);
         Assert.True(f.Shows(cutting));
         f.host.RunSeconds(1.9f);
         Assert.True(f.Shows(cutting));
@@ -70,7 +70,8 @@ public sealed class TutorialOverlayTests
     [InlineData(1, RampType.REWARD)]
     [InlineData(1, RampType.FORGING)]
     [InlineData(5, RampType.REWARD)]
-    [InlineData(0, RampType.EXECUTION)]
+    [InlineData(1, RampType.EXECUTION)]
+    [InlineData(0, RampType.REWARD)]
     [InlineData(0, RampType.COLLECTION)]
     public void Other_ramps_and_later_levels_show_no_hint(int level, RampType type)
     {

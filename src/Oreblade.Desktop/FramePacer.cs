@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Oreblade.Desktop;
+
+/// <summary>
+/// Holds frames to a steady rate by deadlines: each frame is due one period after the last was
+/// due, so a frame that runs a little long is made up by the next wait instead of costing a whole
+/// frame. A frame later than one period starts a new schedule rather than rushing to catch up.
+/// </summary>
+public sealed class FramePacer
+{
+    static readonly long SpinTicks = Stopwatch.Frequency / 500;   // the last 2 ms are spun, not slept
+
+    long due;
+
+    /// <summary>Waits for the next frame's turn at <paramref name="fps"/>, calling <paramref name="poll"/> about every millisecond; 0 waits not at all.</summary>
+    public void Wait(int fps, Action? poll = null)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (fps <= 0) { due = now; return; }
+        long period = Stopwatch.Frequency / fps;
+        due = due == 0 || now - due > period ? now + period : due + period;
+        while (true)
+        {
+            now = Stopwatch.GetTimestamp();
+            long left = due - now;
+            if (left <= 0) break;
+            if (left > SpinTicks) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            poll?.Invoke();
+        }
+    }
+}

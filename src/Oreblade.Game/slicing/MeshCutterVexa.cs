@@ -1,0 +1,169 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Input;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Game.Slicing;
+
+/// <summary>
+/// The blade's cutter: a queue of objects to cut, filtered by layer, each handed to the slicer on
+/// the same object and replaced by the pieces it yields. Its lists are kept between cuts.
+/// </summary>
+public class MeshCutterVexa : Component
+{
+    public enum CuttingRbColliderMode { noRb = 0, RbWithBoxCollider = 1, RbWithMeshCollider = 2, noRbMeshCollider = 3, noRbCapsuleCollider = 4 }
+
+    public enum CuttingLayerAssignmode { DefaultLayer = 0, CuttingLayer = 1 }
+
+    public List<SceneObject> meshObjsToCutList = new();
+    public Material? matForMesh;
+    public MeshDataHolder? meshDataHolder;
+    public int cuttableLayerMask;
+    public CuttingRbColliderMode cuttingRbColliderModeCurrent;
+    public CuttingLayerAssignmode cuttingLayerAssignMode;
+    public List<SceneObject> spawnedObjsList = new();
+    public List<SceneObject> lastSpawnedObjsList = new();
+
+    /// <summary>Material of the pieces' caps; without one the caps share the surface's material.</summary>
+    public Material? capMaterial;
+
+    public void AddGameobjecttoCuttingList(SceneObject? go)
+    {
+        if (go is null || meshObjsToCutList.Contains(go)) return;
+        meshObjsToCutList.Add(go);
+    }
+
+    public void RemoveGameobjecttoCuttingList(SceneObject? go)
+    {
+        if (go is not null) meshObjsToCutList.Remove(go);
+    }
+
+    public bool LayerCheckMeshCuttingLayerOrNot(SceneObject? go) =>
+        go is not null && (cuttableLayerMask & (1 << go.layer)) > 0;
+
+    /// <summary>Cuts every queued object in order with the current mode (the argument is not used), then empties the queue.</summary>
+    public void CutAllMeshesInList(CuttingRbColliderMode mode)
+    {
+        _ = mode;
+        lastSpawnedObjsList.Clear();
+        // pieces go with their enemy; forget them so a long run doesn't hold on to them
+        if (meshObjsToCutList.Count > 0) spawnedObjsList.RemoveAll(static p => p is null || p.isDestroyed);
+        for (int i = 0; i < meshObjsToCutList.Count; i++) CutMesh(meshObjsToCutList[i], cuttingRbColliderModeCurrent);
+        meshObjsToCutList.Clear();
+    }
+
+    public void CutAllMeshesInListWithDefaultRbCollider() => CutAllMeshesInList(cuttingRbColliderModeCurrent);
+
+    public void CutAllMeshesInListWithCustomRbCollider(CuttingRbColliderMode mode)
+    {
+        cuttingRbColliderModeCurrent = mode;
+        CutAllMeshesInList(mode);
+    }
+
+    public void SetCuttingRbColliderMode(CuttingRbColliderMode mode) => cuttingRbColliderModeCurrent = mode;
+
+    public void CutMesh(SceneObject? obj, CuttingRbColliderMode mode)
+    {
+        _ = mode;
+        if (obj is null || obj.isDestroyed) return;
+        meshDataHolder ??= GetComponent<MeshDataHolder>();
+        if (obj.GetComponent<MeshRenderer>() is { sharedMaterial: { } shared }) matForMesh = shared;
+        if (!LayerCheckMeshCuttingLayerOrNot(obj)) return;
+        meshDataHolder?.CutMesh(obj, this, cuttingRbColliderModeCurrent);
+    }
+
+    /// <summary>Makes a piece from world-space arrays: its origin at their mean, its rotation the cut object's.</summary>
+    public SceneObject? CreateMeshFromData(Vec3[] vertices, int[] trinagles, Vec2[] uvs, SceneObject meshobjectToCut)
+    {
+        var piece = SceneObject.Create(meshobjectToCut.name + " piece");
+        piece.transform.SetPositionAndRotation(AveragePosOfAVector3Array(vertices), meshobjectToCut.transform.rotation);
+        var maker = piece.AddComponent<MeshMakerFromData>();
+        var toLocal = piece.transform.worldToLocalMatrix;
+        var local = new Vec3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) local[i] = Vec3.Transform(vertices[i], toLocal);
+        maker.CreatMeshFromData(local, trinagles, uvs, matForMesh);
+        SceneObject.Destroy(maker);
+        spawnedObjsList.Add(piece);
+        lastSpawnedObjsList.Add(piece);
+        return piece;
+    }
+
+    public static Vec3 AveragePosOfAVector3Array(Vec3[]? vecs)
+    {
+        if (vecs is null || vecs.Length == 0) return Vec3.Zero;
+        var sum = Vec3.Zero;
+        foreach (var v in vecs) sum += v;
+        return sum / vecs.Length;
+    }
+
+    public void AddRigidBody(SceneObject go) => go.AddComponent<Rigidbody>();
+
+    /// <summary>A box around the piece's own mesh.</summary>
+    public void AddBoxCollider(SceneObject go)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        if (go.GetComponent<MeshFilter>()?.sharedMesh is { } mesh)
+        {
+            var b = mesh.bounds;
+            box.center = b.center;
+            box.size = Vec3.Max(b.size, new Vec3(0.02f));
+        }
+    }
+
+    /// <summary>A capsule along the longest side of the piece's mesh.</summary>
+    public void AddCapsuleCollider(SceneObject go)
+    {
+        var capsule = go.AddComponent<CapsuleCollider>();
+        if (go.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) return;
+        var b = mesh.bounds;
+        var s = b.size;
+        capsule.center = b.center;
+        var (dir, length, across) = s.X >= s.Y && s.X >= s.Z ? (CapsuleDirection.X, s.X, MathF.Max(s.Y, s.Z))
+            : s.Y >= s.Z ? (CapsuleDirection.Y, s.Y, MathF.Max(s.X, s.Z)) : (CapsuleDirection.Z, s.Z, MathF.Max(s.X, s.Y));
+        capsule.direction = dir;
+        capsule.radius = MathF.Max(across * 0.5f, 0.01f);
+        capsule.height = MathF.Max(length, capsule.radius * 2f);
+    }
+
+    public void AddMeshCollider(SceneObject go)
+    {
+        var collider = go.AddComponent<MeshCollider>();
+        if (go.GetComponent<MeshFilter>()?.sharedMesh is { } mesh) collider.SetMesh(mesh.vertices, mesh.triangles, mesh.uv);
+    }
+
+    /// <summary>Destroys every piece made since the last call.</summary>
+    public void DeleteSpawnedObjs()
+    {
+        foreach (var piece in spawnedObjsList)
+            if (piece is not null && !piece.isDestroyed) SceneObject.DestroyImmediate(piece);
+        spawnedObjsList.Clear();
+    }
+
+    /// <summary>A static copy of an object's mesh at its place, not listed among the pieces.</summary>
+    public void CreateMeshObjAndAssignScripts(SceneObject? meshObjToCut)
+    {
+        var mesh = meshObjToCut?.GetComponent<MeshFilter>()?.sharedMesh;
+        if (meshObjToCut is null || mesh is null) return;
+        var copy = SceneObject.Create(meshObjToCut.name + " copy");
+        copy.transform.position = meshObjToCut.transform.position;
+        var maker = copy.AddComponent<MeshMakerFromData>();
+        var verts = MeshVerticesScaleSimplify(meshObjToCut, (Vec3[])mesh.vertices.Clone());
+        copy.transform.rotation = meshObjToCut.transform.rotation;
+        var toLocal = copy.transform.worldToLocalMatrix;
+        for (int i = 0; i < verts.Length; i++) verts[i] = Vec3.Transform(verts[i], toLocal);
+        maker.CreatMeshFromData(verts, mesh.triangles, mesh.uv, matForMesh);
+    }
+
+    /// <summary>Replaces every vertex in place by its world position under <paramref name="meshObj"/>.</summary>
+    public Vec3[] MeshVerticesScaleSimplify(SceneObject meshObj, Vec3[] vertices)
+    {
+        var toWorld = meshObj.transform.localToWorldMatrix;
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = Vec3.Transform(vertices[i], toWorld);
+        return vertices;
+    }
+
+    protected override void OnFrame()
+    {
+        if (InputQuery.GetKeyDown(Key.C)) CutAllMeshesInList(cuttingRbColliderModeCurrent);
+    }
+}
