@@ -120,12 +120,20 @@ public sealed partial class Engine
         // children see the new state (iterate a copy: hooks may re-parent)
         var kids = o.transform.children;
         if (kids.Count == 0) return;
-        var copy = kids.Count <= 8 ? null : kids.ToArray();
-        if (copy is null)
+        if (kids.Count <= 8)
         {
             for (int i = 0; i < kids.Count; i++) Propagate(kids[i].sceneObject, now);
+            return;
         }
-        else foreach (var k in copy) Propagate(k.sceneObject, now);
+        // a rented copy: switching a pooled object with many parts on and off makes no garbage
+        int n = kids.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            kids.CopyTo(copy);
+            for (int i = 0; i < n; i++) Propagate(copy[i].sceneObject, now);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
     }
 
     void Activate(SceneObject o)
@@ -273,7 +281,19 @@ public sealed partial class Engine
 
     void DestroySubtree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroySubtree(child.sceneObject);
+        var kids = o.transform.children;
+        if (kids.Count > 0)
+        {
+            // a rented copy: the hooks below may re-parent, and destroying makes no garbage of its own
+            int n = kids.Count;
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+            try
+            {
+                kids.CopyTo(copy);
+                for (int i = 0; i < n; i++) DestroySubtree(copy[i].sceneObject);
+            }
+            finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        }
         o.isDestroyed = true;
         foreach (var c in o.components)
         {
