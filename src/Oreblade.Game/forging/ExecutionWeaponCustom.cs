@@ -22,20 +22,21 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
     public float fireRate = 1f;
     public Transform? weaponDirection;
     public float weaponHealth;
-    /// <summary>The child that carries the blade's cutter; enemies killed by this sword are cut along it.</summary>
-    public SceneObject? bladeCutter;
+    /// <summary>The cutter's contact feed; the sword's own trigger does the hitting, so the game leaves it off.</summary>
+    public MeshSensorToCutObj? meshSensorToCutObj;
     /// <summary>The blade's cutter: an enemy this sword kills is cut along its plane.</summary>
     public MeshCutterVexa? meshCutterVexa;
+    /// <summary>The weapon's base values before upgrades and this level's gates.</summary>
+    public WeaponDataVexa? weaponDataForExecution;
+    public SwordBrokenPartsManage? swordBrokenPartsManage;
     /// <summary>The hand's animation controller, given when the sword is created in the hand.</summary>
     public HandAnimController? handAnimController;
-    /// <summary>The weapon's base values before upgrades and this level's gates.</summary>
-    public int basePower = 1;
-    public float baseFireRate = 1f;
-    public float baseRange = 5f;
-    public SwordBrokenPartsManage? swordBrokenPartsManage;
+    /// <summary>The child that carries the blade's cutter; enemies killed by this sword are cut along it.</summary>
+    public SceneObject? bladeCutter;
     /// <summary>The player's controller, given when the sword is created in the hand.</summary>
     public PlayerControllerCustom? playerControllerCustom;
     public SwordMeshUnitsAlignAndManage[] swordMeshUnitsAlignAndManage = [];
+    bool warnedNoData;
 
     /// <summary>The first blade chain that has started growing, or the first one when none has.</summary>
     public SwordMeshUnitsAlignAndManage? Blade
@@ -61,12 +62,21 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
 
     public void WeaponDataRetrieve()
     {
+        if (weaponDataForExecution is null)
+        {
+            if (!warnedNoData) Log.Error($"The sword '{sceneObject.name}' has no weapon data; it keeps power {power}.");
+            warnedNoData = true;
+            return;
+        }
+        // the asset's values are only read here, so they are taken as they stand rather than from a
+        // fresh copy: data changes come with every kill's pay, and play should make no garbage
+        var data = weaponDataForExecution;
         var d = gameplayData;
         var temp = d?.tempGameplayDataClass;
-        power = basePower + (d?.playerWeaponData_Execution_Added_Power ?? 0) + (temp?.playerWeaponData_Execution_Added_Power_Temp ?? 0);
-        fireRate = Math.Clamp(baseFireRate + (d?.playerWeaponData_Execution_Added_FireRate ?? 0f)
+        power = data.power + (d?.playerWeaponData_Execution_Added_Power ?? 0) + (temp?.playerWeaponData_Execution_Added_Power_Temp ?? 0);
+        fireRate = Math.Clamp(data.fireRate + (d?.playerWeaponData_Execution_Added_FireRate ?? 0f)
             + (temp?.playerWeaponData_Execution_Added_FireRate_Temp ?? 0f), 0f, 8f);
-        range = baseRange + (d?.playerWeaponData_Execution_Added_Range ?? 0f) + (temp?.playerWeaponData_Execution_Added_Range_Temp ?? 0f);
+        range = data.range + (d?.playerWeaponData_Execution_Added_Range ?? 0f) + (temp?.playerWeaponData_Execution_Added_Range_Temp ?? 0f);
     }
 
     /// <summary>Sizes the sword from the cart's ore and starts the first blade chain that hasn't grown yet, following the player.</summary>

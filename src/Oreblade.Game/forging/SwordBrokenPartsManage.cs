@@ -29,8 +29,6 @@ public sealed class SwordBrokenPartsManage : TulvoBehaviour
     float fractionAlive = 1f;
     bool isReady;
     public Curve? acForSwordWidthMul;
-    /// <summary>A scene without an ore cart can't weigh its ore: the sword is forged as from a full cart of this many.</summary>
-    public int oresWithoutCart = 20;
     public AudioSource? sfx;
     public AudioClip? hitClip;
     public AudioClip? pieceClip;
@@ -61,9 +59,10 @@ public sealed class SwordBrokenPartsManage : TulvoBehaviour
     public void InitiateBreakingSystem()
     {
         var cart = CartOreCollector.instance;
-        int recent = cart?.recentlyCollectedOres ?? oresWithoutCart;
-        int total = cart?.totalCollectedOres ?? oresWithoutCart;
-        if (cart is null) Log.Info($"There is no ore cart to weigh the ore; the sword is forged as from {oresWithoutCart} ores.");
+        // without a cart there is no ore to weigh: the least sword there is
+        int recent = cart?.recentlyCollectedOres ?? 0;
+        int total = cart?.totalCollectedOres ?? 0;
+        if (cart is null) Log.Error("There is no ore cart to weigh the ore; the sword is forged from none.");
         float width = WidthFor(recent, acForSwordWidthMul);
         foreach (var system in swordMeshBreakingSystems)
         {

@@ -20,9 +20,25 @@ public class HandAnimController : TulvoBehaviour
 
     public void ThrowWeaponAnim() => handAnim?.SetTrigger(ThrowTrigger);
 
-    public void HoldSwordAnim() => handAnim?.SetTrigger(SwordHoldTrigger);
+    /// <summary>Holds the sword at its own pace, whatever the throwing weapon's rate.</summary>
+    public void HoldSwordAnim()
+    {
+        if (handAnim is null) return;
+        // a trigger set while the hand was hidden (the forging ramp's rest) must not undo the grip
+        handAnim.ResetTrigger(IdleTrigger);
+        handAnim.ResetTrigger(ThrowTrigger);
+        handAnim.speed = 1f;
+        handAnim.SetTrigger(SwordHoldTrigger);
+    }
 
-    public void IdleAnim() => handAnim?.SetTrigger(IdleTrigger);
+    public void IdleAnim()
+    {
+        handAnim?.ResetTrigger(SwordHoldTrigger);
+        handAnim?.SetTrigger(IdleTrigger);
+    }
+
+    /// <summary>True while the hand grips the sword (it then plays at its own pace).</summary>
+    public bool HOLDS_SWORD => handAnim is not null && (handAnim.IsInState(SwordHoldTrigger) || handAnim.IsTriggerSet(SwordHoldTrigger));
 
     /// <summary>Collection ramps leave the hand to the throws; sword ramps hold the sword; the forging ramp rests.</summary>
     public void ChangeAnimAsRamp(Ramp? ramp)

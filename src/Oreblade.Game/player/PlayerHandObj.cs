@@ -65,7 +65,7 @@ public class PlayerHandObj : TulvoBehaviour
         weapon?.WeaponDataRetrieve();
         if (toolAnimEvents is not null) toolAnimEvents.collectionWeaponCustom = weapon;
         var animator = handAnimController?.handAnim;
-        if (animator is not null) animator.speed = weapon?.fireRate ?? 1f;
+        if (animator is not null && handAnimController is not { HOLDS_SWORD: true }) animator.speed = weapon?.fireRate ?? 1f;
     }
 
     /// <summary>Puts a copy of tool <paramref name="index"/>'s visual in the hand, once.</summary>

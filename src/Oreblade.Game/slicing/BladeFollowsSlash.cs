@@ -21,8 +21,10 @@ public class BladeFollowsSlash : Component
     public float turnRate = 18f;
     /// <summary>How far the blade points up for each unit it points down the track, so it shows above the hand.</summary>
     public float bladeLift = 0.3f;
-    /// <summary>Where the hand sits from the hilt, so it is seen holding the sword.</summary>
-    public Vec3 handFromHilt = new(0f, -0.8f, -0.3f);
+    /// <summary>Where the hand sits from the hilt, so its fist closes round the grip.</summary>
+    public Vec3 handFromHilt = new(0f, -0.68f, -0.84f);
+    /// <summary>How much of the stroke's slant the hand rolls with, so it is seen swinging the blade.</summary>
+    public float handRoll = 0.6f;
 
     PlayerControllerCustom? player;
     Vec3 stroke = Vec3.UnitX;
@@ -30,6 +32,7 @@ public class BladeFollowsSlash : Component
     Vec3 handPosition;
     Quat handRotation = Quat.Identity;
     Vec3 holderPosition;
+    Quat holderRotation = Quat.Identity;
 
     public Vec3 StrokeDirection => stroke;
 
@@ -45,7 +48,8 @@ public class BladeFollowsSlash : Component
             {
                 transform.SetLocalPositionAndRotation(handPosition, handRotation);
                 // the reward ramp places the hand itself
-                if (holder is not null && player!.playerMovementModeCurrent != PlayerControllerCustom.PlayerMovementMode.Reward) holder.localPosition = holderPosition;
+                if (holder is not null && player!.playerMovementModeCurrent != PlayerControllerCustom.PlayerMovementMode.Reward)
+                    holder.SetLocalPositionAndRotation(holderPosition, holderRotation);
             }
             carried = false;
             return;
@@ -55,6 +59,7 @@ public class BladeFollowsSlash : Component
             handPosition = transform.localPosition;
             handRotation = transform.localRotation;
             holderPosition = holder?.localPosition ?? Vec3.Zero;
+            holderRotation = holder?.localRotation ?? Quat.Identity;
             carried = true;
         }
         var ahead = player!.transform.forward;
@@ -67,8 +72,23 @@ public class BladeFollowsSlash : Component
             if (next.LengthSquared() > 1e-6f) stroke = Vec3.Normalize(next);
         }
         var hilt = follower.transform.position - ahead * hiltBack;
-        if (holder is not null) holder.position = hilt + handFromHilt;
+        if (holder is not null)
+        {
+            // the hand turns about the grip, so the fist stays closed round it
+            var roll = HandRoll(ahead);
+            holder.SetPositionAndRotation(hilt + Vec3.Transform(handFromHilt, roll * Quat.Inverse(player.transform.rotation)), roll);
+        }
         transform.SetPositionAndRotation(hilt, Pose(edgeAxis, bladeAxis, stroke, Vec3.Normalize(ahead + Vec3.UnitY * bladeLift)));
+    }
+
+    /// <summary>The hand turned about the track's direction part of the way to the stroke's slant (a line: either way along it is the same).</summary>
+    Quat HandRoll(Vec3 ahead)
+    {
+        var right = Vec3.Normalize(Vec3.Cross(Vec3.UnitY, ahead));
+        var line = Vec3.Dot(stroke, right) < 0f ? -stroke : stroke;
+        var slant = Vec3.Lerp(right, line, handRoll);
+        if (slant.LengthSquared() < 1e-6f) slant = right;
+        return Pose(Vec3.UnitX, Vec3.UnitZ, Vec3.Normalize(slant), ahead);
     }
 
     /// <summary>The rotation taking <paramref name="localBlade"/> to <paramref name="blade"/> and <paramref name="localEdge"/> as close to <paramref name="edge"/> as that allows.</summary>

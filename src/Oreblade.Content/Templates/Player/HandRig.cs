@@ -72,8 +72,9 @@ public static class HandRig
     static readonly AnimationClip Idle = new("Idle", 2f, true, static (o, t) =>
         Pose(o, RestTilt + 3f * MathF.Sin(t * MathF.Tau), 0.025f * MathF.Sin(t * MathF.Tau + 0.6f)));
 
+    // the fist closed round the grip, knuckles up and forward, rocking a little as it carries the blade
     static readonly AnimationClip SwordHold = new("SwordHold", 1.6f, true, static (o, t) =>
-        Pose(o, RestTilt + 14f + 2f * MathF.Sin(t * MathF.Tau), 0.015f * MathF.Sin(t * MathF.Tau)));
+        Pose(o, RestTilt + 60f + 4f * MathF.Sin(t * MathF.Tau), 0.02f * MathF.Sin(t * MathF.Tau)));
 
     // a quick flick forward, a slower wind back past rest, then settling
     static float ThrowTilt(float t)

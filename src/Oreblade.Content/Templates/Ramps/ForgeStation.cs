@@ -54,6 +54,7 @@ public static class ForgeStation
         forge.pourSound.clip = ForgeSounds.PourHiss();
         forge.pourSound.volume = 0.55f;
         forge.particleLavaFall = Chute(station);
+        station.AddComponent<CrucibleStowing>().forge = forge;
 
         var rest = Empty(station, "CrucibleRest", CrucibleRest);
         var pour = Empty(station, "CruciblePour", CruciblePour);

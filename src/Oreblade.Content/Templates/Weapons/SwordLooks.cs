@@ -1,8 +1,11 @@
 using Oreblade.Content.Audio;
+using Oreblade.Game.Combat;
 using Oreblade.Game.Forging;
+using Oreblade.Game.Slicing;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
+using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 using static Oreblade.Content.Templates.VisualKit;
 
@@ -46,20 +49,41 @@ public static class SwordLooks
             [new(0f, 1.1f), new(0.88f, 1.25f), new(1f, 0f)], 1.2f),
     ];
 
-    public static readonly EngineLocal<SceneObject[]> All = new(() => Looks.Select(Build).ToArray());
+    /// <summary>
+    /// Every sword strikes with power 10, enough to fell the toughest enemy (shield 10) in one blow,
+    /// so a kill costs the blade exactly its shield; the looks differ in steel, not in strength.
+    /// </summary>
+    public const int Power = 10;
 
-    public static SceneObject Build(SwordLook look)
+    static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => Looks.Select(l => new WeaponDataVexa
+    {
+        weaponName = l.name + " Sword",
+        power = Power,
+        fireRate = 1f,
+        range = 5f,
+    }).ToArray());
+
+    /// <summary>The swords' data, indexed like <see cref="Looks"/>.</summary>
+    public static WeaponDataVexa[] Datas => datas.Value;
+
+    public static readonly EngineLocal<SceneObject[]> All = new(() => Looks.Select((l, i) => Build(l, Datas[i])).ToArray());
+
+    public static SceneObject Build(SwordLook look, WeaponDataVexa data)
     {
         var root = SceneObject.CreateTemplate("Sword " + look.name);
         root.transform.localScale = new Vec3(Scale);
         var weapon = root.AddComponent<ExecutionWeaponCustom>();
-        // strong enough to fell the toughest enemy (shield 10) in one blow, so a kill costs the blade its shield
-        weapon.basePower = 10;
+        weapon.weaponDataForExecution = data;
         var breaking = root.AddComponent<SwordBrokenPartsManage>();
         weapon.swordBrokenPartsManage = breaking;
         breaking.defaultLengthScale = BladeLength;
         breaking.acForSwordWidthMul = Curve.Constant(1f);
         breaking.bc = Box(root, new Vec3(1.4f, 0.6f, BladeLength), new Vec3(0f, 0f, BladeLength * 0.5f), trigger: true);
+        // a body of its own, driven wherever the finger carries the sword: left as a part of the
+        // hand's body, a blade re-posed every frame is rebuilt into it and misses the enemies it passes
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         breaking.sfx = Source(root);
         breaking.hitClip = ForgeSounds.BladeRing();
         breaking.pieceClip = ForgeSounds.PieceClink();
@@ -98,6 +122,9 @@ public static class SwordLooks
         weapon.meshCutterVexa = SwordCutting.Attach(root, new Vec3(0f, 0f, BladeLength * 0.5f), Vec3.Zero, Vec3.Zero,
             withHitPath: false, followSlash: true, bladeAxis: Vec3.UnitZ, edgeAxis: Vec3.UnitX);
         weapon.bladeCutter = weapon.meshCutterVexa.sceneObject;
+        // kept for trying cuts by hand; in play the sword's trigger feeds the enemies' own cutting
+        weapon.meshSensorToCutObj = weapon.bladeCutter.AddComponent<MeshSensorToCutObj>();
+        weapon.meshSensorToCutObj.enabled = false;
         return root;
     }
 

@@ -2,6 +2,8 @@ using Oreblade.Content.Audio;
 using Oreblade.Content.Templates.Player;
 using Oreblade.Content.Templates.Weapons;
 using Oreblade.Game.Forging;
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Physics;
 using Oreblade.Game.Player;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Rendering;
@@ -25,7 +27,16 @@ public class SwordLooksTests : TemplateEngine
         Assert.Same(builder.sceneObject, chain.sceneObject);
         Assert.True(breaking.bc is { isTrigger: true });
         Assert.NotNull(breaking.tr);
-        Assert.NotNull(weapon.bladeCutter);
+        // its own cutter on its own blade, cutting enemies only, and its own data asset
+        var cutter = weapon.meshCutterVexa!;
+        Assert.Same(weapon.bladeCutter, cutter.sceneObject);
+        Assert.Same(sword, cutter.transform.parent!.sceneObject);
+        Assert.Equal(1 << ConstantManager.ENEMY_LAYER, cutter.cuttableLayerMask);
+        Assert.False(weapon.meshSensorToCutObj!.enabled);
+        Assert.Same(SwordLooks.Datas[index], weapon.weaponDataForExecution);
+        Assert.Equal(SwordLooks.Power, weapon.weaponDataForExecution!.power);
+        // the blade's trigger rides a kinematic body of its own wherever the finger carries it
+        Assert.True(sword.GetComponent<Rigidbody>() is { isKinematic: true });
         Assert.Equal(0f, builder.acSwordSideShape!.Evaluate(1f), 4);      // tapers to a point
         Assert.NotNull(builder.particleSparkSmoke);
         Assert.NotNull(builder.growingSound);
@@ -44,6 +55,7 @@ public class SwordLooksTests : TemplateEngine
         var inventory = PlayerTemplate.Player.Value.GetComponent<PlayerBase>()!.playerInventory;
         Assert.Equal(SwordLooks.All.Value, inventory.executionWeapons);
         Assert.Equal(6, SwordLooks.Looks.Select(l => l.name).Distinct().Count());
+        Assert.Equal(6, SwordLooks.All.Value.Select(s => s.GetComponent<ExecutionWeaponCustom>()!.meshCutterVexa).Distinct().Count());
     }
 
     [Fact]

@@ -69,6 +69,34 @@ public sealed class ForgingRampTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_blade_is_grown_the_crucible_rides_out_of_sight_with_the_player_until_the_reward_ramp_takes_it_back()
+    {
+        run.PressStart();
+        Assert.True(run.host.RunUntil(() => run.player.CurrentRamp?.rampType == RampType.FORGING, 60 * 60));
+        FillCart(total: 7, recent: 4);
+        var crucible = Forge.crucibleObj!.transform;
+        float hiss = Forge.pourSound!.volume;
+        Assert.True(run.host.RunUntil(() => Forge.IS_CRUCIBLE_WITH_PLAYER, 60 * 5));
+        Assert.True(run.host.RunUntil(() => Sword.Blade!.isDone, 60 * 15));
+        Assert.True(crucible.position.Y > run.player.transform.position.Y, "it pours from above while the blade grows");
+        run.host.RunSeconds(1f);
+
+        Assert.Same(run.player.transform, crucible.parent);                 // still carried, still pouring
+        Assert.True(Forge.isForging);
+        Assert.True(Forge.particleLavaPour!.isEmitting);
+        Assert.True(crucible.position.Y < run.player.transform.position.Y - 0.5f, "stowed under the track");
+        Assert.True(crucible.position.Z < run.player.transform.position.Z, "behind the hand");
+        Assert.Equal(0f, Forge.pourSound.volume, 3);
+
+        run.manager!.StartRamp(RampOf(RampType.REWARD));
+        run.host.Step();
+        Assert.Same(Forge.transform, crucible.parent);
+        Assert.False(Forge.isForging);
+        Assert.False(Forge.particleLavaPour.isEmitting);
+        Assert.Equal(hiss, Forge.pourSound.volume, 3);
+    }
+
+    [Fact]
     public void A_broken_sword_buzzes_and_fails_the_level_two_seconds_later()
     {
         run.PressStart();

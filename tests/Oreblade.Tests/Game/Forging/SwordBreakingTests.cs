@@ -82,6 +82,18 @@ public sealed class SwordBreakingTests : IDisposable
     }
 
     [Fact]
+    public void A_level_without_a_cart_forges_the_least_sword_and_says_so_once()
+    {
+        Forge(30, 20);
+        CartOreCollector.instance = null;
+        host.log.Clear();
+        sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
+        Assert.Equal(SwordBrokenPartsManage.HealthFor(0), Chain.swordHealthGiven);
+        Assert.Equal(SwordBrokenPartsManage.MinWidth, builder.width);
+        Assert.Single(host.log.Errors, e => e.Contains("no ore cart", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Hits_add_up_and_a_sword_never_sized_breaks_at_the_first()
     {
         Forge(5, 3);
