@@ -58,6 +58,7 @@ public sealed class TransformsUpdateAsDefined : Component
     [NotCloned] float pendingAt;
     [NotCloned] SceneObject? pendingTarget;
     [NotCloned] bool pendingParentToTarget;
+    [NotCloned] int pendingRepeats;
 
     TransitionFromToRuntime Runner =>
         transitionFromToRuntime ??= GetComponent<TransitionFromToRuntime>() ?? sceneObject.AddComponent<TransitionFromToRuntime>();
@@ -71,11 +72,19 @@ public sealed class TransformsUpdateAsDefined : Component
     {
         // the usual single start waits in fields (a gate bumps on every hit); another one meanwhile
         // waits as a stepped task of its own
+        float at = Time.time + MathF.Max(0f, delay);
+        if (pendingStart && isActiveAndEnabled && at == pendingAt && Time.frameCount + 1 == pendingFrame
+            && target == pendingTarget && parentToTargetAtStart == pendingParentToTarget)
+        {
+            pendingRepeats++;     // the same start again in this frame (two hits at once): it runs twice, as asked
+            return;
+        }
         if (!pendingStart && isActiveAndEnabled)
         {
             pendingStart = true;
+            pendingRepeats = 0;
             pendingFrame = Time.frameCount + 1;
-            pendingAt = Time.time + MathF.Max(0f, delay);
+            pendingAt = at;
             pendingTarget = target;
             pendingParentToTarget = parentToTargetAtStart;
             return;
@@ -87,8 +96,9 @@ public sealed class TransformsUpdateAsDefined : Component
     {
         if (!pendingStart || Time.frameCount < pendingFrame || Time.time < pendingAt) return;
         var target = pendingTarget;
+        int runs = 1 + pendingRepeats;
         CancelPendingStart();
-        BeginNow(target, pendingParentToTarget);
+        for (int i = 0; i < runs; i++) BeginNow(target, pendingParentToTarget);
     }
 
     // like a task, a start still waiting goes when the object is switched off
@@ -97,6 +107,7 @@ public sealed class TransformsUpdateAsDefined : Component
     void CancelPendingStart()
     {
         pendingStart = false;
+        pendingRepeats = 0;
         pendingTarget = null;
     }
 
