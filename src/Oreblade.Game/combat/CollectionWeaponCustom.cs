@@ -73,7 +73,8 @@ public partial class CollectionWeaponCustom : TulvoBehaviour
             Log.Error($"Collection weapon '{name}' has no weapon data; it keeps its values.");
             return;
         }
-        var d = weaponDataForCollection.ExtractData();
+        // read in place: a data change (every gate passed) makes no copy of the data
+        var d = weaponDataForCollection;
         var upgrades = upgradeManagerLocal;
         if (upgrades is null || upgrades.isDestroyed) return;
         power = d.power;

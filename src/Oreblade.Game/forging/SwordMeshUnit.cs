@@ -40,6 +40,8 @@ public sealed class SwordMeshUnit : Component
     public bool isDead;
     [NotCloned] public Material? matCurrent;
     [NotCloned] Material? preparedMaterial;
+    // made with the chain, so the freeze that starts the fill adds nothing at run time
+    [NotCloned] TransitionFromToRuntime? fillRunner;
 
     // the triangle layout only depends on the ring size, so it is built once and kept
     [NotCloned] int[]? triangles;
@@ -159,7 +161,14 @@ public sealed class SwordMeshUnit : Component
         MaintainMesh();
         meshRenderer ??= GetComponent<MeshRenderer>();
         if (willFill && meshRenderer?.sharedMaterial is { } shared && preparedMaterial is null) preparedMaterial = new Material(shared);
+        if (willFill && fillRunner is null)
+        {
+            fillRunner = sceneObject.AddComponent<TransitionFromToRuntime>();
+            fillRunner.actionDuringUpdateValue.Subscribe(this, ShowFill);
+        }
     }
+
+    void ShowFill(float progress) => matCurrent?.SetFloat(ProgressionProperty, progress);
 
     /// <summary>Gives the segment its own material and fills "_progression" from 0 to 1 over two seconds.</summary>
     public void MatFillStart()
@@ -172,8 +181,8 @@ public sealed class SwordMeshUnit : Component
         matCurrent = own;
         if (own is null) return;
         own.SetFloat(ProgressionProperty, 0f);
-        var fill = sceneObject.AddComponent<DelayedEventVexaPortable>();
-        fill.StartDelayedEvent(null, FillSeconds, null, p => own.SetFloat(ProgressionProperty, p));
+        if (fillRunner is not null && !fillRunner.isDestroyed) fillRunner.StartDelayedEvent(null, FillSeconds);
+        else sceneObject.AddComponent<DelayedEventVexaPortable>().StartDelayedEvent(null, FillSeconds, null, ShowFill);
     }
 
     /// <summary>Drops the segment off the sword as a tumbling physical chunk that goes after three seconds.</summary>

@@ -28,6 +28,13 @@ public sealed class VoiceLimitedSound : Component
     // its own draws, so whether a sound plays never shifts the game's random numbers
     [NotCloned] RandomSource? random;
 
+    // the voice table and the draws are made as the sound goes live, not by its first play in the middle of a level
+    protected override void OnActivated()
+    {
+        if (voiceEnds.Length != Math.Max(1, maxVoices)) voiceEnds = new float[Math.Max(1, maxVoices)];
+        if (clip is not null) random ??= new RandomSource(clip.name.Length * 7919 + 17);
+    }
+
     /// <summary>Plays now unless too many voices sound or the last play was too recent; true when it played.</summary>
     public bool Play()
     {

@@ -207,16 +207,8 @@ public class RampGateCustom : RampObjectListener
         body.AddTorque(new Vec3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f)) * 200f);
         blockFallSound?.Play();
 
-        var deferred = TulvoTools?.functionManager;
-        if (deferred is not null && !deferred.isDestroyed) deferred.ExecuteAfterSecond(BlockLifetime, () => RemoveBlock(block));
-        else block.AddComponent<DelayedEventVexaPortable>().StartDelayedEvent(() => RemoveBlock(block), BlockLifetime);
-    }
-
-    static void RemoveBlock(SceneObject block)
-    {
-        if (block.isDestroyed) return;
-        block.SetActive(false);
-        SceneObject.Destroy(block);
+        // the engine's own delayed destroy: no timer or callback is made per block
+        SceneObject.Destroy(block, BlockLifetime);
     }
 
     int ShownValue() => rampObject is null ? 0 : rampObject.OBJECT_GIVEN_HELATH + rampObject.OBJECT_CURRENT_HELATH;

@@ -64,11 +64,21 @@ public partial class GameUiManagerVexa : TulvoBehaviour
         gameState = GameState.GAME_PLAY_STARTED;
     }
 
+    [NotCloned] string? levelText;
+    [NotCloned] int levelTextNumber;
+
     /// <summary>Every level label shows "LEVEL " and the level as the player counts it.</summary>
     public void FunOnDataLoad()
     {
         if (gameplayData is null) return;
-        string text = "LEVEL " + (gameplayData.currentLevelNumber + 1).ToString(CultureInfo.InvariantCulture);
+        // made again only when the level changes: data changes come with every gate passed
+        int shown = gameplayData.currentLevelNumber + 1;
+        if (levelText is null || levelTextNumber != shown)
+        {
+            levelText = "LEVEL " + shown.ToString(CultureInfo.InvariantCulture);
+            levelTextNumber = shown;
+        }
+        string text = levelText;
         foreach (var label in textLevelNums)
             if (label is not null) label.text = text;
     }

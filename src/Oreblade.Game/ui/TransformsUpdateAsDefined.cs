@@ -1,4 +1,5 @@
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Content;
 using Oreblade.Platform.Maths;
 using Oreblade.Platform.Tasks;
 
@@ -51,6 +52,13 @@ public sealed class TransformsUpdateAsDefined : Component
     public SceneEvent? eventsAtFinish;
     bool finishBound;     // copied with the event, whose binding a clone keeps
     TransitionFromToRuntime? transitionFromToRuntime;
+    [NotCloned] Action<float>? updateTransition;
+    [NotCloned] bool pendingStart;
+    [NotCloned] int pendingFrame;
+    [NotCloned] float pendingAt;
+    [NotCloned] SceneObject? pendingTarget;
+    [NotCloned] bool pendingParentToTarget;
+    [NotCloned] int pendingRepeats;
 
     TransitionFromToRuntime Runner =>
         transitionFromToRuntime ??= GetComponent<TransitionFromToRuntime>() ?? sceneObject.AddComponent<TransitionFromToRuntime>();
@@ -60,12 +68,57 @@ public sealed class TransformsUpdateAsDefined : Component
     public void TransitionStart(float delay) => TransitionStart(delay, null, false);
 
     /// <summary>Starts after <paramref name="delay"/> seconds of scaled time; a given target replaces <see cref="targetGo"/>.</summary>
-    public void TransitionStart(float delay, SceneObject? target, bool parentToTargetAtStart) =>
+    public void TransitionStart(float delay, SceneObject? target, bool parentToTargetAtStart)
+    {
+        // the usual single start waits in fields (a gate bumps on every hit); another one meanwhile
+        // waits as a stepped task of its own
+        float at = Time.time + MathF.Max(0f, delay);
+        if (pendingStart && isActiveAndEnabled && at == pendingAt && Time.frameCount + 1 == pendingFrame
+            && target == pendingTarget && parentToTargetAtStart == pendingParentToTarget)
+        {
+            pendingRepeats++;     // the same start again in this frame (two hits at once): it runs twice, as asked
+            return;
+        }
+        if (!pendingStart && isActiveAndEnabled)
+        {
+            pendingStart = true;
+            pendingRepeats = 0;
+            pendingFrame = Time.frameCount + 1;
+            pendingAt = at;
+            pendingTarget = target;
+            pendingParentToTarget = parentToTargetAtStart;
+            return;
+        }
         StartTask(Begin(delay, target, parentToTargetAtStart));
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!pendingStart || Time.frameCount < pendingFrame || Time.time < pendingAt) return;
+        var target = pendingTarget;
+        int runs = 1 + pendingRepeats;
+        CancelPendingStart();
+        for (int i = 0; i < runs; i++) BeginNow(target, pendingParentToTarget);
+    }
+
+    // like a task, a start still waiting goes when the object is switched off
+    protected override void OnDeactivated() => CancelPendingStart();
+
+    void CancelPendingStart()
+    {
+        pendingStart = false;
+        pendingRepeats = 0;
+        pendingTarget = null;
+    }
 
     IEnumerator<Wait> Begin(float delay, SceneObject? target, bool parentToTargetAtStart)
     {
         yield return Wait.Seconds(delay);
+        BeginNow(target, parentToTargetAtStart);
+    }
+
+    void BeginNow(SceneObject? target, bool parentToTargetAtStart)
+    {
         if (target is not null)
         {
             targetGo = target;
@@ -79,7 +132,7 @@ public sealed class TransformsUpdateAsDefined : Component
             (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
             finishBound = true;
         }
-        if (targetGo is null || objToTransition is null) yield break;
+        if (targetGo is null || objToTransition is null) return;
 
         var moved = objToTransition.transform;
         var goal = targetGo.transform;
@@ -98,7 +151,9 @@ public sealed class TransformsUpdateAsDefined : Component
             case ScaleUpdateMode.AsValuesDefined: toScale = toScaleAssigned; break;
             case ScaleUpdateMode.AsTargetObj: toScale = goal.localScale; break;
         }
-        runner.StartTransition(eventsAtStart, UpdateTransition, eventsAtFinish, transitionSpeed);
+        // made once: a gate bumping on every hit adds no new delegate each time
+        updateTransition ??= UpdateTransition;
+        runner.StartTransition(eventsAtStart, updateTransition, eventsAtFinish, transitionSpeed);
     }
 
     /// <summary>The per-frame update with progress <paramref name="f"/> in 0..1.</summary>

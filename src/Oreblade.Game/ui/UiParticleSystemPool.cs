@@ -31,6 +31,9 @@ public sealed class UiParticleSystemPool : Component
             return;
         }
         var source = EMITTER;
+        // both lists hold every particle at some point: sized now, a burst of coins makes no garbage
+        uiParticlesList.EnsureCapacity(maxPartclesCount);
+        uiParticlesAlive.EnsureCapacity(maxPartclesCount);
         for (int i = 0; i < maxPartclesCount; i++)
         {
             var clone = SceneObject.Instantiate(particleTemplate, transform.position, transform.rotation, transform);

@@ -125,6 +125,8 @@ public sealed partial class Animator : Component
         var e = sceneObject.engine!;
         e.Registry<Animator>().Add(this);
         AnimationSystem.Ensure(e);
+        // room for every parameter now, so the first set of each in play adds no garbage
+        if (controllerValue is not null) values.EnsureCapacity(controllerValue.Parameters.Count);
         current = null;
         EnterDefault();
     }

@@ -10,6 +10,9 @@ public sealed partial class Engine
     internal int canvasActivations;
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
+    // what one pass destroys, kept apart from the queues its hooks add to; reused pass after pass
+    readonly List<SceneObject> destroyBatch = new();
+    readonly List<Component> componentDestroyBatch = new();
     readonly List<(SceneObject obj, float due)> delayedDestroys = new();
     // While a batch of objects is destroyed, they leave their parents' lists in one sweep per parent
     // at the end instead of one linear removal each, so destroying k siblings or unloading n roots is linear.
@@ -117,12 +120,20 @@ public sealed partial class Engine
         // children see the new state (iterate a copy: hooks may re-parent)
         var kids = o.transform.children;
         if (kids.Count == 0) return;
-        var copy = kids.Count <= 8 ? null : kids.ToArray();
-        if (copy is null)
+        if (kids.Count <= 8)
         {
             for (int i = 0; i < kids.Count; i++) Propagate(kids[i].sceneObject, now);
+            return;
         }
-        else foreach (var k in copy) Propagate(k.sceneObject, now);
+        // a rented copy: switching a pooled object with many parts on and off makes no garbage
+        int n = kids.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            kids.CopyTo(copy);
+            for (int i = 0; i < n; i++) Propagate(copy[i].sceneObject, now);
+        }
+        finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
     }
 
     void Activate(SceneObject o)
@@ -214,15 +225,22 @@ public sealed partial class Engine
             // destroying may queue more (OnDestroyed hooks); loop until quiet
             while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
+                destroyBatch.AddRange(destroyQueue);
                 destroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
-                var comps = componentDestroyQueue.ToArray();
+                for (int i = 0; i < destroyBatch.Count; i++) DestroyNow(destroyBatch[i]);
+                destroyBatch.Clear();
+                componentDestroyBatch.AddRange(componentDestroyQueue);
                 componentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponentNow(c);
+                for (int i = 0; i < componentDestroyBatch.Count; i++) DestroyComponentNow(componentDestroyBatch[i]);
+                componentDestroyBatch.Clear();
             }
         }
-        finally { EndDetachBatch(); }
+        finally
+        {
+            destroyBatch.Clear();
+            componentDestroyBatch.Clear();
+            EndDetachBatch();
+        }
     }
 
     void BeginDetachBatch() => detachBatches++;
@@ -263,7 +281,19 @@ public sealed partial class Engine
 
     void DestroySubtree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroySubtree(child.sceneObject);
+        var kids = o.transform.children;
+        if (kids.Count > 0)
+        {
+            // a rented copy: the hooks below may re-parent, and destroying makes no garbage of its own
+            int n = kids.Count;
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+            try
+            {
+                kids.CopyTo(copy);
+                for (int i = 0; i < n; i++) DestroySubtree(copy[i].sceneObject);
+            }
+            finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        }
         o.isDestroyed = true;
         foreach (var c in o.components)
         {

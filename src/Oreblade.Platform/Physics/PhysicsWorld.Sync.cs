@@ -50,7 +50,12 @@ public sealed partial class PhysicsWorld
     {
         var rb = pb.rigidbody;
         if (rb.isKinematic && forQuery) return;   // the next step sweeps it there
-        if (t.lossyScale != pb.scale) { Rebuild(pb); return; }
+        if (t.lossyScale != pb.scale)
+        {
+            // a body with no colliders has no shape to rescale: it only moves (a shrinking burst piece)
+            if (pb.colliders.Count > 0) { Rebuild(pb); return; }
+            pb.scale = t.lossyScale;
+        }
         var rot = t.rotation;
         var target = t.position + Vec3.Transform(pb.centerOfMass, rot);
         DriveOrPlace(pb, target, rot, dt);

@@ -124,6 +124,8 @@ public partial class ParticleSystem : Component
     {
         var engine = sceneObject.engine;
         if (engine is null) return;
+        // the buffer is made as the system goes live, not by the first burst in the middle of play
+        EnsureBuffer();
         ParticleSystemSimulator.For(engine).Add(this);
         if (playOnAwake) Play();
     }

@@ -142,6 +142,28 @@ public sealed class SwordBladeTests : IDisposable
     }
 
     [Fact]
+    public void The_walk_along_the_mould_freezes_and_fills_every_segment_without_allocating()
+    {
+        Grow(4f);
+        const float stride = 0.4f / 60f;
+        float z = stride;
+        WalkTo(0f);
+        WalkTo(z);      // growing from here on
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!builder.isDone && z < 5f)
+        {
+            z += stride;
+            WalkTo(z);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(builder.isDone);
+        Assert.Equal(0, allocated);
+        // each segment after the first fills over two seconds from its start, ending full
+        host.Step(130);
+        Assert.All(builder.swordMeshUnits.Skip(1), u => Assert.Equal(1f, u.matCurrent!.GetFloat(SwordMeshUnit.ProgressionProperty)));
+    }
+
+    [Fact]
     public void A_cut_short_walk_is_finished_straight_along_the_blade()
     {
         Grow(4f);

@@ -48,6 +48,29 @@ public sealed class RigidbodyTests
         Assert.Equal(0f, rb.velocity.Y, 6);
     }
 
+    [Fact]
+    public void A_body_without_colliders_shrinking_every_frame_falls_like_a_steady_one_and_makes_no_garbage()
+    {
+        using var host = Host();
+        var shrinking = new SceneObject("shrinking");
+        Body(shrinking);
+        var steady = new SceneObject("steady");
+        steady.transform.position = new Vec3(3f, 0f, 0f);
+        Body(steady);
+        host.Step(3);
+        long allocated = 0;
+        for (int f = 0; f < 30; f++)
+        {
+            shrinking.transform.localScale = new Vec3(1f - f / 40f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.True(steady.transform.position.Y < -0.1f);
+        Assert.Equal(steady.transform.position.Y, shrinking.transform.position.Y, 4);
+    }
+
     sealed class Thruster : Component
     {
         public Vec3 force;
