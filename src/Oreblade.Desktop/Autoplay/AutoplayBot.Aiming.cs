@@ -51,7 +51,6 @@ public sealed partial class AutoplayBot
             // look again often: a nearer object the bot wants takes over from one further on
             var chosen = ChooseTarget(ramp, here);
             if (chosen != target) lastTargetX = chosen?.transform.position.X ?? 0f;
-            if (chosen != target && Environment.GetEnvironmentVariable("BOTDBG") is not null) Console.Error.WriteLine($"t={engine.time.time:0.00} z={here.Z:0.0} x={here.X:0.00} -> {chosen?.name} at {chosen?.transform.position} fr={player.weaponCollectionCurrent?.fireRate} rg={player.weaponCollectionCurrent?.range} pw={player.weaponCollectionCurrent?.power}");
             target = chosen;
             chooseCooldown = RechooseSeconds;
         }

@@ -80,9 +80,11 @@ public sealed partial class AutoplayBot
     {
         RampObject? best = null;
         float nearest = float.MaxValue;
-        foreach (var t in ramp.transform.Children)
+        // by index: the list's enumerator would be boxed, a little garbage every frame with no enemy left
+        var children = ramp.transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = t.sceneObject.GetComponent<RampObject>();
+            var o = children[i].sceneObject.GetComponent<RampObject>();
             if (o is null || !o.IS_ACCEPTING_HITS || !o.sceneObject.activeInHierarchy || o.GetComponent<EnemyObj>() is not { isDead: false }) continue;
             float ahead = o.transform.position.Z - here.Z;
             if (ahead < -0.3f || ahead >= nearest) continue;
