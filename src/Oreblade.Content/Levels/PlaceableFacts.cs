@@ -10,7 +10,8 @@ public static class PlaceableFacts
     {
         Placeable.Stone => 3,
         Placeable.BigStone => 5,
-        Placeable.MovingStone => 3,
+        // a stone that slides away is harder to hit, so it pays one ore more
+        Placeable.MovingStone => 4,
         _ => 0,
     };
 
@@ -28,8 +29,8 @@ public static class PlaceableFacts
     /// <summary>The enemy's shield: what the sword loses on it.</summary>
     public static int Shield(Placeable p) => p switch
     {
-        Placeable.Enemy => 5,
-        Placeable.StrongEnemy => 7,
+        Placeable.Enemy => 4,
+        Placeable.StrongEnemy => 6,
         Placeable.BossEnemy => 10,
         _ => 0,
     };

@@ -40,16 +40,38 @@ public sealed class LevelLayoutTests
         Assert.Single(track.GetComponentsInChildren<RampObject>(includeInactive: true), o => o.CompareTag("Final_Object"));
     }
 
+    /// <summary>
+    /// The sword forged from half the stones, taking the half that yields the least ore, beats
+    /// every enemy with about a third of its health to spare; a sword forged from no stone loses.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Stones_pay_for_the_enemies_with_about_a_third_to_spare_and_ignoring_them_can_fail(int level)
+    public void Half_the_stones_pay_for_the_enemies_with_about_a_third_to_spare_and_ignoring_them_can_fail(int level)
     {
         var layout = LevelLayouts.For(level);
-        int ores = layout.AllObjects.Sum(Ores);
+        var stones = layout.AllObjects.Where(IsStone).Select(Ores).Order().ToList();
+        int poorHalf = stones.Take(stones.Count / 2).Sum();
         int shields = layout.AllObjects.Sum(Shield);
-        float halfTheStones = SwordHealth(ores / 2);
-        Assert.InRange(halfTheStones / shields, 1.2f, 1.45f);
+        Assert.InRange((float)SwordHealth(poorHalf) / shields, 1.2f, 1.45f);
         Assert.True(SwordHealth(0) < shields, "a level that ignores the stones can fail");
+    }
+
+    /// <summary>
+    /// A player who breaks every second thing they pass on the collection ramps, whichever they
+    /// start with, still meets the enemies with a sword that outlasts them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_second_object_holds_enough_ore_for_the_enemies_whichever_half_is_taken(int level)
+    {
+        var layout = LevelLayouts.For(level);
+        var passed = layout.ramps.Where(r => r.type == RampType.COLLECTION).SelectMany(r => r.objects).ToList();
+        int shields = layout.AllObjects.Sum(Shield);
+        foreach (int first in new[] { 0, 1 })
+        {
+            int ores = passed.Where((_, i) => i % 2 == first).Sum(Ores);
+            Assert.True(SwordHealth(ores) > shields, $"starting with object {first}: {ores} ores give {SwordHealth(ores)} health against {shields}");
+        }
     }
 
     [Fact]
