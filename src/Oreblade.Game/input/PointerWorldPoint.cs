@@ -13,14 +13,15 @@ public static class PointerWorldPoint
     /// <summary>
     /// The first collider under the pointer; failing that, where the pointer's ray meets the ground
     /// plane (y = 0); failing that (a ray at or above the horizon), the ray's start on the near plane.
-    /// Without a camera there is no world to point at: the origin, with an error line (once per run).
+    /// Without a camera (the boot screen, a scene change) there is no world to point at: the origin,
+    /// said once per run in an information line, since touching such a screen is no fault.
     /// </summary>
     public static Vec3 FromScreen(Vec3 screen)
     {
         var camera = Camera.main;
         if (camera is null)
         {
-            if (!warnedNoCamera.Value) Log.Error("A pointer position was asked for in the world, but no camera sees it; the origin is used.");
+            if (!warnedNoCamera.Value) Log.Info("A touch came while no camera shows the world; its world point is the origin.");
             warnedNoCamera.Value = true;
             return Vec3.Zero;
         }
