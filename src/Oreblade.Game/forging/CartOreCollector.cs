@@ -55,6 +55,7 @@ public partial class CartOreCollector : TulvoBehaviour
         return longest;
     }
     [NotCloned] bool reportedNoNextRamp;
+    [NotCloned] Action<Ramp>? assignAtRampStart;
 
     protected override void OnCreate()
     {
@@ -65,7 +66,14 @@ public partial class CartOreCollector : TulvoBehaviour
     protected override void OnBegin()
     {
         base.OnBegin();
-        GameManager.OnRampStart.Subscribe(this, AssignCartFuntionsAtRampStart);
+        GameManager.OnRampStart.Subscribe(this, assignAtRampStart ??= AssignCartFuntionsAtRampStart);
+    }
+
+    // the ramp-start event outlives the scene: a cart left on it would keep its whole level alive
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (assignAtRampStart is not null) GameManager.OnRampStart.Unsubscribe(this, assignAtRampStart);
     }
 
     public override void OnRampStart(Ramp ramp)

@@ -70,8 +70,11 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         if (Unsafe.IsNullRef(ref at)) return;
         var list = Writable();
         ref var e = ref CollectionsMarshal.AsSpan(list)[at];
-        e.removed = true;
-        if (e.previousSame >= 0) at = e.previousSame;
+        int previousSame = e.previousSame;
+        // a hole lets go of its owner and operation: events of the whole game would otherwise keep
+        // the scene they came from alive until the next compaction
+        e = new Entry(null, null!, previousSame) { removed = true };
+        if (previousSame >= 0) at = previousSame;
         else latest.Remove(pair);
         holes++;
         if (holes > 16 && holes * 2 > list.Count) Compact(list);

@@ -130,6 +130,9 @@ public sealed class UiEventSystem
             Send<IPointerClickHandler>(clickNow, static (h, d) => h.OnPointerClick(d));
         downObject = null;
         clickObject = null;
+        // the event system lives as long as the engine: a finished press must not hold its button's scene
+        data.pressGraphic = null;
+        data.pressedObject = null;
     }
 
     /// <summary>The nearest object from <paramref name="start"/> up that has a live handler of <typeparamref name="T"/>.</summary>
