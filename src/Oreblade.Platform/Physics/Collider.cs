@@ -14,6 +14,14 @@ public abstract class Collider : Component
     Vec3 centerValue;
 
     [NotCloned] internal ColliderState? state;
+    // Kept while the collider is away, so a pooled object coming back builds nothing anew.
+    [NotCloned] internal ColliderState? spareState;
+    // The last shape built and the world scale it was built for; any change of values drops it.
+    [NotCloned] internal ShapePart? builtPart;
+    [NotCloned] internal Vec3 builtScale;
+    [NotCloned] internal ColliderOffsetShape? builtOffset;
+    [NotCloned] internal Vec3 builtShift;
+    [NotCloned] internal Quat builtTurn;
 
     /// <summary>Reports OnContactEnter / Stay / Exit instead of colliding.</summary>
     public bool isTrigger
@@ -46,7 +54,12 @@ public abstract class Collider : Component
     internal int layer => sceneObject.layer;
 
     /// <summary>Call after changing a value that shapes the collider, so the physics world rebuilds it.</summary>
-    protected void ShapeChanged() => state?.world.RefreshCollider(this);
+    protected void ShapeChanged()
+    {
+        builtPart = null;
+        builtOffset = null;
+        state?.world.RefreshCollider(this);
+    }
 
     /// <summary>
     /// Builds the collider's shape for a transform of world scale <paramref name="scale"/>, centred on
