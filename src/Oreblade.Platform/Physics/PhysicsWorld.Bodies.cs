@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         bool keepPose = rb.interpolates && pb.hasHistory && t.version == pb.version;
         var placeRot = keepPose ? (Quat)body.Orientation : rbRot;
         var placePos = keepPose ? (Vec3)body.Position - Vec3.Transform(pb.centerOfMass, placeRot) : rbPos;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         parts.Clear();
         float solidMass = 0f, anyMass = 0f;
@@ -123,6 +123,13 @@ public sealed partial class PhysicsWorld
         ApplyMass(pb);
         body.SetActivationState(true);
         if (pb.joints > 0) ReconnectJoints(pb);
+    }
+
+    /// <summary>Takes every shape off a body, first to last (Jitter's own ClearShapes copies its list first).</summary>
+    static void RemoveShapes(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0) body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
     }
 
     static bool IsIdentity(Quat q) => MathF.Abs(q.W) > 0.9999999f;
