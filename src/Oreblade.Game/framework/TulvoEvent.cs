@@ -115,6 +115,13 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
 
     public bool Contains(Component? owner, TDelegate op) => latest.ContainsKey(new Pair(owner, op));
 
+    /// <summary>Makes room for <paramref name="subscribers"/>, so subscribing them later allocates nothing.</summary>
+    public void Reserve(int subscribers)
+    {
+        if (entries.Capacity < subscribers) entries.Capacity = subscribers;
+        latest.EnsureCapacity(subscribers);
+    }
+
     /// <summary>Calls <paramref name="invoke"/> for each subscriber of the list as it is now.</summary>
     protected void RaiseWith<TState>(TState state, Action<TDelegate, TState> invoke)
     {

@@ -65,6 +65,22 @@ public sealed class TransformsUpdateAsDefined : Component
 
     protected override void OnCreate() => _ = Runner;
 
+    // Everything a first start would make is made as the object goes live (an ore flying to the cart
+    // starts a moment after it is made, on an otherwise quiet frame).
+    protected override void OnBegin()
+    {
+        BindFinish();
+        updateTransition ??= UpdateTransition;
+        Runner.actionDuringUpdateValue.Reserve(1);
+    }
+
+    void BindFinish()
+    {
+        if (finishBound) return;
+        (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
+        finishBound = true;
+    }
+
     public void TransitionStart(float delay) => TransitionStart(delay, null, false);
 
     /// <summary>Starts after <paramref name="delay"/> seconds of scaled time; a given target replaces <see cref="targetGo"/>.</summary>
@@ -127,11 +143,7 @@ public sealed class TransformsUpdateAsDefined : Component
         var runner = Runner;
         if (objToTransition is not null) previousFramePos = objToTransition.transform.position;
         // bound once: a transition started again and again (a gate's bump on every hit) must not pile up calls
-        if (!finishBound)
-        {
-            (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
-            finishBound = true;
-        }
+        BindFinish();
         if (targetGo is null || objToTransition is null) return;
 
         var moved = objToTransition.transform;

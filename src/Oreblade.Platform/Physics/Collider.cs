@@ -16,6 +16,7 @@ public abstract class Collider : Component
     [NotCloned] internal ColliderState? state;
     // Kept while the collider is away, so a pooled object coming back builds nothing anew.
     [NotCloned] internal ColliderState? spareState;
+    [NotCloned] internal StaticBody? spareStatic;
     // The last shape built and the world scale it was built for; any change of values drops it.
     [NotCloned] internal ShapePart? builtPart;
     [NotCloned] internal Vec3 builtScale;
@@ -70,6 +71,11 @@ public abstract class Collider : Component
     protected internal override void OnActivated() => sceneObject.engine?.physics.AddCollider(this);
 
     protected internal override void OnDeactivated() => state?.world.RemoveCollider(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (spareStatic is not null) sceneObject.engine?.physicsWorld?.ForgetSpareStatic(this);
+    }
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (disposed || rb.pbody is not null || Defer(DeferredOp.AddRigidbody, rb)) return;
-        var pb = Unpark(rb) ?? new DynamicBody(world.CreateRigidBody(), ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
+        var pb = Unpark(rb) ?? new DynamicBody(NewBody(), ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
         var body = pb.body;
         dynamicBodies.Add(pb);
         rb.pbody = pb;
@@ -135,7 +135,7 @@ public sealed partial class PhysicsWorld
         foreach (var a in body.Contacts) parkedContacts.Add(a);
         foreach (var a in parkedContacts) world.Remove(a);
         parkedContacts.Clear();
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         if (body.MotionType != MotionType.Static)
         {
             body.Velocity = default;
@@ -153,6 +153,16 @@ public sealed partial class PhysicsWorld
         if (pb.body.World != world || !pb.body.IsValid) return null;
         pb.Reuse(++nextId, dynamicBodies.Count);
         return pb;
+    }
+
+    /// <summary>A collider that will not come back lets its spare static body go.</summary>
+    internal void ForgetSpareStatic(Collider c)
+    {
+        var sb = c.spareStatic;
+        c.spareStatic = null;
+        if (disposed || sb is null || sb.body.World != world || !sb.body.IsValid) return;
+        if (stepping) { deferredRemovals.Add(sb.body); return; }
+        world.Remove(sb.body);
     }
 
     /// <summary>A rigid body that will not come back lets its parked body go.</summary>
@@ -230,7 +240,13 @@ public sealed partial class PhysicsWorld
         if (found is StaticBody sb)
         {
             SwapRemove(staticBodies, sb);
-            world.Remove(sb.body);
+            if (c.isDestroyed || c.sceneObject.isDestroyed) world.Remove(sb.body);
+            else
+            {
+                // kept for the collider's next time alone (a pooled tool's collider wakes before its body takes it)
+                RemoveShapes(sb.body);
+                c.spareStatic = sb;
+            }
         }
         else if (found is DynamicBody pb)
         {
@@ -244,9 +260,22 @@ public sealed partial class PhysicsWorld
 
     void CreateStatic(Collider c)
     {
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        var pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
+        var spare = c.spareStatic;
+        c.spareStatic = null;
+        StaticBody pb;
+        if (spare is not null && spare.body.World == world && spare.body.IsValid)
+        {
+            pb = spare;
+            pb.id = ++nextId;
+            pb.slot = staticBodies.Count;
+            pb.colliders.Clear();
+        }
+        else
+        {
+            var body = NewBody();
+            body.MotionType = MotionType.Static;
+            pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
+        }
         staticBodies.Add(pb);
         pb.colliders.Add(c);
         c.state!.body = pb;
