@@ -65,13 +65,16 @@ public sealed class TransformsUpdateAsDefined : Component
 
     protected override void OnCreate() => _ = Runner;
 
-    // Everything a first start would make is made as the object goes live (an ore flying to the cart
-    // starts a moment after it is made, on an otherwise quiet frame).
+    // Each start subscribes the update once more (a gate bumped again runs it once per start).
+    const int StartsReserved = 64;
+
+    // Everything the first starts would make is made as the object goes live (an ore flying to the
+    // cart starts a moment after it is made, a gate bumps on later hits, both on otherwise quiet frames).
     protected override void OnBegin()
     {
         BindFinish();
         updateTransition ??= UpdateTransition;
-        Runner.actionDuringUpdateValue.Reserve(1);
+        Runner.actionDuringUpdateValue.Reserve(StartsReserved, 1);
     }
 
     void BindFinish()

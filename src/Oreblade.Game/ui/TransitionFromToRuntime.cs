@@ -57,8 +57,7 @@ public sealed class TransitionFromToRuntime : Component
         transitionSpeed = speed;
         startEvents = startEventList;
         finishEvents = finishEventList;
-        // a transition started again with the same update (a gate's bump on every hit) runs it once a frame, not once per start
-        if (updateVal is not null && !actionDuringUpdateValue.Contains(null, updateVal)) actionDuringUpdateValue.Add(updateVal);
+        if (updateVal is not null) actionDuringUpdateValue.Add(updateVal);
         running = true;
         startEvents?.Invoke();
         actionOnStart.Raise();
