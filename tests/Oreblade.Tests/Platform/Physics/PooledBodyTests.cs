@@ -13,7 +13,7 @@ public sealed class PooledBodyTests
         using var host = Host();
         Ground();
         var shelf = Box("shelf", new Vec3(0, 1, 0), new Vec3(2, 0.2f, 2));
-        var shelfBody = Body(shelf, kinematic: true, gravity: false);
+        Body(shelf, kinematic: true, gravity: false);
         var falling = Box("falling", new Vec3(0, 3, 0), new Vec3(0.5f, 0.5f, 0.5f));
         Body(falling);
         host.Step(2);
@@ -29,7 +29,6 @@ public sealed class PooledBodyTests
         host.Step(100);
         Assert.InRange(dropped.transform.position.Y, 1.3f, 1.4f);
         Assert.Equal(new Vec3(5, 1, 0), shelf.transform.position);
-        Assert.NotNull(shelfBody);
     }
 
     [Fact]
