@@ -20,6 +20,17 @@ public static partial class CurrencyFormatter
         (1_000UL, "K"),
     };
 
+    // Labels count up through the small numbers every level: each of their texts is made once, not once a frame.
+    const int SmallCountTexts = 1000;
+    static readonly string[] smallCounts = MakeSmallCounts();
+
+    static string[] MakeSmallCounts()
+    {
+        var texts = new string[SmallCountTexts];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
     static readonly (int divisor, string letter)[] IntTiers =
     {
         (1_000_000_000, "B"),
@@ -32,7 +43,7 @@ public static partial class CurrencyFormatter
     {
         foreach (var (divisor, letter) in LongTiers)
             if (count >= divisor) return Quotient((double)count / divisor, decimalPlaces) + letter;
-        return count.ToString(CultureInfo.CurrentCulture);
+        return count < SmallCountTexts ? smallCounts[count] : count.ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>The count with a magnitude letter up to "B"; below 1,000 (negatives too) the plain integer.</summary>
@@ -40,7 +51,7 @@ public static partial class CurrencyFormatter
     {
         foreach (var (divisor, letter) in IntTiers)
             if (count >= divisor) return Quotient((double)count / divisor, decimalPlaces) + letter;
-        return count.ToString(CultureInfo.CurrentCulture);
+        return (uint)count < SmallCountTexts ? smallCounts[count] : count.ToString(CultureInfo.CurrentCulture);
     }
 
     static string Quotient(double value, int decimalPlaces)

@@ -100,6 +100,12 @@ public abstract partial class TulvoBehaviour : Component, IHierarchyIcon
     public virtual void OnCollectRampObject(RampObject rampObject) { }
     /// <summary>From a ramp object this component registered with (not wired by this class).</summary>
     public virtual void OnHitRampObject(RampObject rampObject) { }
+
+    // The two ramp-object hooks as delegates made once, so registering and leaving again (an enemy
+    // switched off as it dies) makes no garbage.
+    [NotCloned] Action<RampObject>? collectHook, hitHook;
+    internal Action<RampObject> collectRampObjectHook => collectHook ??= OnCollectRampObject;
+    internal Action<RampObject> hitRampObjectHook => hitHook ??= OnHitRampObject;
     public virtual void OnRampEnd(Ramp ramp) { }
     public virtual void OnRampStart(Ramp ramp) { }
     public virtual void OnIncomeUpdate(Vec3 pos, float income) { }

@@ -118,6 +118,16 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
 
     public bool Contains(Component? owner, TDelegate op) => latest.ContainsKey(new Pair(owner, op));
 
+    /// <summary>
+    /// Makes room for <paramref name="subscriptions"/> subscriptions of <paramref name="distinct"/> different
+    /// handlers, so making them later allocates nothing.
+    /// </summary>
+    public void Reserve(int subscriptions, int distinct)
+    {
+        if (entries.Capacity < subscriptions) entries.Capacity = subscriptions;
+        latest.EnsureCapacity(distinct);
+    }
+
     /// <summary>Calls <paramref name="invoke"/> for each subscriber of the list as it is now.</summary>
     protected void RaiseWith<TState>(TState state, Action<TDelegate, TState> invoke)
     {

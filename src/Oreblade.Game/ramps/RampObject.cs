@@ -161,16 +161,16 @@ public partial class RampObject : TulvoBehaviour
     public void Register(TulvoBehaviour? obj)
     {
         if (obj is null) return;
-        _OnHitRampObject.Subscribe(obj, obj.OnHitRampObject);
-        _OnCollectRampObject.Subscribe(obj, obj.OnCollectRampObject);
+        _OnHitRampObject.Subscribe(obj, obj.hitRampObjectHook);
+        _OnCollectRampObject.Subscribe(obj, obj.collectRampObjectHook);
     }
 
     /// <summary>Removes one registration of the listener from each list.</summary>
     public void DeRegister(TulvoBehaviour? obj)
     {
         if (obj is null) return;
-        _OnHitRampObject.Unsubscribe(obj, obj.OnHitRampObject);
-        _OnCollectRampObject.Unsubscribe(obj, obj.OnCollectRampObject);
+        _OnHitRampObject.Unsubscribe(obj, obj.hitRampObjectHook);
+        _OnCollectRampObject.Unsubscribe(obj, obj.collectRampObjectHook);
     }
 
     /// <summary>Moves the object and the centre of its movement by an offset.</summary>

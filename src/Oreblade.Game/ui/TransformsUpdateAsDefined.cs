@@ -65,6 +65,25 @@ public sealed class TransformsUpdateAsDefined : Component
 
     protected override void OnCreate() => _ = Runner;
 
+    // Each start subscribes the update once more (a gate bumped again runs it once per start).
+    const int StartsReserved = 64;
+
+    // Everything the first starts would make is made as the object goes live (an ore flying to the
+    // cart starts a moment after it is made, a gate bumps on later hits, both on otherwise quiet frames).
+    protected override void OnBegin()
+    {
+        BindFinish();
+        updateTransition ??= UpdateTransition;
+        Runner.actionDuringUpdateValue.Reserve(StartsReserved, 1);
+    }
+
+    void BindFinish()
+    {
+        if (finishBound) return;
+        (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
+        finishBound = true;
+    }
+
     public void TransitionStart(float delay) => TransitionStart(delay, null, false);
 
     /// <summary>Starts after <paramref name="delay"/> seconds of scaled time; a given target replaces <see cref="targetGo"/>.</summary>
@@ -127,11 +146,7 @@ public sealed class TransformsUpdateAsDefined : Component
         var runner = Runner;
         if (objToTransition is not null) previousFramePos = objToTransition.transform.position;
         // bound once: a transition started again and again (a gate's bump on every hit) must not pile up calls
-        if (!finishBound)
-        {
-            (eventsAtFinish ??= new SceneEvent()).Bind(this, static t => t.MakeParentChildTargetOrNot());
-            finishBound = true;
-        }
+        BindFinish();
         if (targetGo is null || objToTransition is null) return;
 
         var moved = objToTransition.transform;

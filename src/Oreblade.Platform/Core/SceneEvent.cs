@@ -18,10 +18,18 @@ public sealed class SceneEvent : IDeepCloneable
     public int bindingCount => bindings.Count;
     public int listenerCount => listeners.Count;
 
-    public void Bind<T>(T target, Action<T> call) where T : Component =>
+    public void Bind<T>(T target, Action<T> call) where T : Component
+    {
         bindings.Add(new EventBinding(target, c => call((T)c)));
+        // the snapshot is sized as the binding is made, so the first invoke (often on a quiet frame) makes nothing
+        if (invoking == 0 && bindingSnapshot.Length < bindings.Count) bindingSnapshot = new EventBinding[bindings.Count];
+    }
 
-    public void AddListener(Action a) => listeners.Add(a);
+    public void AddListener(Action a)
+    {
+        listeners.Add(a);
+        if (invoking == 0 && listenerSnapshot.Length < listeners.Count) listenerSnapshot = new Action[listeners.Count];
+    }
     public void RemoveListener(Action a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
 
@@ -78,6 +86,7 @@ public sealed class SceneEvent : IDeepCloneable
         var e = new SceneEvent();
         foreach (var b in bindings)
             e.bindings.Add(b with { target = (Component)ctx.Remap(b.target)! });
+        if (e.bindings.Count > 0) e.bindingSnapshot = new EventBinding[e.bindings.Count];
         return e;
     }
 }

@@ -14,6 +14,15 @@ public abstract class Collider : Component
     Vec3 centerValue;
 
     [NotCloned] internal ColliderState? state;
+    // Kept while the collider is away, so a pooled object coming back builds nothing anew.
+    [NotCloned] internal ColliderState? spareState;
+    [NotCloned] internal StaticBody? spareStatic;
+    // The last shape built and the world scale it was built for; any change of values drops it.
+    [NotCloned] internal ShapePart? builtPart;
+    [NotCloned] internal Vec3 builtScale;
+    [NotCloned] internal ColliderOffsetShape? builtOffset;
+    [NotCloned] internal Vec3 builtShift;
+    [NotCloned] internal Quat builtTurn;
 
     /// <summary>Reports OnContactEnter / Stay / Exit instead of colliding.</summary>
     public bool isTrigger
@@ -46,7 +55,12 @@ public abstract class Collider : Component
     internal int layer => sceneObject.layer;
 
     /// <summary>Call after changing a value that shapes the collider, so the physics world rebuilds it.</summary>
-    protected void ShapeChanged() => state?.world.RefreshCollider(this);
+    protected void ShapeChanged()
+    {
+        builtPart = null;
+        builtOffset = null;
+        state?.world.RefreshCollider(this);
+    }
 
     /// <summary>
     /// Builds the collider's shape for a transform of world scale <paramref name="scale"/>, centred on
@@ -57,6 +71,11 @@ public abstract class Collider : Component
     protected internal override void OnActivated() => sceneObject.engine?.physics.AddCollider(this);
 
     protected internal override void OnDeactivated() => state?.world.RemoveCollider(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (spareStatic is not null) sceneObject.engine?.physicsWorld?.ForgetSpareStatic(this);
+    }
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

@@ -34,6 +34,7 @@ internal sealed class ColliderOffsetShape(Collider owner, RigidBodyShape inner, 
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public Collider owner { get; } = owner;
+    public readonly RigidBodyShape inner = inner;
 }
 
 /// <summary>A shape built for a collider, centred on its own centre of mass.</summary>

@@ -9,7 +9,8 @@ internal abstract class PhysicsBody
     public readonly RigidBody body;
     /// <summary>Colliders whose shapes this body carries.</summary>
     public readonly List<Collider> colliders = new(1);
-    public readonly int id;
+    /// <summary>Unique per registration: a parked body that comes back is a new party to joints and contacts.</summary>
+    public int id;
 
     /// <summary>The owner transform's version when the body last matched it.</summary>
     public int version;
@@ -63,6 +64,31 @@ internal sealed class DynamicBody(RigidBody body, int id, Rigidbody rigidbody) :
     public bool movePositionPending, moveRotationPending;
     public Vec3 movePosition;
     public Quat moveRotation;
+
+    /// <summary>Forgets everything from the body's last time in the world, as a new one would start.</summary>
+    public void Reuse(int newId, int newSlot)
+    {
+        id = newId;
+        slot = newSlot;
+        version = 0;
+        scale = default;
+        jointLinks = joints = 0;
+        colliders.Clear();
+        centerOfMass = default;
+        dirty = true;
+        hasOffsetColliders = false;
+        unitInertia = default;
+        unitMass = 0f;
+        driven = false;
+        drivenPosition = default;
+        drivenRotation = default;
+        hasHistory = false;
+        previousPosition = currentPosition = default;
+        previousRotation = currentRotation = Quat.Identity;
+        movePositionPending = moveRotationPending = false;
+        movePosition = default;
+        moveRotation = default;
+    }
 }
 
 /// <summary>The static body of one collider that has no rigid body.</summary>
@@ -80,7 +106,7 @@ internal sealed class ColliderState(PhysicsWorld world, int id)
 {
     public readonly PhysicsWorld world = world;
     /// <summary>Unique per registration, so a collider that comes back counts as a new contact.</summary>
-    public readonly int id = id;
+    public int id = id;
     public PhysicsBody? body;
     /// <summary>The shape in the broad phase (what raycasts and overlaps return).</summary>
     public Jitter2.Collision.Shapes.RigidBodyShape? shape;
@@ -91,4 +117,18 @@ internal sealed class ColliderState(PhysicsWorld world, int id)
     public Quat relativeRotation = Quat.Identity;
     /// <summary>For static colliders: the parent and root when last placed (a change may hand it to a rigid body).</summary>
     public Transform? parent, root;
+
+    /// <summary>Starts over as a new registration of the same collider.</summary>
+    public ColliderState Reuse(int newId)
+    {
+        id = newId;
+        body = null;
+        shape = null;
+        triggerSlot = -1;
+        version = 0;
+        relativePosition = default;
+        relativeRotation = Quat.Identity;
+        parent = root = null;
+        return this;
+    }
 }

@@ -22,6 +22,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The collider's shape for a world scale: the one built last while its values and the scale stay
+    /// the same and no body holds it, else a new one.
+    /// </summary>
+    static ShapePart? ShapeFor(Collider c, Vec3 scale)
+    {
+        if (c.builtPart is { } kept && c.builtScale == scale && kept.shape.RigidBody is null
+            && c.builtOffset?.RigidBody is null)
+            return kept;
+        var part = SafeBuild(c, scale);
+        c.builtPart = part;
+        c.builtScale = scale;
+        c.builtOffset = null;
+        return part;
+    }
+
+    static ColliderOffsetShape OffsetShape(Collider c, RigidBodyShape inner, Vec3 shift, Quat turn)
+    {
+        if (c.builtOffset is { } kept && kept.inner == inner && kept.RigidBody is null && c.builtShift == shift && c.builtTurn == turn)
+            return kept;
+        c.builtShift = shift;
+        c.builtTurn = turn;
+        return c.builtOffset = new ColliderOffsetShape(c, inner, shift, JMatrix.CreateFromQuaternion(turn));
+    }
+
     /// <summary>Rebuilds a rigid body's shapes and mass from its colliders, at its transform's pose.</summary>
     void Rebuild(DynamicBody pb)
     {
@@ -36,7 +61,7 @@ public sealed partial class PhysicsWorld
         bool keepPose = rb.interpolates && pb.hasHistory && t.version == pb.version;
         var placeRot = keepPose ? (Quat)body.Orientation : rbRot;
         var placePos = keepPose ? (Vec3)body.Position - Vec3.Transform(pb.centerOfMass, placeRot) : rbPos;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         parts.Clear();
         float solidMass = 0f, anyMass = 0f;
@@ -54,7 +79,7 @@ public sealed partial class PhysicsWorld
                 st.relativeRotation = inv * ct.rotation;
                 st.version = ct.version;
             }
-            if (SafeBuild(c, ct.lossyScale) is not ShapePart part) continue;
+            if (ShapeFor(c, ct.lossyScale) is not ShapePart part) continue;
             var colRot = ct.rotation;
             var relRot = Quat.Normalize(inv * colRot * part.rotation);
             var centre = Vec3.Transform(ct.TransformPoint(c.center) - rbPos, inv) + Vec3.Transform(part.offset, inv * colRot);
@@ -75,7 +100,7 @@ public sealed partial class PhysicsWorld
             var shift = centre - com;
             RigidBodyShape final = shift.LengthSquared() < 1e-12f && IsIdentity(relRot)
                 ? part.shape
-                : new ColliderOffsetShape(c, part.shape, shift, JMatrix.CreateFromQuaternion(relRot));
+                : OffsetShape(c, part.shape, shift, relRot);
             body.AddShape(final, MassInertiaUpdateMode.Preserve);
             c.state!.shape = final;
             if (c.trigger && !onlyTriggers) continue;
@@ -98,6 +123,13 @@ public sealed partial class PhysicsWorld
         ApplyMass(pb);
         body.SetActivationState(true);
         if (pb.joints > 0) ReconnectJoints(pb);
+    }
+
+    /// <summary>Takes every shape off a body, first to last (Jitter's own ClearShapes copies its list first).</summary>
+    static void RemoveShapes(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0) body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
     }
 
     static bool IsIdentity(Quat q) => MathF.Abs(q.W) > 0.9999999f;
@@ -133,7 +165,7 @@ public sealed partial class PhysicsWorld
         if (st.shape is not null) pb.body.RemoveShape(st.shape, MassInertiaUpdateMode.Preserve);
         st.shape = null;
         var scale = t.lossyScale;
-        var part = SafeBuild(c, scale);
+        var part = ShapeFor(c, scale);
         pb.shapeOffset = part?.offset ?? Vec3.Zero;
         pb.shapeRotation = part?.rotation ?? Quat.Identity;
         PlaceStatic(pb, t);

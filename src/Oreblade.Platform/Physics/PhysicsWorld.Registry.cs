@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 
     readonly List<(DeferredOp op, Component target)> deferred = new();
     readonly List<Collider> orphans = new();
+    readonly List<RigidBody> deferredRemovals = new();
 
     // Jitter must not be changed while it steps; anything asked for then waits for the step's end.
     bool Defer(DeferredOp op, Component target)
@@ -38,6 +39,8 @@ public sealed partial class PhysicsWorld
             }
         }
         deferred.Clear();
+        foreach (var b in deferredRemovals) if (b.IsValid) world.Remove(b);
+        deferredRemovals.Clear();
     }
 
     // ---- rigid bodies ----
@@ -45,8 +48,8 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (disposed || rb.pbody is not null || Defer(DeferredOp.AddRigidbody, rb)) return;
-        var body = world.CreateRigidBody();
-        var pb = new DynamicBody(body, ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
+        var pb = Unpark(rb) ?? new DynamicBody(NewBody(), ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
+        var body = pb.body;
         dynamicBodies.Add(pb);
         rb.pbody = pb;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -106,7 +109,8 @@ public sealed partial class PhysicsWorld
             c.state.shape = null;
         }
         pb.colliders.Clear();
-        world.Remove(pb.body);
+        if (rb.isDestroyed || rb.sceneObject.isDestroyed || rb.sceneObject.markedForDestroyNow) world.Remove(pb.body);
+        else Park(rb, pb);
         // Colliders that stay live move to the next body up, or become static.
         foreach (var c in orphans)
         {
@@ -117,12 +121,68 @@ public sealed partial class PhysicsWorld
         orphans.Clear();
     }
 
+    // ---- parked bodies ----
+
+    readonly List<Arbiter> parkedContacts = new();
+
+    // A pooled object comes and goes many times: its body stays in the world, shapeless and static,
+    // so it collides with nothing, is found by no query or trigger (its exits follow as on removal),
+    // and coming back costs no new body.
+    void Park(Rigidbody rb, DynamicBody pb)
+    {
+        var body = pb.body;
+        parkedContacts.Clear();
+        foreach (var a in body.Contacts) parkedContacts.Add(a);
+        foreach (var a in parkedContacts) world.Remove(a);
+        parkedContacts.Clear();
+        RemoveShapes(body);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+        }
+        body.MotionType = MotionType.Static;
+        rb.parked = pb;
+    }
+
+    DynamicBody? Unpark(Rigidbody rb)
+    {
+        var pb = rb.parked;
+        if (pb is null) return null;
+        rb.parked = null;
+        if (pb.body.World != world || !pb.body.IsValid) return null;
+        pb.Reuse(++nextId, dynamicBodies.Count);
+        return pb;
+    }
+
+    /// <summary>A collider that will not come back lets its spare static body go.</summary>
+    internal void ForgetSpareStatic(Collider c)
+    {
+        var sb = c.spareStatic;
+        c.spareStatic = null;
+        if (disposed || sb is null || sb.body.World != world || !sb.body.IsValid) return;
+        if (stepping) { deferredRemovals.Add(sb.body); return; }
+        world.Remove(sb.body);
+    }
+
+    /// <summary>A rigid body that will not come back lets its parked body go.</summary>
+    internal void ForgetParked(Rigidbody rb)
+    {
+        var pb = rb.parked;
+        rb.parked = null;
+        if (disposed || pb is null || pb.body.World != world || !pb.body.IsValid) return;
+        if (stepping) { deferredRemovals.Add(pb.body); return; }
+        world.Remove(pb.body);
+    }
+
     // ---- colliders ----
 
     internal void AddCollider(Collider c)
     {
         if (disposed || c.state is not null || Defer(DeferredOp.AddCollider, c)) return;
-        c.state = new ColliderState(this, ++nextId);
+        var spare = c.spareState;
+        c.spareState = null;
+        c.state = spare is not null && spare.world == this ? spare.Reuse(++nextId) : new ColliderState(this, ++nextId);
         if (c.trigger) AddTrigger(c);
         Attach(c);
     }
@@ -154,6 +214,7 @@ public sealed partial class PhysicsWorld
     void Unregister(Collider c)
     {
         if (c.state!.triggerSlot >= 0) RemoveTrigger(c);
+        c.spareState = c.state;
         c.state = null;
     }
 
@@ -179,7 +240,13 @@ public sealed partial class PhysicsWorld
         if (found is StaticBody sb)
         {
             SwapRemove(staticBodies, sb);
-            world.Remove(sb.body);
+            if (c.isDestroyed || c.sceneObject.isDestroyed) world.Remove(sb.body);
+            else
+            {
+                // kept for the collider's next time alone (a pooled tool's collider wakes before its body takes it)
+                RemoveShapes(sb.body);
+                c.spareStatic = sb;
+            }
         }
         else if (found is DynamicBody pb)
         {
@@ -193,9 +260,22 @@ public sealed partial class PhysicsWorld
 
     void CreateStatic(Collider c)
     {
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        var pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
+        var spare = c.spareStatic;
+        c.spareStatic = null;
+        StaticBody pb;
+        if (spare is not null && spare.body.World == world && spare.body.IsValid)
+        {
+            pb = spare;
+            pb.id = ++nextId;
+            pb.slot = staticBodies.Count;
+            pb.colliders.Clear();
+        }
+        else
+        {
+            var body = NewBody();
+            body.MotionType = MotionType.Static;
+            pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
+        }
         staticBodies.Add(pb);
         pb.colliders.Add(c);
         c.state!.body = pb;

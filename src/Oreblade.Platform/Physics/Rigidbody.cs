@@ -24,6 +24,8 @@ public sealed class Rigidbody : Component
     Vec3 angularVelocityValue;
 
     [NotCloned] internal DynamicBody? pbody;
+    /// <summary>This body's Jitter body while it is away (see PhysicsWorld.Park).</summary>
+    [NotCloned] internal DynamicBody? parked;
     // Force and acceleration gathered since the last step; they act over the next one.
     [NotCloned] internal Vec3 pendingForce, pendingAcceleration, pendingTorque, pendingAngularAcceleration;
     [NotCloned] internal bool hasPending;
@@ -278,6 +280,11 @@ public sealed class Rigidbody : Component
     protected internal override void OnActivated() => sceneObject.engine?.physics.AddRigidbody(this);
 
     protected internal override void OnDeactivated() => world?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (parked is not null) sceneObject.engine?.physicsWorld?.ForgetParked(this);
+    }
 
     // ---- helpers for the world ----
 
