@@ -144,6 +144,7 @@ public sealed class SwordBladeTests : IDisposable
     [Fact]
     public void The_walk_along_the_mould_freezes_and_fills_every_segment_without_allocating()
     {
+        WalkAnotherBladeFirst();
         Grow(4f);
         const float stride = 0.4f / 60f;
         float z = stride;
@@ -161,6 +162,28 @@ public sealed class SwordBladeTests : IDisposable
         // each segment after the first fills over two seconds from its start, ending full
         host.Step(130);
         Assert.All(builder.swordMeshUnits.Skip(1), u => Assert.Equal(1f, u.matCurrent!.GetFloat(SwordMeshUnit.ProgressionProperty)));
+    }
+
+    // one whole blade grown beforehand, so what is measured is the steady walk and not the process's
+    // first run of that code (the runtime's one-off work lands on whichever test happens to go first)
+    void WalkAnotherBladeFirst()
+    {
+        var other = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(10f, 0f, 0f))!;
+        other.transform.localScale = Vec3.One;
+        var otherBuilder = other.GetComponentInChildren<SwordMeshUnitsAlignAndManage>()!;
+        var otherFollower = new SceneObject("Other follower");
+        otherBuilder.objToFollow = otherFollower;
+        host.Step();
+        otherBuilder.swordLength = 4f;
+        otherBuilder.width = 0.3f;
+        otherBuilder.InitialTasks();
+        otherBuilder.EnableMeshBuilding();
+        for (float z = 0f; !otherBuilder.isDone && z < 5f; z += 0.4f / 60f)
+        {
+            otherFollower.transform.position = new Vec3(10f, 0f, z);
+            host.Step();
+        }
+        Assert.True(otherBuilder.isDone);
     }
 
     [Fact]
