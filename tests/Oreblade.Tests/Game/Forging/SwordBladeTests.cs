@@ -184,6 +184,10 @@ public sealed class SwordBladeTests : IDisposable
             host.Step();
         }
         Assert.True(otherBuilder.isDone);
+        // gone again, so the measured blade finds the engine's lists no fuller than the first one left them
+        SceneObject.DestroyImmediate(other);
+        SceneObject.DestroyImmediate(otherFollower);
+        host.Step(2);
     }
 
     [Fact]
