@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content.Levels;
-using Oreblade.Content.Templates.Markers;
 using Oreblade.Content.Templates.Weapons;
 using Oreblade.Game.Ramps;
 using Oreblade.Game.Slicing;
@@ -20,7 +18,6 @@ namespace Oreblade.Bench;
 public class EnemyDeathBenchmarks
 {
     const float Dt = 0.02f;
-    static readonly string[] Kept = ["LegLeft", "LegRight", "Torso", "ArmLeft", "ArmRight", "Head"];
 
     HeadlessHost host = null!;
     RampObject enemy = null!;
@@ -36,12 +33,8 @@ public class EnemyDeathBenchmarks
 
     static RampObject Enemy(MeshCutterVexa cutter, Vec3 at)
     {
-        var ro = SceneObject.Instantiate(RampObjectTemplates.For(Placeable.Enemy), at, Quat.Identity)!;
-        var manager = ro.GetComponent<EnemyMeshCuttingManager>()!;
-        foreach (var unit in manager.enemymeshCuttingunits)
-            if (unit is not null && !Kept.Contains(unit.name)) unit.sceneObject.SetActive(false);
-        manager.enemymeshCuttingunits = [.. manager.enemymeshCuttingunits.Where(u => u is not null && Kept.Contains(u.name))];
-        manager.meshCutterVexa = cutter;
+        var ro = SixPartEnemy.Place(at);
+        ro.GetComponent<EnemyMeshCuttingManager>()!.meshCutterVexa = cutter;
         return ro;
     }
 

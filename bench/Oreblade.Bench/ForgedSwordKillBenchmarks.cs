@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content.Levels;
-using Oreblade.Content.Templates.Markers;
 using Oreblade.Content.Templates.Weapons;
 using Oreblade.Game.Forging;
 using Oreblade.Game.Obstacles;
@@ -25,7 +23,6 @@ namespace Oreblade.Bench;
 public class ForgedSwordKillBenchmarks
 {
     const float Dt = 0.02f;
-    static readonly string[] Kept = ["LegLeft", "LegRight", "Torso", "ArmLeft", "ArmRight", "Head"];
     static readonly Vec3 OnTheBlade = new(0f, 0f, 0.6f);
 
     HeadlessHost host = null!;
@@ -46,11 +43,7 @@ public class ForgedSwordKillBenchmarks
         sword.GetComponentInChildren<SwordMeshUnitsAlignAndManage>()!.CompleteStraight();
 
         // set up out of reach, so the kill starts with the enemy arriving on the blade
-        enemy = SceneObject.Instantiate(RampObjectTemplates.For(Placeable.Enemy), new Vec3(30f, 0f, 0f), Quat.Identity)!;
-        var manager = enemy.GetComponent<EnemyMeshCuttingManager>()!;
-        foreach (var unit in manager.enemymeshCuttingunits)
-            if (unit is not null && !Kept.Contains(unit.name)) unit.sceneObject.SetActive(false);
-        manager.enemymeshCuttingunits = [.. manager.enemymeshCuttingunits.Where(u => u is not null && Kept.Contains(u.name))];
+        enemy = SixPartEnemy.Place(new Vec3(30f, 0f, 0f));
         body = enemy.GetComponent<EnemyObj>()!;
         host.Step(2);
         enemy.transform.position = OnTheBlade;
