@@ -19,14 +19,14 @@ public static class DataDirectoryGuard
         switch (DataDirectoryLock.TryAcquire(dataDir, out var held, out var why))
         {
             case DataDirectoryLock.Outcome.Acquired:
-                if (why is not null) Console.Error.WriteLine("oreblade: " + why);
+                if (why is not null) Console.Error.WriteLine("oreblade: " + PathText.CutLongRuns(why));
                 return held;
             case DataDirectoryLock.Outcome.HeldByAnother:
                 Console.Error.WriteLine($"oreblade: another instance is running with the data directory '{shown}'; close it or start this one with --data-dir elsewhere");
                 exitCode = Options.DataDirInUseExitCode;
                 return null;
             default:
-                Console.Error.WriteLine($"oreblade: the data directory '{shown}' can't be locked ({why}); this run plays in memory and saves nothing there");
+                Console.Error.WriteLine($"oreblade: the data directory '{shown}' can't be locked ({PathText.CutLongRuns(why ?? "")}); this run plays in memory and saves nothing there");
                 inMemory = true;
                 return null;
         }

@@ -64,7 +64,7 @@ public sealed partial class Engine : IDisposable
             try { logSinks.Add(fileLog = new FileLogSink(Path.Combine(options.dataDirectory, LogFileName))); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                ConsoleLogSink.WriteStandardError($"The log file could not be opened in '{PathText.Cut(options.dataDirectory)}': {ex.Message}");
+                ConsoleLogSink.WriteStandardError(PathText.CutLongRuns($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}"));
             }
         }
         foreach (var s in options.extraLogSinks) logSinks.Add(s);

@@ -42,6 +42,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        text = PathText.CutLongRuns(text);
         var engine = Engine.Current;
         if (engine is null) { fallback.Write(level, text); return; }
         var sinks = engine.logSinks;
@@ -64,7 +65,7 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>For what goes wrong before any sink can take it (the log file itself failing to open).</summary>
     internal static void WriteStandardError(string text)
     {
-        try { Console.Error.WriteLine(text); }
+        try { Console.Error.WriteLine(PathText.CutLongRuns(text)); }
         catch (IOException) { /* nowhere left to say it */ }
     }
 }
