@@ -258,10 +258,7 @@ public sealed partial class Engine : IDisposable
         if (!prefs.hasUnsavedChanges || prefs.filePath is not { } file) return;
         string why = prefs.isReadOnly ? "the data directory could not be locked, so this run kept it in memory"
             : prefs.lastWriteFailure ?? "it could not be written";
-        string line = $"This run's progress was not saved; it would have gone to '{PathText.Cut(file)}' ({why}).";
-        Log.Error(line);
-        // a run that logs to no console (the autoplayer's) still says it where the player sees it
-        if (!logSinks.Any(s => s is ConsoleLogSink)) ConsoleLogSink.WriteStandardError("oreblade: " + line);
+        Log.Error($"This run's progress was not saved; it would have gone to '{PathText.Cut(file)}' ({why}).");
     }
 }
 
