@@ -40,23 +40,7 @@ public partial class UpgradeManager : TulvoBehaviour
     public override void OnGameDataLoad()
     {
         base.OnGameDataLoad();
-        KeepIndexesInRange();
         ResetTemporaryValues();
-    }
-
-    /// <summary>A hand-edited store may hold a tool or blade that doesn't exist: the nearest one is used (and saved with the reset below).</summary>
-    void KeepIndexesInRange()
-    {
-        if (gameplayData is not { } d) return;
-        d.weapon_Collection_Vfx_Index = InRange(d.weapon_Collection_Vfx_Index, weapon_Collection_Vfx_Count, "tool");
-        d.weapon_Execution_Vfx_Index = InRange(d.weapon_Execution_Vfx_Index, weapon_Execution_Vfx_Count, "blade");
-    }
-
-    static int InRange(int index, int count, string what)
-    {
-        int used = UpgradeMath.ClampIndex(index, count);
-        if (used != index) Log.Error($"Saved {what} index {index} is out of range 0..{count - 1}; using {used}.");
-        return used;
     }
 
     public override void OnGameStart()
