@@ -32,6 +32,9 @@ public sealed record Options
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
 
+    /// <summary>Not an option: set when the data directory could not be locked, so the store is read but never written.</summary>
+    public bool storeInMemory { get; init; }
+
     /// <summary>The exit code when another instance runs with the same data directory.</summary>
     public const int DataDirInUseExitCode = 75;
 

@@ -12,7 +12,8 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
-using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused);
+using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
+options = options with { storeInMemory = inMemory };
 if (options.demo is not null) return DemoRunner.Run(options);
 return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

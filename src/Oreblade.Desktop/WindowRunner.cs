@@ -51,7 +51,7 @@ public static class WindowRunner
         if (options.fullscreen) ToggleBorderlessWindowed();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
         using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
         {
             engine.inputSource = new RaylibInput();
@@ -180,7 +180,7 @@ public static class WindowRunner
 
         Log.Info("Window run: " + stats);
         int code = 0;
-        if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
+        if (options.screenshot is { } path && !ScreenshotWriter.SaveScreen(path, Console.Error)) code = 1;
         hooks?.finished?.Invoke(stats);
         return code;
     }
@@ -197,25 +197,5 @@ public static class WindowRunner
         var latch = InputLatch.Shared;
         if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         return latch.KeyPressedWithControl(KeyboardKey.Q);
-    }
-
-    /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>
-    static bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}: {ex.Message}");
-            return false;
-        }
-        var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, path);
-        UnloadImage(img);
-        if (!ok) Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}");
-        return ok;
     }
 }
