@@ -19,7 +19,14 @@ public static class HeadlessRunner
         GameSetup.Install(engine);
         int frames = options.frames > 0 ? options.frames : 600;
         var times = new PlayFrameTimes();
-        for (int i = 0; i < frames; i++) times.Frame(engine, FrameSeconds);
+        int ran = 0;
+        // the pause panel's QUIT ends a headless run as it closes the window
+        while (ran < frames && !Oreblade.Platform.Hosting.WindowControl.quitRequested)
+        {
+            times.Frame(engine, FrameSeconds);
+            ran++;
+        }
+        frames = ran;
 
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({frames * FrameSeconds:0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +

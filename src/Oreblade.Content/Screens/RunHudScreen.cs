@@ -31,7 +31,27 @@ public static class RunHudScreen
         ProgressBar(parent, hud);
         BladePill(parent, hud);
         EnemiesPill(parent, hud);
+        PlayControls(parent);
         return hud;
+    }
+
+    /// <summary>The pause button in the top left corner, and beside it the speaker that shows (and switches) the sound.</summary>
+    static void PlayControls(Transform parent)
+    {
+        var topLeft = new Vec2(0f, 1f);
+        var pause = UiStyle.BigButton<Button>(parent, "PauseButton", "", topLeft, new Vec2(30f, -58f), new Vec2(112f, 112f), Palette.Shade.WithAlpha(0.7f), Palette.Shade, 40f);
+        pause.GetComponent<RectTransform>()!.pivot = topLeft;
+        UiStyle.Picture(pause.transform.Find("Face")!, "Icon", ControlIcons.Pause, UiStyle.Center, Vec2.Zero, new Vec2(80f, 80f));
+        pause.onClick.AddListener(Oreblade.Game.Framework.PauseAndMuteKeys.TogglePause);
+
+        var sound = UiStyle.BigButton<Button>(parent, "SoundToggle", "", topLeft, new Vec2(160f, -66f), new Vec2(96f, 96f), Palette.Shade.WithAlpha(0.45f), Palette.Shade.WithAlpha(0.7f), 40f);
+        sound.GetComponent<RectTransform>()!.pivot = topLeft;
+        var icon = UiStyle.Picture(sound.transform.Find("Face")!, "Icon", ControlIcons.SoundOn, UiStyle.Center, Vec2.Zero, new Vec2(70f, 70f));
+        var mute = sound.sceneObject.AddComponent<MuteButton>();
+        mute.button = sound;
+        mute.icon = icon;
+        mute.onIcon = ControlIcons.SoundOn;
+        mute.offIcon = ControlIcons.SoundOff;
     }
 
     static void ProgressBar(Transform parent, RunHud hud)
@@ -95,6 +115,7 @@ public static class RunHudScreen
         hud.bladePictures = WeaponPictures.Blades;
         hud.enoughColour = Palette.Buy;
         hud.shortColour = Palette.Fail;
+        hud.growingColour = Palette.Income;
     }
 
     static void EnemiesPill(Transform parent, RunHud hud)

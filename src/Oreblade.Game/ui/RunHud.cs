@@ -33,6 +33,8 @@ public sealed class RunHud : TulvoBehaviour
     public Sprite?[] bladePictures = [];
     public Rgba enoughColour = Rgba.Hex("#2ECC71");
     public Rgba shortColour = Rgba.Hex("#C0392B");
+    /// <summary>Short of what the enemies take while there is still ore to collect: a nudge, not yet a warning.</summary>
+    public Rgba growingColour = Rgba.Hex("#F5B700");
 
     public SceneObject? enemiesPill;
     public Text? enemiesLabel;
@@ -142,7 +144,8 @@ public sealed class RunHud : TulvoBehaviour
         if (bladeFill is not null)
         {
             bladeFill.fillAmount = hitsNeeded <= 0 ? 1f : Math.Clamp(hitsLeft / (float)hitsNeeded, 0f, 1f);
-            bladeFill.color = enough ? enoughColour : shortColour;
+            bool forged = player?.weaponExecutionCurrent?.swordBrokenPartsManage is { IS_READY: true };
+            bladeFill.color = enough ? enoughColour : forged ? shortColour : growingColour;
         }
         if (bladePicture is not null && gameplayData is { } d && d.weapon_Execution_Vfx_Index >= 0 && d.weapon_Execution_Vfx_Index < bladePictures.Length)
             bladePicture.sprite = bladePictures[d.weapon_Execution_Vfx_Index];
