@@ -155,6 +155,7 @@ public static class WindowRunner
             pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
+            if (stats.frames == 1 && frameStats is not null) Console.WriteLine(FrameStats.FirstPictureLine());
             stats.drawCalls = backend.drawCalls;
             stats.maxDrawCalls = Math.Max(stats.maxDrawCalls, backend.drawCalls);
             if (stats.frames > WarmUpFrames)

@@ -10,7 +10,7 @@ namespace Oreblade.Desktop.Autoplay;
 
 /// <summary>
 /// Watches the game, whoever plays it (the bot, a person, a replay), and writes one line per
-/// finished level: "level N: success|failure, T s, +C coins, sword L, K/E cut", then
+/// finished level: "level N: success|failure, T s, +C coins, sword L, K/E cut, tool NAME, blade NAME", then
 /// ", bought Firerate 50 ..." for the cards bought before that level's play. It only reads the game,
 /// once a frame, so the same play gives the same lines.
 /// </summary>
@@ -74,6 +74,15 @@ public sealed class LevelReport(Engine engine, TextWriter output)
         killsBefore = EnemyObj.Kills;
     }
 
+    /// <summary>", tool NAME, blade NAME": what the hand held in the level just played (names without commas).</summary>
+    string ToolAndBlade()
+    {
+        var player = engine.FindFirst<PlayerControllerCustom>();
+        string tool = player?.weaponCollectionCurrent?.weaponDataForCollection?.weaponName ?? "none";
+        string blade = player?.weaponExecutionCurrent?.weaponDataForExecution?.weaponName ?? "none";
+        return ", tool " + tool.Replace(",", "", StringComparison.Ordinal) + ", blade " + blade.Replace(",", "", StringComparison.Ordinal);
+    }
+
     CurrencySystem? Wallet() => engine.FindFirst<CurrencySystem>();
 
     void Report(GameManager manager)
@@ -91,7 +100,7 @@ public sealed class LevelReport(Engine engine, TextWriter output)
         // the level number was raised at game over, so it is now the 1-based number of the level just played
         var line = string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins, sword {4:0.0}, {5}/{6} cut",
             data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned, sword,
-            EnemyObj.Kills - killsBefore, enemiesOnLevel);
+            EnemyObj.Kills - killsBefore, enemiesOnLevel) + ToolAndBlade();
         if (bought.Length > 0) line += ", bought " + bought;
         bought.Clear();
         output.WriteLine(line);
