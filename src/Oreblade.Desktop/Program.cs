@@ -13,6 +13,8 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+// a replay never touches the player's data directory: it plays in one of its own
+if (options.replay is not null) return Oreblade.Desktop.Replay.ReplayRunner.Run(options);
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up
