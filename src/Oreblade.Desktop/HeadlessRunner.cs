@@ -19,7 +19,10 @@ public static class HeadlessRunner
         GameSetup.Install(engine);
         int frames = options.frames > 0 ? options.frames : 600;
         var times = new PlayFrameTimes();
-        for (int i = 0; i < frames; i++) times.Frame(engine, FrameSeconds);
+        int ran = 0;
+        for (; ran < frames && !ShutdownSignals.requested; ran++) times.Frame(engine, FrameSeconds);
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal} after {ran} frames: saving and closing.");
+        frames = ran;
 
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({frames * FrameSeconds:0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +

@@ -12,6 +12,7 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+using var signals = ShutdownSignals.Listen();
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
 options = options with { storeInMemory = inMemory };
