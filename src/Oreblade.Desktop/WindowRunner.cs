@@ -52,7 +52,7 @@ public static class WindowRunner
 
         int code;
         using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
         {
             engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
@@ -135,10 +135,14 @@ public static class WindowRunner
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long busyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            // the frame's own work, not the wait for its turn, tells whether the scene must get smaller
+            backend.renderScale.Update(busyTicks * msPerTick, 1000.0 / (fps > 0 ? fps : 60));
             InputLatch.Shared.Collect();
             pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
+            if (stats.frames == 1 && frameStats is not null) Console.WriteLine(FrameStats.FirstPictureLine());
             stats.drawCalls = backend.drawCalls;
             stats.maxDrawCalls = Math.Max(stats.maxDrawCalls, backend.drawCalls);
             if (stats.frames > WarmUpFrames)
@@ -154,7 +158,8 @@ public static class WindowRunner
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 long drawing = backend.sceneTicks + backend.interfaceBuildTicks + backend.interfaceDrawTicks;
                 // presenting counts the swap and the wait for the next frame's turn
-                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick);
+                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick,
+                    backend.drawCalls, backend.lastScale);
                 lastFrameStart = now;
                 if (frameStats.due) Console.WriteLine(frameStats.TakeReport());
             }
@@ -167,6 +172,8 @@ public static class WindowRunner
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
         stats.interfaceDrawMs = drawSum * perFrame; stats.presentMs = presentSum * perFrame;
         stats.culledLastFrame = backend.culled;
+        stats.renderScale = backend.renderScale.value;
+        stats.lowestRenderScale = backend.renderScale.lowest;
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;
         stats.textureUploads = backend.textureCache.uploads;
