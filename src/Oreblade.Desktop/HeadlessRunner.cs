@@ -35,10 +35,9 @@ public static class HeadlessRunner
         int frames = options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600;
         var times = new PlayFrameTimes();
         int ran = 0;
-        for (; ran < frames && !ShutdownSignals.requested; ran++)
+        // the pause panel's QUIT ends a headless run as closing the window ends a windowed one
+        for (; ran < frames && !ShutdownSignals.requested && !Oreblade.Platform.Hosting.WindowControl.quitRequested; ran++)
         {
-            // the pause panel's QUIT ends a headless run as it closes the window
-            if (Oreblade.Platform.Hosting.WindowControl.quitRequested) { frames = i; break; }
             float seconds = FrameSeconds;
             if (session.replayGiven)
             {
