@@ -116,7 +116,7 @@ public sealed class RunHud : TulvoBehaviour
         if (ramp == RampType.EXECUTION && enemiesLeft != shownEnemies && enemiesLabel is not null)
         {
             shownEnemies = enemiesLeft;
-            enemiesLabel.text = Number(enemiesLeft) + (enemiesLeft == 1 ? " ENEMY LEFT" : " ENEMIES LEFT");
+            enemiesLabel.text = EnemiesText.Of(enemiesLeft);
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class RunHud : TulvoBehaviour
         shownHits = hitsLeft;
         shownNeeded = hitsNeeded;
         bool enough = hitsLeft >= hitsNeeded;
-        if (bladeLabel is not null) bladeLabel.text = Number(hitsLeft) + " HITS";
+        if (bladeLabel is not null) bladeLabel.text = HitsText.Of(hitsLeft);
         if (bladeFill is not null)
         {
             bladeFill.fillAmount = hitsNeeded <= 0 ? 1f : Math.Clamp(hitsLeft / (float)hitsNeeded, 0f, 1f);
@@ -161,7 +161,14 @@ public sealed class RunHud : TulvoBehaviour
         return (int)SwordBrokenPartsManage.HealthFor(ores);
     }
 
-    static readonly string[] small = Enumerable.Range(0, 400).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    /// <summary>Labels for the counts a level reaches, made once, so a changing count never makes a new string.</summary>
+    sealed class Labels(int count, Func<int, string> make)
+    {
+        readonly string[] made = Enumerable.Range(0, count).Select(make).ToArray();
 
-    static string Number(int n) => n >= 0 && n < small.Length ? small[n] : n.ToString(CultureInfo.InvariantCulture);
+        public string Of(int n) => n >= 0 && n < made.Length ? made[n] : make(n);
+    }
+
+    static readonly Labels HitsText = new(512, n => n.ToString(CultureInfo.InvariantCulture) + " HITS");
+    static readonly Labels EnemiesText = new(64, n => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " ENEMY LEFT" : " ENEMIES LEFT"));
 }
