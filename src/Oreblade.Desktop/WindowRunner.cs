@@ -52,7 +52,7 @@ public static class WindowRunner
 
         int code;
         using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
             engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
