@@ -59,6 +59,14 @@ public sealed class FrameStats
         return string.Create(CultureInfo.InvariantCulture, $"{median:0.00}/{p95:0.00}/{max:0.00}");
     }
 
+    /// <summary>How long after the process started the first frame reached the window (start-up as the player sees it).</summary>
+    public static string FirstPictureLine()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture, $"stats: first picture {ms:0} ms after the program started");
+    }
+
     /// <summary>Median, 95th percentile (nearest rank) and maximum; zeros for no values.</summary>
     public static (double median, double p95, double max) Summary(IReadOnlyList<double> values, List<double>? scratch = null)
     {

@@ -56,8 +56,8 @@ public static class GameplayDataBounds
     [
         new(RecordPrefix + nameof(GameplayData.currentLevelNumber), d => d.currentLevelNumber, (d, v) => d.currentLevelNumber = v, 0, MaxLevelNumber),
         new(RecordPrefix + nameof(GameplayData.playerVfx_Index), d => d.playerVfx_Index, (d, v) => d.playerVfx_Index = v, 0, int.MaxValue),
-        new(RecordPrefix + nameof(GameplayData.weapon_Collection_Vfx_Index), d => d.weapon_Collection_Vfx_Index, (d, v) => d.weapon_Collection_Vfx_Index = v, 0, int.MaxValue),
-        new(RecordPrefix + nameof(GameplayData.weapon_Execution_Vfx_Index), d => d.weapon_Execution_Vfx_Index, (d, v) => d.weapon_Execution_Vfx_Index = v, 0, int.MaxValue),
+        new(RecordPrefix + nameof(GameplayData.weapon_Collection_Vfx_Index), d => d.weapon_Collection_Vfx_Index, (d, v) => d.weapon_Collection_Vfx_Index = v, 0, UpgradeManager.weapon_Collection_Vfx_Count - 1),
+        new(RecordPrefix + nameof(GameplayData.weapon_Execution_Vfx_Index), d => d.weapon_Execution_Vfx_Index, (d, v) => d.weapon_Execution_Vfx_Index = v, 0, UpgradeManager.weapon_Execution_Vfx_Count - 1),
         new(RecordPrefix + nameof(GameplayData.playerWeaponData_Collection_Added_Power), d => d.playerWeaponData_Collection_Added_Power, (d, v) => d.playerWeaponData_Collection_Added_Power = v, 0, (int)MaxUpgrade),
         new(RecordPrefix + nameof(GameplayData.playerWeaponData_Execution_Added_Power), d => d.playerWeaponData_Execution_Added_Power, (d, v) => d.playerWeaponData_Execution_Added_Power = v, 0, (int)MaxUpgrade),
         new(TempPrefix + nameof(TempGameplayDataClass.playerWeaponData_Collection_Added_Power_Temp), d => T(d).playerWeaponData_Collection_Added_Power_Temp, (d, v) => T(d).playerWeaponData_Collection_Added_Power_Temp = v, 0, (int)MaxUpgrade),
