@@ -133,7 +133,7 @@ public static class WindowRunner
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ShutdownSignals.requested)
         {
             // before the frame reads (and forgets) what came in since the last one
             if (WindowKeys()) break;
@@ -178,6 +178,7 @@ public static class WindowRunner
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
