@@ -36,16 +36,19 @@ public static class HeadlessRunner
         // a replay runs as long as its recording (or --frames, if shorter)
         int frames = options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600;
         var times = new PlayFrameTimes();
-        for (int i = 0; i < frames; i++)
+        int ran = 0;
+        for (; ran < frames && !ShutdownSignals.requested; ran++)
         {
             float seconds = FrameSeconds;
             if (session.replayGiven)
             {
-                if (session.RecordedFrameSeconds() is not { } recorded) { frames = i; break; }
+                if (session.RecordedFrameSeconds() is not { } recorded) break;
                 seconds = recorded;
             }
             times.Frame(engine, seconds);
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal} after {ran} frames: saving and closing.");
+        frames = ran;
 
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({(session.replayGiven ? engine.time.unscaledTime : frames * FrameSeconds):0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
