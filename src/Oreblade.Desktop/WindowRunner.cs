@@ -60,10 +60,13 @@ public static class WindowRunner
         if (options.fullscreen) ToggleFullScreen();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
+        // the game's console is the player's; tools driving the window read the whole log there
+        bool playerConsole = hooks is null;
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory, logToConsole = !playerConsole }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
             engine.MakeCurrent();
+            if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
             if (!session.Attach(engine, new RaylibInput(), out var error))
