@@ -13,6 +13,7 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+using var signals = ShutdownSignals.Listen();
 // a replay never touches the player's data directory: it plays in one of its own
 if (options.replay is not null) return Oreblade.Desktop.Replay.ReplayRunner.Run(options);
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);

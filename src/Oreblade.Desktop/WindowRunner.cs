@@ -59,10 +59,13 @@ public static class WindowRunner
         if (options.fullscreen) ToggleBorderlessWindowed();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
+        // the game's console is the player's; tools driving the window read the whole log there
+        bool playerConsole = hooks is null;
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory, logToConsole = !playerConsole }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
             engine.MakeCurrent();
+            if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
             if (!session.Attach(engine, new RaylibInput(), out var error))
@@ -133,7 +136,7 @@ public static class WindowRunner
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ShutdownSignals.requested)
         {
             // before the frame reads (and forgets) what came in since the last one
             if (WindowKeys()) break;
@@ -178,6 +181,7 @@ public static class WindowRunner
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
