@@ -73,6 +73,7 @@ public partial class PlayerControllerCustom
     protected override void OnLateFrame()
     {
         if (gameState == GameState.GAME_PLAY_STARTED) lastMousePosition = Pointer();
+        PopHand();
     }
 
     /// <summary>
