@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable
         finally { stepping = false; }
         ApplyDeferred();
         WriteBack();
+        MixStepHash();
         UpdateContacts();
     }
 
