@@ -56,13 +56,6 @@ public sealed class ClonePlanGenerator : IIncrementalGenerator
                 if (!Check(spc, t, f, compilation)) continue;
                 planned.Add(f);
             }
-            if (planned.Count > 0 && !Symbols.Nameable(t, compilation))
-            {
-                var first = planned[0];
-                spc.ReportDiagnostic(Diagnostic.Create(Diagnostics.UnreachableField, first.location ?? t.Locations.FirstOrDefault(),
-                    Symbols.FullName(t), first.name, Symbols.FullName(first.type), "the type itself"));
-                continue;
-            }
             if (component) writer.AddComponent(t, planned, FrameHookMask(t));
             else writer.AddSerializable(t, planned);
         }
@@ -125,7 +118,8 @@ public sealed class ClonePlanGenerator : IIncrementalGenerator
             spc.ReportDiagnostic(Diagnostic.Create(Diagnostics.ForeignSerializable, f.location, Symbols.FullName(owner), f.name, Symbols.FullName(s)));
             return false;
         }
-        bool needsTypeName = f.viaAccessor || !IsDirectlyWritable(f, compilation);
+        // a field written through an accessor is named by its type; one written directly is not
+        bool needsTypeName = !IsDirectlyWritable(owner, f, compilation);
         if (needsTypeName && !Symbols.Nameable(f.type, compilation) || f.kind == FieldKind.Deep && !DeepTypesNameable(f.type, compilation))
         {
             spc.ReportDiagnostic(Diagnostic.Create(Diagnostics.UnreachableField, f.location, Symbols.FullName(owner), f.name, Symbols.FullName(f.type), "the field's type"));
@@ -137,8 +131,8 @@ public sealed class ClonePlanGenerator : IIncrementalGenerator
     static bool DeepTypesNameable(ITypeSymbol t, Compilation compilation) =>
         t is not IArrayTypeSymbol && !CloneKinds.IsList(t) && !CloneKinds.IsResetCollection(t) || Symbols.Nameable(t, compilation);
 
-    internal static bool IsDirectlyWritable(PlannedField f, Compilation compilation) =>
-        !f.viaAccessor && f.symbol is not null && compilation.IsSymbolAccessibleWithin(f.symbol, compilation.Assembly);
+    internal static bool IsDirectlyWritable(INamedTypeSymbol owner, PlannedField f, Compilation compilation) =>
+        !f.viaAccessor && f.symbol is not null && Symbols.Nameable(owner, compilation) && compilation.IsSymbolAccessibleWithin(f.symbol, compilation.Assembly);
 
     /// <summary>Libraries of the game run this generator too; a [Serializable] type of any other library has no plan.</summary>
     static bool IsGameAssembly(IAssemblySymbol assembly, Compilation compilation)

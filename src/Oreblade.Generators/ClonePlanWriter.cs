@@ -49,19 +49,21 @@ internal sealed class ClonePlanWriter(Compilation compilation)
         methods.AppendLine().Append("    /// <summary>").Append(Escape(Symbols.FullName(t))).Append(": ").Append(Summary(fields)).AppendLine("</summary>");
         methods.Append("    static void ").Append(name).Append('(').Append(parameterType).Append(" s, ").Append(parameterType)
             .Append(" d, ").Append(Ns).AppendLine("CloneContext ctx)").AppendLine("    {");
-        methods.Append("        var src = (").Append(type).AppendLine(")s;");
-        methods.Append("        var dst = (").Append(type).AppendLine(")d;");
+        // a type generated code cannot name (a private nested one) is reached through accessors that take object
+        bool named = Symbols.Nameable(t, compilation);
+        methods.Append("        var src = ").Append(named ? "(" + type + ")" : "(object)").AppendLine("s;");
+        methods.Append("        var dst = ").Append(named ? "(" + type + ")" : "(object)").AppendLine("d;");
         foreach (var f in fields)
         {
             string read, write;
-            if (ClonePlanGenerator.IsDirectlyWritable(f, compilation))
+            if (ClonePlanGenerator.IsDirectlyWritable(t, f, compilation))
             {
                 read = "src." + Escape(f.name);
                 write = "dst." + Escape(f.name);
             }
             else
             {
-                string accessor = Accessor(f);
+                string accessor = Accessor(f, named);
                 read = accessor + "(src)";
                 write = accessor + "(dst)";
             }
@@ -94,15 +96,19 @@ internal sealed class ClonePlanWriter(Compilation compilation)
         _ => "null",
     };
 
-    string Accessor(PlannedField f)
+    string Accessor(PlannedField f, bool typed)
     {
-        string name = "Field_" + Symbols.Identifier(Symbols.MetadataName(f.declaringType)) + "_" + Symbols.Identifier(f.name);
+        string name = "Field_" + Symbols.Identifier(Symbols.MetadataName(f.declaringType)) + "_" + Symbols.Identifier(f.name) + (typed ? "" : "_ByName");
         if (accessorNames.Add(name))
         {
             accessors.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = \"")
                 .Append(f.name).AppendLine("\")]");
-            accessors.Append("    static extern ref ").Append(Symbols.Code(f.type)).Append(' ').Append(name).Append('(')
-                .Append(Symbols.Code(f.declaringType)).AppendLine(" o);");
+            accessors.Append("    static extern ref ").Append(Symbols.Code(f.type)).Append(' ').Append(name).Append('(');
+            if (typed) accessors.Append(Symbols.Code(f.declaringType));
+            else
+                accessors.Append("[global::System.Runtime.CompilerServices.UnsafeAccessorType(\"").Append(Symbols.MetadataName(f.declaringType))
+                    .Append(", ").Append(f.declaringType.ContainingAssembly.Name).Append("\")] object");
+            accessors.AppendLine(" o);");
         }
         return name;
     }
