@@ -12,7 +12,7 @@ public static class HeadlessRunner
     public static int Run(Options options)
     {
         // the autoplayer's level lines own standard output; log lines still go to the log file
-        using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = !options.autoplay });
+        using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = !options.autoplay, storeReadOnly = options.storeInMemory });
         if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
         engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded at {engine.time.time:0.00} s");
 

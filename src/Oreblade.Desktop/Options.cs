@@ -24,11 +24,16 @@ public sealed record Options
     public bool dev { get; init; }
     /// <summary>Frame-time figures every five seconds and at exit.</summary>
     public bool stats { get; init; }
+    /// <summary>The share of the resolution the 3D scene is drawn at; null follows the frame time.</summary>
+    public float? renderScale { get; init; }
     /// <summary>Opens full screen (F11 toggles).</summary>
     public bool fullscreen { get; init; }
 
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
+
+    /// <summary>Not an option: set when the data directory could not be locked, so the store is read but never written.</summary>
+    public bool storeInMemory { get; init; }
 
     /// <summary>The exit code when another instance runs with the same data directory.</summary>
     public const int DataDirInUseExitCode = 75;
@@ -47,6 +52,7 @@ public sealed record Options
         Flag("--autoplay-half", "the same bot, going for only every second stone, box or gate it sees", (o, v) => v ? o with { autoplay = true, autoplayHalf = true } : o),
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
+        Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default) lowers it while frames run long", (o, v) => o with { renderScale = v }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
         OptionalText("--demo", "NAME", "", "open a demo of the side tools instead of the game (no name: list them)", (o, v) => o with { demo = v }),
         Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
@@ -92,6 +98,7 @@ public sealed record Options
         : o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture"
         : o.stats ? "--stats measures the window's frames: with --headless nothing is drawn"
         : o.fullscreen ? "--fullscreen needs the window: --headless opens none"
+        : o.renderScale is not null ? "--render-scale sets how the window draws: --headless draws nothing"
         : null;
 
     sealed record OptionLine(Option option, Func<ParseResult, Options, Options> apply);
@@ -155,6 +162,27 @@ public sealed record Options
             },
         };
         return Line(option, set);
+    }
+
+    static OptionLine Scale(string name, string valueName, string help, Func<Options, float?, Options> set)
+    {
+        // 0 stands for auto: the parser's value can't be null
+        var option = new Option<float>(name)
+        {
+            Description = help,
+            HelpName = valueName,
+            CustomParser = r =>
+            {
+                string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (token.Equals("auto", StringComparison.OrdinalIgnoreCase)) return 0f;
+                if (float.TryParse(token, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
+                    && v >= Backend.RenderScale.Min && v <= Backend.RenderScale.Max)
+                    return v;
+                r.AddError($"{name} needs auto or a number from {Backend.RenderScale.Min.ToString(CultureInfo.InvariantCulture)} to {Backend.RenderScale.Max.ToString(CultureInfo.InvariantCulture)}, not '{token}'");
+                return 0f;
+            },
+        };
+        return Line(option, (o, v) => set(o, v > 0f ? v : null));
     }
 
     static RootCommand BuildCommand()

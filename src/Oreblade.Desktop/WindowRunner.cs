@@ -51,8 +51,8 @@ public static class WindowRunner
         if (options.fullscreen) ToggleBorderlessWindowed();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
         {
             engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
@@ -135,10 +135,14 @@ public static class WindowRunner
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long busyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            // the frame's own work, not the wait for its turn, tells whether the scene must get smaller
+            backend.renderScale.Update(busyTicks * msPerTick, 1000.0 / (fps > 0 ? fps : 60));
             InputLatch.Shared.Collect();
             pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
+            if (stats.frames == 1 && frameStats is not null) Console.WriteLine(FrameStats.FirstPictureLine());
             stats.drawCalls = backend.drawCalls;
             stats.maxDrawCalls = Math.Max(stats.maxDrawCalls, backend.drawCalls);
             if (stats.frames > WarmUpFrames)
@@ -154,7 +158,8 @@ public static class WindowRunner
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 long drawing = backend.sceneTicks + backend.interfaceBuildTicks + backend.interfaceDrawTicks;
                 // presenting counts the swap and the wait for the next frame's turn
-                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick);
+                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick,
+                    backend.drawCalls, backend.lastScale);
                 lastFrameStart = now;
                 if (frameStats.due) Console.WriteLine(frameStats.TakeReport());
             }
@@ -166,6 +171,8 @@ public static class WindowRunner
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
         stats.interfaceDrawMs = drawSum * perFrame; stats.presentMs = presentSum * perFrame;
         stats.culledLastFrame = backend.culled;
+        stats.renderScale = backend.renderScale.value;
+        stats.lowestRenderScale = backend.renderScale.lowest;
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;
         stats.textureUploads = backend.textureCache.uploads;
@@ -174,7 +181,7 @@ public static class WindowRunner
 
         Log.Info("Window run: " + stats);
         int code = 0;
-        if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
+        if (options.screenshot is { } path && !ScreenshotWriter.SaveScreen(path, Console.Error)) code = 1;
         hooks?.finished?.Invoke(stats);
         return code;
     }
@@ -191,25 +198,5 @@ public static class WindowRunner
         var latch = InputLatch.Shared;
         if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         return latch.KeyPressedWithControl(KeyboardKey.Q);
-    }
-
-    /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>
-    static bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}: {ex.Message}");
-            return false;
-        }
-        var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, path);
-        UnloadImage(img);
-        if (!ok) Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}");
-        return ok;
     }
 }

@@ -45,6 +45,15 @@ public sealed partial class AutoplayBot
         boughtBeforePlay.Append(card.upgradeType).Append(' ').Append((ulong)MathF.Truncate(touchedPrice));
     }
 
+    /// <summary>", tool NAME, blade NAME": what the hand held in the level just played (names without commas).</summary>
+    string ToolAndBlade()
+    {
+        var player = engine.FindFirst<Oreblade.Game.Player.PlayerControllerCustom>();
+        string tool = player?.weaponCollectionCurrent?.weaponDataForCollection?.weaponName ?? "none";
+        string blade = player?.weaponExecutionCurrent?.weaponDataForExecution?.weaponName ?? "none";
+        return ", tool " + tool.Replace(",", "", StringComparison.Ordinal) + ", blade " + blade.Replace(",", "", StringComparison.Ordinal);
+    }
+
     /// <summary>", bought Firerate 50 Range 50" for what was bought before this level's play, or nothing.</summary>
     string TakePurchases()
     {

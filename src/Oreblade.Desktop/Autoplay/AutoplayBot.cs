@@ -13,7 +13,7 @@ namespace Oreblade.Desktop.Autoplay;
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
 /// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s, +C coins, sword L, K/E cut", and ", bought Firerate 50 ..." after
+/// "level N: success|failure, T s, +C coins, sword L, K/E cut, tool NAME, blade NAME", and ", bought Firerate 50 ..." after
 /// it for the cards bought before that level's play. It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
@@ -174,7 +174,7 @@ public sealed partial class AutoplayBot : IInputSource
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
             data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned)
             + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength())
-            + CutTally() + TakePurchases());
+            + CutTally() + ToolAndBlade() + TakePurchases());
         output.Flush();
     }
 }

@@ -37,12 +37,12 @@ public sealed class WindowLogicTests
     public void Stats_report_the_median_p95_and_max_of_each_part_every_five_seconds()
     {
         var s = new FrameStats();
-        for (int i = 1; i <= 249; i++) s.Add(20.0, i % 100 == 0 ? 30.0 : 1.0, 5.0, 10.0);
+        for (int i = 1; i <= 249; i++) s.Add(20.0, i % 100 == 0 ? 30.0 : 1.0, 5.0, 10.0, i % 50 == 0 ? 140 : 90, i == 7 ? 0.6f : 0.75f);
         Assert.False(s.due);
-        s.Add(20.0, 2.0, 5.0, 10.0);
+        s.Add(20.0, 2.0, 5.0, 10.0, 90, 0.75f);
         Assert.True(s.due);
         var line = s.TakeReport();
-        Assert.Equal("stats: 50.0 fps over 250 frames; ms median/p95/max: frame 20.00/20.00/20.00, game 1.00/1.00/30.00, drawing 5.00/5.00/5.00, presenting 10.00/10.00/10.00", line);
+        Assert.Equal("stats: 50.0 fps over 250 frames; ms median/p95/max: frame 20.00/20.00/20.00, game 1.00/1.00/30.00, drawing 5.00/5.00/5.00, presenting 10.00/10.00/10.00; draw calls median/max 90/140; render scale 0.75 (lowest 0.60)", line);
         Assert.False(s.due);
         Assert.Equal(0, s.count);
         Assert.Equal((2.5, 4.0, 4.0), FrameStats.Summary([4.0, 1.0, 3.0, 2.0]));
