@@ -13,6 +13,11 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+if (options.version)
+{
+    Console.WriteLine(Options.VersionText);
+    return 0;
+}
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up
