@@ -18,6 +18,9 @@ if (options.version)
     Console.WriteLine(Options.VersionText);
     return 0;
 }
+using var signals = ShutdownSignals.Listen();
+// a replay never touches the player's data directory: it plays in one of its own
+if (options.replay is not null) return Oreblade.Desktop.Replay.ReplayRunner.Run(options);
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up

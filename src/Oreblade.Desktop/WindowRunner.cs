@@ -27,7 +27,15 @@ public static class WindowRunner
 
     public static int Run(Options options) => Run(options, null);
 
-    public static int Run(Options options, WindowHooks? hooks)
+    public static int Run(Options options, WindowHooks? hooks, Replay.Recording? recording = null)
+    {
+        using var session = Replay.PlaySession.Prepare(options, recording);
+        int code = Run(options, hooks, session);
+        session.Finish();
+        return code;
+    }
+
+    static int Run(Options options, WindowHooks? hooks, Replay.PlaySession session)
     {
         var why = WindowLibrary.Problem() ?? DisplayCheck.HoldDisplay();
         if (why is not null)
@@ -51,18 +59,22 @@ public static class WindowRunner
 
         int code;
         using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
-            engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
-            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
+            if (!session.Attach(engine, new RaylibInput(), out var error))
+            {
+                Console.Error.WriteLine("oreblade: " + error);
+                CloseWindow();
+                return Replay.PlaySession.CannotRecordExitCode;
+            }
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }
             catch (Exception ex) { Log.Exception(ex, $"while installing the game"); }
-            code = Loop(options, engine, backend, hooks);
+            code = Loop(options, engine, backend, hooks, session);
         }
         CloseWindow();
         return code;
@@ -109,7 +121,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
+    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks, Replay.PlaySession session)
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
         var frameStats = options.stats ? new FrameStats() : null;
@@ -120,7 +132,7 @@ public static class WindowRunner
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ShutdownSignals.requested)
         {
             // before the frame reads (and forgets) what came in since the last one
             if (WindowKeys()) break;
@@ -128,7 +140,8 @@ public static class WindowRunner
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
-            engine.Frame(options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
+            // a replay steps the clock as the recorded frames did
+            engine.Frame(session.RecordedFrameSeconds() ?? (options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime()));
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -164,6 +177,7 @@ public static class WindowRunner
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;

@@ -5,10 +5,11 @@ public class ArtCacheWindowTests
 {
     static string TempDir() => Path.Combine(Path.GetTempPath(), "oreblade-artwin-" + Guid.NewGuid().ToString("N"));
 
+    // a fixed render scale: the adaptive one follows the machine's load, and the pictures are compared
     static (WindowProcess.Result result, byte[] shot) Play(string cacheHome, string dir, string name)
     {
         var shot = Path.Combine(dir, name + ".png");
-        var r = WindowProcess.Run("oreblade.dll", ["--frames", "100", "--screenshot", shot, "--data-dir", Path.Combine(dir, name), "--window", "400x700"],
+        var r = WindowProcess.Run("oreblade.dll", ["--frames", "100", "--screenshot", shot, "--data-dir", Path.Combine(dir, name), "--window", "400x700", "--render-scale", "1"],
             new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         return (r, File.ReadAllBytes(shot));

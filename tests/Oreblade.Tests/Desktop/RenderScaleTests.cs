@@ -69,11 +69,14 @@ public sealed class RenderScaleTests
     [InlineData(new[] { "--render-scale=1" }, 1f)]
     [InlineData(new[] { "--render-scale", "auto" }, null)]
     [InlineData(new string[0], null)]
+    [InlineData(new[] { "--frames", "300" }, 1f)]       // a capture shows the same picture on any machine
+    [InlineData(new[] { "--frames", "300", "--render-scale", "auto" }, null)]
+    [InlineData(new[] { "--frames", "300", "--render-scale", "0.4" }, 0.4f)]
     public void The_render_scale_option_takes_auto_or_a_share(string[] args, float? expected)
     {
         var o = Options.Parse(args, out var error);
         Assert.Null(error);
-        Assert.Equal(expected, o!.renderScale);
+        Assert.Equal(expected, o!.effectiveRenderScale);
     }
 
     [Theory]
@@ -82,6 +85,7 @@ public sealed class RenderScaleTests
     [InlineData(new[] { "--render-scale", "half" }, "not 'half'")]
     [InlineData(new[] { "--render-scale", "NaN" }, "not 'NaN'")]
     [InlineData(new[] { "--render-scale", "0.5", "--headless" }, "--headless draws nothing")]
+    [InlineData(new[] { "--render-scale", "auto", "--headless" }, "--headless draws nothing")]
     public void A_bad_render_scale_is_refused(string[] args, string says)
     {
         Assert.Null(Options.Parse(args, out var error));
