@@ -4,48 +4,37 @@ using Oreblade.Platform.Rendering;
 namespace Oreblade.Game.Slicing;
 
 /// <summary>
-/// Gives a piece's cap its own material: the cap fan's triangles (the only ones that use the cap's
-/// centre) move to a second sub-mesh, and the centre is tinted lighter than the ring so the cut reads
-/// as flesh rather than as a flat disc.
+/// Gives a piece's caps their own material: the cap triangles move to a second sub-mesh, and the
+/// caps' centres are tinted lighter than their rims so a cut reads as flesh rather than as a flat disc.
 /// </summary>
-internal static class CutSurface
+public static class CutSurface
 {
     static readonly Rgba Centre = new(1f, 0.78f, 0.72f, 1f);
-    static readonly Rgba Ring = new(0.72f, 0.16f, 0.14f, 1f);
+    static readonly Rgba Rim = new(0.72f, 0.16f, 0.14f, 1f);
 
-    public static void Apply(SceneObject piece, MeshDataHolder.MeshArrayData side, int capCentreOldIndex, Material? capMaterial)
+    /// <summary>The tint of each of the side's vertices: white on the old surface.</summary>
+    public static void WriteColours(CutSide side, Span<Rgba> into)
     {
-        if (capMaterial is null) return;
+        var roles = side.Roles;
+        for (int i = 0; i < roles.Length; i++)
+            into[i] = roles[i] switch { CutVertexRole.CapCentre => Centre, CutVertexRole.CapRim => Rim, _ => Rgba.white };
+    }
+
+    /// <summary>Splits the piece's mesh (built from <paramref name="side"/>, vertex for vertex) into surface and caps.</summary>
+    public static void Apply(SceneObject piece, CutSide side, Material? capMaterial)
+    {
+        if (capMaterial is null || side.capCount == 0) return;
         var mesh = piece.GetComponent<MeshFilter>()?.sharedMesh;
         var renderer = piece.GetComponent<MeshRenderer>();
         if (mesh is null || renderer is null) return;
-
-        int centre = -1;
-        var colours = new Rgba[side.vertices.Length];
-        for (int i = 0; i < colours.Length; i++)
-        {
-            int old = side.shortListingMeshdatas[i].oldTrisIndex;
-            colours[i] = old < capCentreOldIndex ? Rgba.white : old == capCentreOldIndex ? Centre : Ring;
-            if (old == capCentreOldIndex) centre = i;
-        }
-        if (centre < 0) return;
-
-        var tris = side.triangles;
-        int capCount = 0;
-        for (int t = 0; t + 2 < tris.Length; t += 3) if (tris[t] == centre) capCount += 3;
-        var surface = new int[tris.Length - capCount];
-        var cap = new int[capCount];
-        int s = 0, c = 0;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            var into = tris[t] == centre ? cap : surface;
-            ref int at = ref tris[t] == centre ? ref c : ref s;
-            into[at++] = tris[t]; into[at++] = tris[t + 1]; into[at++] = tris[t + 2];
-        }
+        var colours = new Rgba[side.vertexCount];
+        WriteColours(side, colours);
+        var surface = new int[side.SurfaceIndexCount];
+        side.CopySurfaceTriangles(surface);
         mesh.colors = colours;
         mesh.subMeshCount = 2;
         mesh.SetTriangles(surface, 0);
-        mesh.SetTriangles(cap, 1);
+        mesh.SetTriangles(side.CapTriangles.ToArray(), 1);
         renderer.sharedMaterials = [renderer.sharedMaterial, capMaterial];
     }
 }

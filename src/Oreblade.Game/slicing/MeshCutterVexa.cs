@@ -88,6 +88,17 @@ public class MeshCutterVexa : Component
         return piece;
     }
 
+    /// <summary>
+    /// Makes the piece for one side of a cut, its cap drawn with <see cref="capMaterial"/>. The side is
+    /// the slicer's own buffer: everything needed is copied out of it here.
+    /// </summary>
+    public SceneObject? CreatePieceFromCut(CutSide side, SceneObject meshobjectToCut)
+    {
+        var piece = CreateMeshFromData(side.Vertices.ToArray(), side.Triangles.ToArray(), side.Uvs.ToArray(), meshobjectToCut);
+        if (piece is not null) CutSurface.Apply(piece, side, capMaterial);
+        return piece;
+    }
+
     public static Vec3 AveragePosOfAVector3Array(Vec3[]? vecs)
     {
         if (vecs is null || vecs.Length == 0) return Vec3.Zero;
