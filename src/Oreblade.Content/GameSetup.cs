@@ -1,3 +1,4 @@
+using Oreblade.Content.Data;
 using Oreblade.Content.Levels;
 using Oreblade.Content.Scenes;
 using Oreblade.Content.Templates;
@@ -20,10 +21,17 @@ public static class GameSetup
     public static void Install(Engine engine)
     {
         engine.MakeCurrent();
+        engine.AddPhaseHook(EnginePhase.EndOfFrame, TellArtCacheTrouble);
         RegisterTemplates();
         RegisterScenes(engine);
         foreach (var hook in startupHooks) hook();
         engine.scenes.LoadNow(0);
+    }
+
+    // the art is made on worker threads, which have no engine to log through
+    static void TellArtCacheTrouble()
+    {
+        if (GameArt.TakeCacheTrouble() is { } note) Log.Info(note);
     }
 
     /// <summary>Named templates, before anything clones them.</summary>

@@ -2,6 +2,7 @@ using Oreblade.Content;
 using Oreblade.Desktop.Backend;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -27,7 +28,15 @@ public static class WindowRunner
 
     public static int Run(Options options) => Run(options, null);
 
-    public static int Run(Options options, WindowHooks? hooks)
+    public static int Run(Options options, WindowHooks? hooks, Replay.Recording? recording = null)
+    {
+        using var session = Replay.PlaySession.Prepare(options, recording);
+        int code = Run(options, hooks, session);
+        session.Finish();
+        return code;
+    }
+
+    static int Run(Options options, WindowHooks? hooks, Replay.PlaySession session)
     {
         var why = DisplayCheck.HoldDisplay();
         if (why is not null)
@@ -48,22 +57,29 @@ public static class WindowRunner
         SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!options.windowGiven) FitToMonitor();
         WindowIcon.Apply();
-        if (options.fullscreen) ToggleBorderlessWindowed();
+        if (options.fullscreen) ToggleFullScreen();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface })
+        // the game's console is the player's; tools driving the window read the whole log there
+        bool playerConsole = hooks is null;
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory, logToConsole = !playerConsole }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
-            engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
+            if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
-            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
+            if (!session.Attach(engine, new RaylibInput(), out var error))
+            {
+                Console.Error.WriteLine("oreblade: " + error);
+                CloseWindow();
+                return Replay.PlaySession.CannotRecordExitCode;
+            }
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }
             catch (Exception ex) { Log.Exception(ex, $"while installing the game"); }
-            code = Loop(options, engine, backend, hooks);
+            code = Loop(options, engine, backend, hooks, session);
         }
         CloseWindow();
         return code;
@@ -110,7 +126,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
+    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks, Replay.PlaySession session)
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
         var frameStats = options.stats ? new FrameStats() : null;
@@ -121,7 +137,7 @@ public static class WindowRunner
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ShutdownSignals.requested)
         {
             // before the frame reads (and forgets) what came in since the last one
             if (WindowKeys()) break;
@@ -129,16 +145,21 @@ public static class WindowRunner
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
-            engine.Frame(options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
+            // a replay steps the clock as the recorded frames did
+            engine.Frame(session.RecordedFrameSeconds() ?? (options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime()));
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             backend.Present(engine);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long busyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
+            // the frame's own work, not the wait for its turn, tells whether the scene must get smaller
+            backend.renderScale.Update(busyTicks * msPerTick, 1000.0 / (fps > 0 ? fps : 60));
             InputLatch.Shared.Collect();
             pacer.Wait(fps, PollBetweenFrames);
 
             stats.frames++;
+            if (stats.frames == 1 && frameStats is not null) Console.WriteLine(FrameStats.FirstPictureLine());
             stats.drawCalls = backend.drawCalls;
             stats.maxDrawCalls = Math.Max(stats.maxDrawCalls, backend.drawCalls);
             if (stats.frames > WarmUpFrames)
@@ -154,18 +175,22 @@ public static class WindowRunner
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 long drawing = backend.sceneTicks + backend.interfaceBuildTicks + backend.interfaceDrawTicks;
                 // presenting counts the swap and the wait for the next frame's turn
-                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick);
+                frameStats.Add((now - lastFrameStart) * msPerTick, engineTicks * msPerTick, drawing * msPerTick, (now - frameStart - engineTicks - drawing) * msPerTick,
+                    backend.drawCalls, backend.lastScale);
                 lastFrameStart = now;
                 if (frameStats.due) Console.WriteLine(frameStats.TakeReport());
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;
         stats.interfaceDrawMs = drawSum * perFrame; stats.presentMs = presentSum * perFrame;
         stats.culledLastFrame = backend.culled;
+        stats.renderScale = backend.renderScale.value;
+        stats.lowestRenderScale = backend.renderScale.lowest;
         stats.meshUploads = backend.meshCache.uploads;
         stats.inPlaceMeshUpdates = backend.meshCache.inPlaceUpdates;
         stats.textureUploads = backend.textureCache.uploads;
@@ -174,7 +199,7 @@ public static class WindowRunner
 
         Log.Info("Window run: " + stats);
         int code = 0;
-        if (options.screenshot is { } path && !SaveScreenshot(path)) code = 1;
+        if (options.screenshot is { } path && !ScreenshotWriter.SaveScreen(path, Console.Error)) code = 1;
         hooks?.finished?.Invoke(stats);
         return code;
     }
@@ -185,31 +210,23 @@ public static class WindowRunner
         InputLatch.Shared.Collect();
     }
 
-    /// <summary>The window's own keys: F11 full screen, Ctrl+Q quits (true). The save is written as the engine closes.</summary>
+    static bool fullScreen;
+
+    static void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>
+    /// The window's own keys and the game's requests: F11 or the pause panel's button switch full
+    /// screen, Ctrl+Q or its QUIT button quit (true). The save is written as the engine closes.
+    /// </summary>
     static bool WindowKeys()
     {
         var latch = InputLatch.Shared;
-        if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        return latch.KeyPressedWithControl(KeyboardKey.Q);
-    }
-
-    /// <summary>Saves the frame just shown as a PNG at the full path given.</summary>
-    static bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}: {ex.Message}");
-            return false;
-        }
-        var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, path);
-        UnloadImage(img);
-        if (!ok) Console.Error.WriteLine($"oreblade: cannot write the screenshot {path}");
-        return ok;
+        if (latch.KeyPressed(KeyboardKey.F11) | WindowControl.TakeFullScreenToggle()) ToggleFullScreen();
+        WindowControl.Report(fullScreen);
+        return latch.KeyPressedWithControl(KeyboardKey.Q) || WindowControl.quitRequested;
     }
 }

@@ -14,6 +14,8 @@ public readonly record struct StoreProgress(int level, ulong coins, double upgra
     const string CoinStem = "COIN_SYSTEM";
     const string UpgradeMark = "Added";
     const string PerLevelMark = "Temp";
+    const string WeaponIndexMark = "weapon_";   // a bought tool or blade moves its weapon's index on
+    const string IndexSuffix = "_Vfx_Index";
 
     /// <summary>Reads the store at <paramref name="file"/>; null with the reason when it did not read cleanly.</summary>
     public static StoreProgress? Read(string file, out string? problem)
@@ -34,6 +36,8 @@ public readonly record struct StoreProgress(int level, ulong coins, double upgra
         foreach (var key in store.Keys)
             if (key.Contains(UpgradeMark, StringComparison.Ordinal) && !key.Contains(PerLevelMark, StringComparison.Ordinal))
                 upgrades += store.GetInt(key) + store.GetFloat(key);
+            else if (key.Contains(WeaponIndexMark, StringComparison.Ordinal) && key.EndsWith(IndexSuffix, StringComparison.Ordinal))
+                upgrades += store.GetInt(key);
         return new StoreProgress(store.GetInt(LevelKey), store.GetUInt64(CoinStem), upgrades);
     }
 

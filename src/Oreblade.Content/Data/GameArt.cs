@@ -1,24 +1,88 @@
 using Oreblade.Content.Data.Art;
 using Oreblade.Platform.Rendering;
+using static Oreblade.Game.Economy.UpgradeManager;
 
 namespace Oreblade.Content.Data;
 
 /// <summary>
-/// The screens' pictures, drawn once and shared by every scene after that (drawing them takes a
-/// moment; scenes load often). They never change once drawn, so one set serves every engine.
+/// The screens' pictures, made once and shared by every scene after that. Drawing them all takes
+/// most of a second, so the sprites and their sizes exist at once and the pixels come later: in the
+/// window each picture is made on its own worker thread (or read from the art cache) while the game
+/// starts, and the upload that first shows one waits for that one only; with no window nothing reads
+/// them, so they are made only if something does. They never change once made, so one set serves
+/// every engine.
 /// </summary>
 public sealed class GameArt
 {
-    static readonly Lazy<GameArt> current = new(() => new GameArt(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static ArtCache? startCache;
+    static string? startNote;
+    static bool startNow;
+    static readonly Lazy<GameArt> current = new(() => new GameArt(startCache, startNote, startNow), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static GameArt Current => current.Value;
 
-    /// <summary>The picture and outline of each hand, in unlock order.</summary>
-    public readonly (Sprite picture, Sprite outline)[] hands =
-        Enum.GetValues<HandPictures.Look>().Select(l => (HandPictures.Picture(l), HandPictures.Outline(l))).ToArray();
+    /// <summary>
+    /// Sets how the pictures are made: read from and kept in <paramref name="cache"/> (null: always
+    /// drawn, <paramref name="noCacheNote"/> says why); with <paramref name="now"/> every picture starts
+    /// at once on a worker thread, else each is made when first read. The program calls this first
+    /// thing, so the window's pictures are made while it opens; once the art exists, later calls change nothing.
+    /// </summary>
+    public static GameArt Start(ArtCache? cache, bool now, string? noCacheNote = null)
+    {
+        if (!current.IsValueCreated)
+        {
+            startCache = cache;
+            startNote = cache is null ? noCacheNote : null;
+            startNow = now;
+        }
+        return current.Value;
+    }
 
-    public readonly Sprite[] upgradeIcons = UpgradeIcons.All();
-    public readonly Sprite coin = InterfaceArt.Coin();
-    public readonly Sprite finger = InterfaceArt.Finger();
-    public readonly Sprite arrow = InterfaceArt.Arrow();
+    /// <summary>What went wrong with the art cache, once per process; null when nothing did or it was told.</summary>
+    public static string? TakeCacheTrouble()
+    {
+        if (!current.IsValueCreated) return null;
+        var art = current.Value;
+        var note = Interlocked.Exchange(ref art.note, null);
+        return note ?? art.cache?.TakeTrouble();
+    }
+
+    readonly ArtCache? cache;
+    string? note;
+
+    // first what the first screen shows, the hands (the largest) last
+    public readonly Sprite coin, finger, arrow;
+    public readonly Sprite[] upgradeIcons;
+    /// <summary>The picture and outline of each hand, in unlock order.</summary>
+    public readonly (Sprite picture, Sprite outline)[] hands;
+
+    readonly bool now;
+
+    GameArt(ArtCache? cache, string? note, bool now)
+    {
+        this.cache = cache;
+        this.note = note;
+        this.now = now;
+        coin = Later("Coin", InterfaceArt.CoinSide, InterfaceArt.CoinSide, InterfaceArt.Coin);
+        finger = Later("Finger", InterfaceArt.FingerWidth, InterfaceArt.FingerHeight, InterfaceArt.Finger);
+        arrow = Later("Arrow", InterfaceArt.ArrowWidth, InterfaceArt.ArrowHeight, InterfaceArt.Arrow);
+        // indexed by the upgrade kind (entry 0 belongs to None)
+        upgradeIcons = Enum.GetValues<UpgradeTypesEnum>()
+            .Select(t => Later("Icon_" + t, UpgradeIcons.Size, UpgradeIcons.Size, () => UpgradeIcons.Icon(t))).ToArray();
+        hands = Enum.GetValues<HandPictures.Look>()
+            .Select(l => (Later($"Hand_{l}", HandShape.Width, HandShape.Height, () => HandPictures.Picture(l)),
+                          Later($"HandOutline_{l}", HandShape.Width, HandShape.Height, () => HandPictures.Outline(l))))
+            .ToArray();
+    }
+
+    Sprite Later(string name, int width, int height, Func<Sprite> draw)
+    {
+        Func<byte[]> make = cache is null ? () => draw().texture.pixels : () => cache.Get(name, width, height, () => draw().texture.pixels);
+        if (now)
+        {
+            var made = Task.Run(make);
+            make = () => made.GetAwaiter().GetResult();
+        }
+        return new Sprite(new Texture(width, height, name, make) { wrap = TextureWrap.Clamp, filter = TextureFilter.Bilinear }, name);
+    }
 }

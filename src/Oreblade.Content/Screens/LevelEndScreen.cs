@@ -22,9 +22,14 @@ public static class LevelEndScreen
         public required GameEndPanelVexa endPanel;
         public required LevelEndUiHandImageManage hand;
         public required Button continueButton;
+        /// <summary>The failure panel's RETRY (none on the success panel).</summary>
+        public Button? retryButton;
     }
 
-    public static Parts Build(Transform canvas, string name, string title, string line, Rgba accent, Rgba accentEdge)
+    /// <summary>Where the failure panel's two buttons stand side by side: RETRY first, then CONTINUE (or NEXT).</summary>
+    const float PairWidth = 400f, PairOffset = 215f;
+
+    public static Parts Build(Transform canvas, string name, string title, Rgba accent, Rgba accentEdge, bool retry = false)
     {
         var (animator, content) = ScreenPanel.Create(name, canvas, new Vec2(0f, -500f));
         var c = content.transform;
@@ -38,22 +43,32 @@ public static class LevelEndScreen
         var bandFace = UiStyle.Element("BandFace", band.transform, UiStyle.Top, Vec2.Zero, new Vec2(PanelSize.X - 72f, 156f));
         UiStyle.Fill(bandFace, accent, UiStyle.PanelRadius);
         UiStyle.Label(bandFace.transform, "Title", title, UiStyle.TitleSize, UiStyle.Center, Vec2.Zero, new Vec2(PanelSize.X - 120f, 130f), Rgba.white);
-        UiStyle.Label(panel.transform, "Line", line, UiStyle.BodySize, UiStyle.Top, new Vec2(0f, -236f), new Vec2(PanelSize.X - 100f, 70f), Palette.Muted);
+        // under the title, what the level paid and felled; the hand fill below never covers it
+        ResultSummaryScreen.Build(panel.transform, new Vec2(0f, -218f));
 
-        var (handFill, hand) = HandFill(panel.transform);
-        var continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, new Vec2(0f, 56f), 600f, Palette.Buy, Palette.BuyEdge);
+        var (handFill, hand) = HandFill(panel.transform, retry ? PairOffset : 0f, retry ? PairWidth : 600f);
+        var continueAt = retry ? new Vec2(PairOffset, 56f) : new Vec2(0f, 56f);
+        var continueButton = UiStyle.BigButton<Button>(panel.transform, "ContinueButton", "CONTINUE", UiStyle.Bottom, continueAt, retry ? PairWidth : 600f, Palette.Buy, Palette.BuyEdge);
         ScreenEntrances.Arrival(panel.sceneObject, band.sceneObject, continueButton.sceneObject);
+        Button? retryButton = null;
+        if (retry)
+        {
+            // the hand fill's NEXT takes CONTINUE's place beside RETRY
+            retryButton = UiStyle.BigButton<Button>(panel.transform, "RetryButton", "RETRY", UiStyle.Bottom, new Vec2(-PairOffset, 56f), PairWidth, Palette.Firerate, Palette.Darker(Palette.Firerate, 0.25f));
+            EntranceTransition.Add(retryButton.sceneObject, UiObjScriptedTransition.UiObjTransitionsEnum.ScaleUpFromZero, delay: 0.15f, speed: 4f, curve: EntranceTransition.Overshoot());
+        }
 
         var endPanel = animator.sceneObject.AddComponent<GameEndPanelVexa>();
         endPanel.PanelHandFill = handFill;
         endPanel.levelEndUiHandImageManage = hand;
-        continueButton.onClick.Bind(endPanel, e => e.HandFillPanelEnableOrNot());
+        continueButton.onClick.Bind(endPanel, e => e.ContinuePressed());
+        retryButton?.onClick.Bind(endPanel, e => e.RetryLevel());
         hand.buttonNext!.onClick.Bind(endPanel, e => e.NextLevelLoad());
         var buttons = panel.sceneObject.AddComponent<LevelEndButtonsSwitch>();
         buttons.continueButton = continueButton.sceneObject;
         buttons.teaser = Teaser(panel.transform);
         buttons.handFillPanel = handFill;
-        return new Parts { animator = animator, root = animator.sceneObject, endPanel = endPanel, hand = hand, continueButton = continueButton };
+        return new Parts { animator = animator, root = animator.sceneObject, endPanel = endPanel, hand = hand, continueButton = continueButton, retryButton = retryButton };
     }
 
     /// <summary>What fills the panel before the hand fill opens: the hand badge and a word about it.</summary>
@@ -67,7 +82,7 @@ public static class LevelEndScreen
     }
 
     /// <summary>The hand-fill block: the title, the next hand over its outline, the percentage and the next button.</summary>
-    static (SceneObject panel, LevelEndUiHandImageManage hand) HandFill(Transform parent)
+    static (SceneObject panel, LevelEndUiHandImageManage hand) HandFill(Transform parent, float nextX, float nextWidth)
     {
         var block = UiStyle.Element("PanelHandFill", parent, UiStyle.Bottom, new Vec2(0f, 56f), new Vec2(PanelSize.X - 80f, 920f));
         var b = block.transform;
@@ -83,7 +98,7 @@ public static class LevelEndScreen
         var label = block.sceneObject.AddComponent<HandFillPercentLabel>();
         label.source = picture;
         label.label = percent;
-        var next = UiStyle.BigButton<Button>(b, "NextButton", "NEXT", UiStyle.Bottom, Vec2.Zero, 600f, Palette.Buy, Palette.BuyEdge);
+        var next = UiStyle.BigButton<Button>(b, "NextButton", "NEXT", UiStyle.Bottom, new Vec2(nextX, 0f), nextWidth, Palette.Buy, Palette.BuyEdge);
 
         var hand = block.sceneObject.AddComponent<LevelEndUiHandImageManage>();
         hand.handDatas = HandDatas.All;

@@ -49,7 +49,7 @@ public static class LevelScreens
             card.buttonUpgrade?.onClick.Bind(sounds, s => s.Buy());
             card.buttonUpgradeDisabled?.onClick.Bind(sounds, s => s.Denied());
         }
-        foreach (var b in new[] { start.endLevel2Tut, success.continueButton, failure.continueButton, success.hand.buttonNext, failure.hand.buttonNext })
+        foreach (var b in new[] { start.endLevel2Tut, success.continueButton, failure.continueButton, success.hand.buttonNext, failure.hand.buttonNext, failure.retryButton })
             b?.onClick.Bind(sounds, s => s.Click());
         return sounds;
     }
@@ -65,6 +65,7 @@ public static class LevelScreens
         economy.AddComponent<Oreblade.Platform.Animation.Animator>().controller = CurrencySystem.ShakeController();
         var wallet = economy.AddComponent<CurrencySystem>();
         var upgrades = economy.AddComponent<UpgradeManager>();
+        economy.AddComponent<LevelTally>();
         upgrades.handDatas = HandDatas.All;
 
         var canvasObject = new SceneObject(CanvasName);
@@ -75,8 +76,8 @@ public static class LevelScreens
 
         var start = StartScreen.Build(root, wallet);
         var hud = HudScreen.Build(root);
-        var success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
-        var failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Keep going!", Palette.Fail, Palette.FailEdge);
+        var success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", Palette.Buy, Palette.BuyEdge);
+        var failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", Palette.Fail, Palette.FailEdge, retry: true);
         var counter = CoinCounter.Build(root, wallet);
         DollarBurst.Build(root, wallet, counter.transform);
         var sounds = Sounds(canvasObject, wallet, start, success, failure);

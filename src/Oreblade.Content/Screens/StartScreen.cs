@@ -42,7 +42,7 @@ public static class StartScreen
         var levelLabel = LevelLabel(c);
         ScreenEntrances.FromTop(levelLabel.transform.parent!.sceneObject);
 
-        var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 900f), new Vec2(700f, 130f));
+        var promptPill = UiStyle.Element("TapToStartText", c, UiStyle.Bottom, new Vec2(0f, 1290f), new Vec2(700f, 130f));
         UiStyle.Fill(promptPill, Palette.Shade.WithAlpha(0.55f), 65f).raycastTarget = false;
         var prompt = UiStyle.Label(promptPill.transform, "Text", "TAP TO START", 76f, UiStyle.Center, Vec2.Zero, new Vec2(640f, 110f), Palette.Gold);
         ScreenMotion.Pulse(promptPill);
@@ -102,7 +102,7 @@ public static class StartScreen
     /// <summary>The second level's callout over the cards, with the button that closes it.</summary>
     static (SceneObject callout, Button ok) UpgradeTutorial(Transform parent)
     {
-        var box = UiStyle.Element("Level2Tut", parent, UiStyle.Bottom, new Vec2(0f, 760f), new Vec2(940f, 470f));
+        var box = UiStyle.Element("Level2Tut", parent, UiStyle.Bottom, new Vec2(0f, 1250f), new Vec2(940f, 470f));
         UiStyle.Fill(box, Palette.Panel, UiStyle.PanelRadius);
         UiStyle.Label(box.transform, "Title", "UPGRADES!", 72f, UiStyle.Top, new Vec2(0f, -30f), new Vec2(860f, 96f), Palette.Buy);
         UiStyle.Label(box.transform, "Body", "Spend coins on the cards below.\nWhat you buy stays for good.", 40f, UiStyle.Top, new Vec2(0f, -130f), new Vec2(860f, 110f));

@@ -45,6 +45,11 @@ internal sealed class RaylibBackend : IDisposable
         TextMeasure.Use(fonts.Width);
     }
 
+    /// <summary>The share of the view's resolution the 3D scene is drawn at; the interface always gets all of it.</summary>
+    public RenderScale renderScale { get; set; } = new(null);
+    /// <summary>The scale the last frame's scene was drawn at.</summary>
+    public float lastScale { get; private set; } = 1f;
+
     /// <summary>Draws the frame the engine just ran and presents it.</summary>
     public void Present(Engine engine)
     {
@@ -54,11 +59,22 @@ internal sealed class RaylibBackend : IDisposable
         var view = PortraitView.For(ww, wh);
         bool offscreen = !view.fillsWindow(ww);
         int w = view.width, h = view.height;
+        lastScale = renderScale.value;
+        var (sw, sh) = renderScale.SceneSize(w, h);
+        bool scaled = sw != w || sh != h;
         long t0 = Stopwatch.GetTimestamp();
         BeginDrawing();
-        if (offscreen) BeginTextureMode(Target(w, h));
-        scene.intoTexture = offscreen;
-        scene.Draw(engine, w, h);
+        if (scaled) BeginTextureMode(sceneTarget.For(sw, sh));
+        else if (offscreen) BeginTextureMode(viewTarget.For(w, h));
+        scene.intoTexture = scaled || offscreen;
+        scene.Draw(engine, sw, sh);
+        if (scaled)
+        {
+            EndTextureMode();
+            if (offscreen) BeginTextureMode(viewTarget.For(w, h));
+            // the smaller picture fills the view, smoothed; the interface goes over it at full resolution
+            sceneTarget.CopyTo(0, 0, w, h);
+        }
         long t1 = Stopwatch.GetTimestamp();
         uiList.Clear();
         UiFrame.Build(engine, w, h, uiList);
@@ -69,39 +85,24 @@ internal sealed class RaylibBackend : IDisposable
         {
             EndTextureMode();
             ClearBackground(LetterboxColor);
-            // render textures are stored bottom-up; copied as they are, since the picture's alpha
-            // is what its translucent interface left there, not a wish to show the bars through it
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), new System.Numerics.Vector2(view.x, 0), Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            viewTarget.CopyTo(view.x, 0, w, h);
         }
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
         long t4 = Stopwatch.GetTimestamp();
         sceneTicks = t1 - t0; interfaceBuildTicks = t2 - t1; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
-        drawCalls = scene.drawCalls + ui.drawCalls;
+        drawCalls = scene.drawCalls + ui.drawCalls + (scaled ? 1 : 0) + (offscreen ? 1 : 0);
         meshes.EndFrame();
         textures.EndFrame();
     }
 
     static readonly Color LetterboxColor = new(18, 22, 30, 255);
-    RenderTexture2D target;
-
-    /// <summary>The offscreen picture of a portrait view inside a landscape window, made again when its size changes.</summary>
-    RenderTexture2D Target(int w, int h)
-    {
-        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
-        if (target.Id != 0) UnloadRenderTexture(target);
-        target = LoadRenderTexture(w, h);
-        SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
-        return target;
-    }
+    readonly OffscreenPicture viewTarget = new(), sceneTarget = new();
 
     public void Dispose()
     {
-        if (target.Id != 0) UnloadRenderTexture(target);
+        viewTarget.Dispose();
+        sceneTarget.Dispose();
         audio.Dispose();
         scene.Dispose();
         fonts.Dispose();

@@ -23,7 +23,6 @@ internal sealed class RaylibInput : IInputSource
         (Key.Alpha0, KeyboardKey.Zero), (Key.M, KeyboardKey.M),
     ];
 
-    readonly QuickPress[] buttonStates = new QuickPress[3];
     readonly QuickPress[] keyStates = new QuickPress[keyMap.Length];
 
     const int MaxTouches = 10;
@@ -42,19 +41,29 @@ internal sealed class RaylibInput : IInputSource
         state.screenHeight = h;
         state.isMobile = false;
 
+        // a window that loses focus with the finger down lets go: the release comes, not a stuck press
+        state.hasFocus = IsWindowFocused();
         var m = GetMousePosition();
         state.SetPointer(new Vec2(m.X - view.x, h - m.Y));
         // the window loop collects presses after every event poll
         var latch = InputLatch.Shared;
-        state.SetButton(0, buttonStates[0].Next(IsMouseButtonDown(MouseButton.Left), latch.ButtonPressed(0)));
-        state.SetButton(1, buttonStates[1].Next(IsMouseButtonDown(MouseButton.Right), latch.ButtonPressed(1)));
-        state.SetButton(2, buttonStates[2].Next(IsMouseButtonDown(MouseButton.Middle), latch.ButtonPressed(2)));
+        SampleButton(state, 0, MouseButton.Left, latch);
+        SampleButton(state, 1, MouseButton.Right, latch);
+        SampleButton(state, 2, MouseButton.Middle, latch);
         state.scrollDelta = latch.wheelMove;
 
         for (int i = 0; i < keyMap.Length; i++) state.SetKey(keyMap[i].key, keyStates[i].Next(IsKeyDown(keyMap[i].raylib), latch.KeyPressed(keyMap[i].raylib)));
         latch.Clear();
 
         SampleTouches(state, h, view.x);
+    }
+
+    // a press that came and went since the last frame is a tap the frame sees go down and up
+    static void SampleButton(InputState state, int index, MouseButton button, InputLatch latch)
+    {
+        bool down = state.hasFocus && IsMouseButtonDown(button);
+        state.SetButton(index, down);
+        if (!down && state.hasFocus && latch.ButtonPressed(index)) state.AddTap(index);
     }
 
     // raylib reports the fingers that are down; phases come from comparing with last frame

@@ -9,6 +9,9 @@ public sealed class RenderStats
     public int drawCalls { get; internal set; }
     public int maxDrawCalls { get; internal set; }
     public int culledLastFrame { get; internal set; }
+    /// <summary>The share of the resolution the scene was drawn at when the run ended, and the lowest it went.</summary>
+    public float renderScale { get; internal set; } = 1f;
+    public float lowestRenderScale { get; internal set; } = 1f;
     /// <summary>Bytes the backend allocated while drawing frames after the warm-up, and how many such frames.</summary>
     public long steadyAllocatedBytes { get; internal set; }
     public int steadyFrames { get; internal set; }
@@ -28,7 +31,7 @@ public sealed class RenderStats
 
     public override string ToString() =>
         $"frames {frames} in {seconds:0.00} s ({framesPerSecond:0.0} fps), draw calls {drawCalls} (max {maxDrawCalls}), " +
-        $"culled {culledLastFrame}, steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames ({allocatingFrames} allocating), " +
+        $"culled {culledLastFrame}, render scale {renderScale:0.00} (lowest {lowestRenderScale:0.00}), steady allocation {bytesPerSteadyFrame:0.#} B/frame over {steadyFrames} frames ({allocatingFrames} allocating), " +
         $"ms per frame: engine {engineMs:0.00}, scene {sceneMs:0.00}, interface layout {interfaceBuildMs:0.00}, interface draw {interfaceDrawMs:0.00}, present {presentMs:0.00}; " +
         $"mesh uploads {meshUploads}, in-place updates {inPlaceMeshUpdates}, texture uploads {textureUploads}, font {font}, audio {(audio ? "on" : "off")}";
 }

@@ -35,8 +35,24 @@ public class CardForUpgrade : TulvoBehaviour
     public float initialprice = 50f;
     public float incrementalprice = 20f;
 
+    /// <summary>A few words on what buying does ("Throw faster"), shown under the level.</summary>
+    public Text? textDescription;
+    public string description = "";
+    /// <summary>
+    /// For a card that walks a list (a new tool, a new blade): what each step of the list looks like
+    /// and is called. The card shows the next entry; with no next entry it shows complete and sells nothing.
+    /// </summary>
+    public Sprite?[] stepPictures = [];
+    public string[] stepNames = [];
+    /// <summary>How many steps the upgrade has (0: no end). A card at its last step is complete.</summary>
+    public int stepCount;
+    public Text? textNextName;
+    /// <summary>Shown instead of the buy buttons once there is nothing left to buy.</summary>
+    public SceneObject? completeBadge;
+
     [NotCloned] int boughtOnFrame = -1;
     [NotCloned] bool iconProblemLogged;
+    [NotCloned] bool missingStepLogged;
     [NotCloned] Action? buy;
 
     protected override void OnCreate()
@@ -72,8 +88,14 @@ public class CardForUpgrade : TulvoBehaviour
         if (manager.upgradeManager is { } upgrades) upgradeManager = upgrades;
     }
 
-    /// <summary>Whether the wallet covers the price.</summary>
-    public bool isAffordable => gameManagerLocal?.currencySystem is { } wallet && IsPayable(price) && price <= (double)wallet.REMAINING_CURRENCY;
+    /// <summary>Whether the wallet covers the price (a complete card is never affordable).</summary>
+    public bool isAffordable => !isComplete && gameManagerLocal?.currencySystem is { } wallet && IsPayable(price) && price <= (double)wallet.REMAINING_CURRENCY;
+
+    /// <summary>True when the upgrade has no next step to sell: the last tool or blade is reached, or the next one is missing.</summary>
+    public bool isComplete { get; private set; }
+
+    /// <summary>Whether the card walks a list of steps (tools, blades) rather than raising a number.</summary>
+    public bool walksSteps => stepCount > 0;
 
     static bool IsPayable(float p) => float.IsFinite(p) && p >= 0f;
 
@@ -91,6 +113,8 @@ public class CardForUpgrade : TulvoBehaviour
             Log.Error($"Card '{name}' has no usable price ({price.ToString(CultureInfo.InvariantCulture)}); nothing was bought.");
             return;
         }
+        // the last step bought wraps round to the first: a complete card sells nothing
+        if (isComplete) return;
         if (price > (double)wallet.REMAINING_CURRENCY) return;
         // a second press in the same frame is the same tap arriving twice, not a second purchase
         int frame = Time.frameCount;
@@ -110,14 +134,39 @@ public class CardForUpgrade : TulvoBehaviour
             SetText(textValue, "LEVEL - " + (upgradeLevel + 1).ToString(CultureInfo.CurrentCulture));
             ShowIcon();
             price = UpgradeMath.Price(initialprice, incrementalprice, upgradeLevel);
+            ShowNextStep();
         }
+        SetText(textDescription, isComplete ? CompleteText : description);
         if (gameManagerLocal is not null)
         {
             bool affordable = isAffordable;
             buttonUpgrade?.sceneObject.SetActive(affordable);
-            buttonUpgradeDisabled?.sceneObject.SetActive(!affordable);
+            buttonUpgradeDisabled?.sceneObject.SetActive(!affordable && !isComplete);
         }
+        completeBadge?.SetActive(isComplete);
+        textPrice?.sceneObject.SetActive(!isComplete);
         SetText(textPrice, "$ " + price.ToString(CultureInfo.CurrentCulture));
+    }
+
+    public const string CompleteText = "All found!";
+
+    /// <summary>A card that walks steps shows the next one's picture and name, or the last one's when none is left.</summary>
+    void ShowNextStep()
+    {
+        if (!walksSteps) { isComplete = false; return; }
+        int current = UpgradeMath.ClampIndex((int)upgradeLevel, stepCount);
+        int next = current + 1;
+        bool nextExists = next < stepCount && next < (stepNames?.Length ?? 0) && next < (stepPictures?.Length ?? 0) && stepPictures![next] is not null;
+        if (!nextExists && next < stepCount && !missingStepLogged)
+        {
+            missingStepLogged = true;
+            Log.Error($"Card '{name}' has nothing to show for step {next + 1} of {stepCount}; it shows complete and sells nothing.");
+        }
+        isComplete = !nextExists;
+        int shown = isComplete ? Math.Min(current, Math.Min(stepNames?.Length ?? 0, stepPictures?.Length ?? 0) - 1) : next;
+        if (shown < 0) return;
+        if (imageIcon is not null && stepPictures![shown] is { } picture) imageIcon.sprite = picture;
+        SetText(textNextName, stepNames![shown]);
     }
 
     void ShowIcon()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Game.Economy;
@@ -10,12 +11,14 @@ public partial class CurrencySystem
     public void AddCurrency(ulong value, float animationDuration) => IncreaseCurrency(value, animationDuration);
 
     /// <summary>Adds a fractional amount; the fractions are carried until they make a whole coin.</summary>
-    public void AddCurrencyFloat(float value, float animationDuration)
+    public void AddCurrencyFloat(float value, float animationDuration,
+        [CallerMemberName] string caller = "", [CallerFilePath] string callerFile = "")
     {
         ulong amount = CoinArithmetic.CarryFraction(value, ref addedFraction, out bool rejected);
         if (rejected)
         {
-            Log.Error($"AddCurrencyFloat: {value.ToString(CultureInfo.InvariantCulture)} is not an amount of coins; nothing was paid.");
+            // the line names who paid, so a bad amount leads back to where it was worked out
+            Log.Error($"AddCurrencyFloat from {Path.GetFileNameWithoutExtension(callerFile)}.{caller}: {value.ToString(CultureInfo.InvariantCulture)} is not an amount of coins; nothing was paid.");
             return;
         }
         IncreaseCurrency(amount, animationDuration);

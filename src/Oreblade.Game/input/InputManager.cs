@@ -51,7 +51,8 @@ public sealed class InputManager : TulvoBehaviour
             if (now - tapStartedTime >= tap_n_hold_threshold_time)
                 manager.ProcessTapping(ZQ_TappingType.TAP_N_HOLD, PointerWorldPoint.FromScreen(pointer));
         }
-        else if (InputQuery.GetPointerUp(0))
+        // not an else: a tap over between two frames goes down and up in the same frame
+        if (InputQuery.GetPointerUp(0))
         {
             var world = PointerWorldPoint.FromScreen(pointer);
             manager.ProcessTapping(ZQ_TappingType.TAP_END, world);

@@ -22,8 +22,10 @@ public class BrokenStoneUnit : TulvoBehaviour
             var body = piece.GetComponent<Rigidbody>() ?? piece.sceneObject.AddComponent<Rigidbody>();
             body.isKinematic = true;
             var hull = piece.GetComponent<MeshCollider>() ?? piece.sceneObject.AddComponent<MeshCollider>();
-            if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
+            // off before its points are set: an active hull is built at once, and this one stays off
+            // (a stone's pieces cost milliseconds of hull building at its start for nothing)
             hull.enabled = false;
+            if (piece.sharedMesh is { } mesh) hull.SetMesh(HullPoints(mesh.vertices));
             // out of the physics world until the burst (after the hull is off, so it never stands
             // alone as a static collider): a whole stone's pieces would otherwise be hundreds of idle
             // bodies stepped every frame, and those of a sliding stone driven each step

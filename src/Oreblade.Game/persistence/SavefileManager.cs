@@ -28,7 +28,8 @@ public sealed class SavefileManager : Component
         }
         var record = new GameplayData();
         ClassPropertyReader.LoadData(record, "", store);
-        GameplayDataBounds.Clamp(record);
+        // a mended value is written back at once, so the next load reads it clean and says nothing
+        if (GameplayDataBounds.Clamp(record)) Save(record, store);
         return record;
     }
 

@@ -11,12 +11,17 @@ public partial class PlayerControllerCustom
 {
     /// <summary>Slash-dot travel per pixel of drag, as a share of the screen height.</summary>
     const float SlashDotDragScale = 50f;
+    /// <summary>How far the slash dot may rise or fall from the player, locally.</summary>
     const float SlashDotLocalLimit = 4f;
     const float SlashDotMaxHeight = 3.5f;
     const float FollowerCatchUpRate = 8f;
     const float FollowerTurnRate = 50f;
     const float ForgingDragShare = 0.1f;
     const float ForgingSideLimit = 0.35f;
+    /// <summary>How much of the blade's sideways place the camera follows on the fight.</summary>
+    const float CameraPanShare = 0.5f;
+    /// <summary>The share of the view's width or height past which one frame's pointer move is a jump, not a drag.</summary>
+    const float PointerJumpShare = 0.5f;
     /// <summary>How far before its end point a ramp counts as passed.</summary>
     const float CollectionEndMargin = 3f;
     const float OtherEndMargin = 2f;
@@ -53,7 +58,8 @@ public partial class PlayerControllerCustom
             if (swordSlashDot is not null && swordSlashDotFollower is not null)
                 swordSlashDot.transform.localPosition = swordSlashDotFollower.transform.localPosition;
         }
-        if (InputQuery.GetPointer(0)) Drag(Pointer() - lastMousePosition, dt, holderLocal);
+        if (InputQuery.GetPointer(0)) Drag(DragSinceLastFrame(), dt, holderLocal);
+        if (playerMovementModeCurrent == PlayerMovementMode.Execution) PanCameraWithBlade();
 
         EndOfRampTest();
     }
@@ -61,6 +67,18 @@ public partial class PlayerControllerCustom
     protected override void OnLateFrame()
     {
         if (gameState == GameState.GAME_PLAY_STARTED) lastMousePosition = Pointer();
+    }
+
+    /// <summary>
+    /// The pointer's move since the last frame. A jump no finger makes in a frame (the pointer left the
+    /// window and came back elsewhere, a second finger took over) counts as the finger put down there.
+    /// </summary>
+    Vec3 DragSinceLastFrame()
+    {
+        var d = Pointer() - lastMousePosition;
+        if (MathF.Abs(d.X) <= PointerJumpShare * InputQuery.screenWidth && MathF.Abs(d.Y) <= PointerJumpShare * InputQuery.screenHeight) return d;
+        lastMousePosition = Pointer();
+        return Vec3.Zero;
     }
 
     static Vec3 Pointer()
@@ -81,7 +99,8 @@ public partial class PlayerControllerCustom
 
     void Drag(Vec3 d, float dt, Vec3 holderLocal)
     {
-        MoveSlashDot(d, dt);
+        // the dot carries the sword: only the ramps that swing it move it, so steering on the way there leaves it alone
+        if (playerMovementModeCurrent is PlayerMovementMode.Execution or PlayerMovementMode.Reward) MoveSlashDot(d, dt);
         var data = currentRamp?.ramp_Data;
         float s = d.X * (data?.dragSensitivity ?? 0f) * movementEnabledOrNotSpeedmultiplier * bounceBackMultiplier * dt;
         switch (playerMovementModeCurrent)
@@ -157,7 +176,8 @@ public partial class PlayerControllerCustom
         var dot = swordSlashDot.transform;
         int screenHeight = Math.Max(1, InputQuery.screenHeight);
         var local = dot.localPosition + d * SlashDotDragScale / screenHeight;
-        local.X = Math.Clamp(local.X, -SlashDotLocalLimit, SlashDotLocalLimit);
+        float reach = SlashDotSideReach();
+        local.X = Math.Clamp(local.X, -reach, reach);
         local.Y = Math.Clamp(local.Y, -SlashDotLocalLimit, SlashDotLocalLimit);
         dot.localPosition = local;
         var world = dot.position;
@@ -173,6 +193,40 @@ public partial class PlayerControllerCustom
             var look = Rotations.LookRotation(towards, -transform.forward);
             follower.localRotation = MathX.Lerp(follower.localRotation, look, dt * FollowerTurnRate);
         }
+    }
+
+    /// <summary>
+    /// How far to either side the dot (and the sword and hand it carries) may go: across the track the
+    /// enemies stand on and no further, which is what the camera behind the player keeps in view.
+    /// </summary>
+    float SlashDotSideReach()
+    {
+        int w = (currentRamp?.ramp_Data?.rampWidth ?? 0) / 2;
+        return w > 0 ? Math.Min(w, SlashDotLocalLimit) : SlashDotLocalLimit;
+    }
+
+    /// <summary>
+    /// On the fight the camera leans part of the way towards the carried blade, so a stroke to the
+    /// track's edge keeps the hand, the blade and the enemy it meets in the picture.
+    /// </summary>
+    void PanCameraWithBlade()
+    {
+        var follower = swordSlashDotFollower?.transform;
+        var cameraAt = playerBase?.camera_Position_Point;
+        var lookAt = playerBase?.camera_Look_Point;
+        if (follower is null || cameraAt is null || lookAt is null) return;
+        float x = CameraPanShare * follower.localPosition.X;
+        cameraAt.localPosition = cameraAt.localPosition with { X = x };
+        lookAt.localPosition = lookAt.localPosition with { X = x };
+    }
+
+    /// <summary>Brings the slash dot and its follower back to the point in front of the hand where the sword rests.</summary>
+    void CentreSlashDot(float height)
+    {
+        if (swordSlashDot is null) return;
+        var dotZ = swordSlashDot.transform.localPosition.Z;
+        swordSlashDot.transform.localPosition = new Vec3(0f, height, dotZ);
+        if (swordSlashDotFollower is not null) swordSlashDotFollower.transform.localPosition = new Vec3(0f, height, dotZ);
     }
 
     void EndOfRampTest()

@@ -51,6 +51,9 @@ public partial class PlayerControllerCustom : TulvoBehaviour
     // EndRamp goes out once per ramp, however long the player stands past its end
     [NotCloned] bool currentRampEnded;
     [NotCloned] bool ownLevelEndClaimed;
+    // where the slash dot rests before any stroke: the sword starts each fight from there
+    [NotCloned] float slashDotRestHeight = DefaultSlashDotHeight;
+    const float DefaultSlashDotHeight = 1.2f;
 
     public Ramp? CurrentRamp => currentRamp;
     public bool IS_MOVEMENT_ENABLED => movementEnabled;
@@ -62,6 +65,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
     {
         base.OnCreate();
         rig = GetComponent<Rigidbody>();
+        if (swordSlashDot is not null) slashDotRestHeight = swordSlashDot.transform.localPosition.Y;
     }
 
     protected override void OnBegin()
@@ -122,6 +126,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
             case RampType.EXECUTION:
                 SetPlayerMovementModeTo(PlayerMovementMode.Execution);
                 CentreOnTrack();
+                CentreSlashDot(slashDotRestHeight);
                 EnablePlayerMovement();
                 break;
             case RampType.REWARD:
@@ -159,12 +164,7 @@ public partial class PlayerControllerCustom : TulvoBehaviour
                 position.X = 0f;
                 MoveSideways(0f);
                 if (playerLocalMovementHolder is not null) playerLocalMovementHolder.localPosition = new Vec3(0f, 1f, 0f);
-                if (swordSlashDot is not null)
-                {
-                    var dotZ = swordSlashDot.transform.localPosition.Z;
-                    swordSlashDot.transform.localPosition = new Vec3(0f, 2f, dotZ);
-                    if (swordSlashDotFollower is not null) swordSlashDotFollower.transform.localPosition = new Vec3(0f, 2f, dotZ);
-                }
+                CentreSlashDot(2f);
                 break;
             case PlayerMovementMode.Forging:
                 position = transform.position;

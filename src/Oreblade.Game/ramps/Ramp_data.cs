@@ -43,7 +43,8 @@ public sealed class Ramp_data
         switch (rampType)
         {
             case RampType.COLLECTION: d.Set(200f, behind, new Vec3(0f, 0f, 3f)); break;
-            case RampType.EXECUTION: d.Set(100f, behind, new Vec3(0f, 0f, 3f)); break;
+            // higher and further back over the fight, so the blade and the hand stay in sight above the enemies across the track
+            case RampType.EXECUTION: d.Set(100f, new Vec3(0f, 6.5f, -5.5f), new Vec3(0f, 0.6f, 3f)); break;
             case RampType.REWARD: d.Set(200f, behind, new Vec3(0f, 1.5f, 2.02f)); break;
             case RampType.END: d.Set(100f, behind, new Vec3(0f, 0f, 3f)); break;
             case RampType.FORGING: d.Set(20f, behind, new Vec3(0f, 0f, 1f)); break;

@@ -58,20 +58,25 @@ public sealed partial class Engine : IDisposable
         scenes = new SceneLoader(this);
         random = new Maths.RandomSource(options.seed);
         if (options.logToConsole) logSinks.Add(new ConsoleLogSink());
+        FileLogSink? fileLog = null;
         if (options.dataDirectory is not null && options.logToFile)
         {
-            try { logSinks.Add(new FileLogSink(Path.Combine(options.dataDirectory, LogFileName))); }
+            try { logSinks.Add(fileLog = new FileLogSink(Path.Combine(options.dataDirectory, LogFileName))); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                ConsoleLogSink.WriteStandardError($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}");
+                ConsoleLogSink.WriteStandardError(PathText.CutLongRuns($"The log file could not be opened in '{options.dataDirectory}': {ex.Message}"));
             }
         }
         foreach (var s in options.extraLogSinks) logSinks.Add(s);
         previous = current;
         current = this;
-        prefs = options.dataDirectory is null
-            ? PreferenceStore.InMemory()
-            : PreferenceStore.Open(Path.Combine(options.dataDirectory, PreferenceStore.FileName));
+        if (fileLog?.openNote is { } note) Log.Error(note);
+        if (options.dataDirectory is null) prefs = PreferenceStore.InMemory();
+        else
+        {
+            string file = Path.Combine(options.dataDirectory, PreferenceStore.FileName);
+            prefs = options.storeReadOnly ? PreferenceStore.OpenReadOnly(file) : PreferenceStore.Open(file);
+        }
     }
 
     /// <summary>Makes this engine the current one on the calling thread.</summary>
@@ -209,20 +214,51 @@ public sealed partial class Engine : IDisposable
         RunHooks(EnginePhase.EndOfFrame);
     }
 
-    /// <summary>Destroys every object, writes the store and detaches from the thread.</summary>
+    /// <summary>
+    /// Destroys every object, writes the store and detaches from the thread. Nothing here may
+    /// stop the shutdown: a step that fails is logged and the rest still runs, and a run whose
+    /// progress could not be written ends saying so.
+    /// </summary>
     public void Dispose()
     {
         if (current != this) current = this;
-        BeginDetachBatch();
-        try { foreach (var root in roots.ToArray()) DestroyNow(root); }
-        finally { EndDetachBatch(); }
-        prefs.Flush(force: true);
-        logRepeats.FlushAll(Log.Error);
-        physicsWorld?.Dispose();
-        physicsWorld = null;
-        foreach (var s in logSinks) (s as IDisposable)?.Dispose();
+        ShutdownStep("destroying the scene", () =>
+        {
+            BeginDetachBatch();
+            try { foreach (var root in roots.ToArray()) DestroyNow(root); }
+            finally { EndDetachBatch(); }
+        });
+        ShutdownStep("writing the store", () => prefs.Flush(force: true));
+        ShutdownStep("writing the log's counts", () => logRepeats.FlushAll(Log.Error));
+        ShutdownStep("reporting what was not saved", ReportUnsaved);
+        ShutdownStep("closing physics", () =>
+        {
+            physicsWorld?.Dispose();
+            physicsWorld = null;
+        });
+        foreach (var s in logSinks)
+        {
+            try { (s as IDisposable)?.Dispose(); }
+            catch (Exception ex) { ConsoleLogSink.WriteStandardError($"oreblade: a log could not be closed: {ex.Message}"); }
+            if (s is FileLogSink { } file && file.LostLinesReport() is { } lost) ConsoleLogSink.WriteStandardError("oreblade: " + lost);
+        }
         current = previous;
         previous = null;
+    }
+
+    static void ShutdownStep(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception ex) { ConsoleLogSink.WriteStandardError($"oreblade: {what} failed at exit ({ex.GetType().Name}: {ex.Message})"); }
+    }
+
+    /// <summary>One line when this run's progress never reached the disk: where it would have gone, and why not.</summary>
+    void ReportUnsaved()
+    {
+        if (!prefs.hasUnsavedChanges || prefs.filePath is not { } file) return;
+        string why = prefs.isReadOnly ? "the data directory could not be locked, so this run kept it in memory"
+            : prefs.lastWriteFailure ?? "it could not be written";
+        Log.Error($"This run's progress was not saved; it would have gone to '{PathText.Cut(file)}' ({why}).");
     }
 }
 
@@ -234,5 +270,7 @@ public sealed class EngineOptions
     /// <summary>Also append log lines to a file in the data directory.</summary>
     public bool logToFile { get; init; } = true;
     public bool logToConsole { get; init; } = true;
+    /// <summary>Read the store but never write it (the data directory could not be locked).</summary>
+    public bool storeReadOnly { get; init; }
     public List<ILogSink> extraLogSinks { get; init; } = new();
 }

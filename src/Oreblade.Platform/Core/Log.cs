@@ -1,3 +1,5 @@
+using Oreblade.Platform.Storage;
+
 namespace Oreblade.Platform.Core;
 
 public enum LogLevel { Info, Error }
@@ -40,6 +42,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        text = PathText.CutLongRuns(text);
         var engine = Engine.Current;
         if (engine is null) { fallback.Write(level, text); return; }
         var sinks = engine.logSinks;
@@ -60,13 +63,19 @@ public sealed class ConsoleLogSink : ILogSink
     }
 
     /// <summary>For what goes wrong before any sink can take it (the log file itself failing to open).</summary>
-    internal static void WriteStandardError(string text) => Console.Error.WriteLine(text);
+    internal static void WriteStandardError(string text)
+    {
+        try { Console.Error.WriteLine(PathText.CutLongRuns(text)); }
+        catch (IOException) { /* nowhere left to say it */ }
+    }
 }
 
 /// <summary>
-/// Appends lines to a file (the data directory's log), one flush per line so a crash keeps them.
-/// Past <see cref="maxBytes"/> the file becomes the previous log (path + ".1", replacing the older
-/// one) and a new file starts.
+/// Appends lines to a file (the data directory's log), each written through at once so a crash
+/// keeps them. Past <see cref="maxBytes"/> the file becomes the previous log (path + ".1",
+/// replacing the older one) and a new file starts. The file is never opened through a link (one
+/// in its place is moved aside), and a write that fails (a full disk) drops only its own line:
+/// nothing is held back to fail again when the log closes.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -75,40 +84,109 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     readonly string path;
     readonly long maxBytes;
-    StreamWriter writer;
+    readonly Func<string, FileStream> open;
+    FileStream? stream;
+    long length;
+    int failedLines;
+    string? lastFailure;
 
-    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    /// <summary>Set when opening the log had to move a symbolic link out of its way.</summary>
+    public string? openNote { get; private set; }
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes) : this(path, maxBytes, OpenOwnFile) { }
+
+    /// <summary>With the way the file is opened given (tests open one that is always full).</summary>
+    internal FileLogSink(string path, long maxBytes, Func<string, FileStream> open)
     {
         this.path = path;
         this.maxBytes = Math.Max(1024, maxBytes);
+        this.open = open;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = OpenWriter();
-        if (writer.BaseStream.Length >= this.maxBytes) Rotate();
+        stream = OpenMovingLinkAside();
+        length = stream.Length;
+        if (length >= this.maxBytes) Rotate();
     }
 
-    StreamWriter OpenWriter() =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    static FileStream OpenOwnFile(string path)
+    {
+        var fs = SafeOpen.OpenAppend(path);
+        fs.Seek(0, SeekOrigin.End);
+        return fs;
+    }
+
+    FileStream OpenMovingLinkAside()
+    {
+        try { return open(path); }
+        catch (NotAPlainFileException ex) when (ex.kind == EntryKind.Link)
+        {
+            string target = DataDirectoryLock.LinkTarget(path);
+            string? aside = CorruptFiles.KeepAside(path, marker: CorruptFiles.LinkMarker);
+            if (aside is null) throw;
+            openNote = $"A symbolic link to '{PathText.Cut(target)}' stood at the log '{PathText.Cut(path)}'; it was moved to '{PathText.Cut(aside)}' and its target left alone.";
+            return open(path);
+        }
+    }
+
+    /// <summary>How many lines could not be written, and why the last one failed.</summary>
+    public int failedLineCount => failedLines;
+    public string? lastWriteFailure => lastFailure;
 
     public void Write(LogLevel level, string text)
     {
-        writer.WriteLine($"{DateTime.UtcNow:O} {(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
-        if (writer.BaseStream.Length >= maxBytes) Rotate();
+        if (stream is null) return;
+        byte[] line = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} {(level == LogLevel.Error ? "ERROR" : "INFO")} {text}\n");
+        try
+        {
+            stream.Write(line);
+            length += line.Length;
+        }
+        catch (IOException ex)
+        {
+            // a full disk must not take the game down, now or when the log closes
+            failedLines++;
+            lastFailure = ex.Message;
+            return;
+        }
+        if (length >= maxBytes) Rotate();
     }
 
     void Rotate()
     {
-        writer.Dispose();
-        try { File.Move(path, path + PreviousSuffix, overwrite: true); }
+        stream?.Dispose();
+        stream = null;
+        try
+        {
+            File.Move(path, path + PreviousSuffix, overwrite: true);
+            stream = OpenMovingLinkAside();
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // the log can't be moved: start it over rather than grow without end
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            return;
+            try
+            {
+                stream = OpenMovingLinkAside();
+                stream.SetLength(0);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                lastFailure = again.Message;
+                stream?.Dispose();
+                stream = null;
+            }
         }
-        writer = OpenWriter();
+        length = stream?.Length ?? 0;
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try { stream?.Dispose(); }
+        catch (IOException ex) { failedLines++; lastFailure = ex.Message; }
+        stream = null;
+    }
+
+    /// <summary>The one line about lines lost to the disk, or null when every line was written.</summary>
+    public string? LostLinesReport() => failedLines == 0 ? null
+        : $"{failedLines} log line(s) could not be written to '{PathText.Cut(path)}' ({lastFailure}).";
 }
 
 /// <summary>Keeps every line in memory, for tests.</summary>

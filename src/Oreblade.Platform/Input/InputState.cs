@@ -30,6 +30,7 @@ public sealed class InputState
     const int Buttons = 3;
     readonly bool[] held = new bool[Buttons];
     readonly bool[] wasHeld = new bool[Buttons];
+    readonly bool[] tapped = new bool[Buttons];
     readonly HashSet<Key> keys = new();
     readonly HashSet<Key> lastKeys = new();
     readonly List<Touch> touches = new();
@@ -48,12 +49,16 @@ public sealed class InputState
     public int screenWidth { get; set; } = 1080;
     public int screenHeight { get; set; } = 1920;
 
+    /// <summary>Whether the window has the keyboard and pointer focus; a window that loses it lets go of every button.</summary>
+    public bool hasFocus { get; set; } = true;
+
     /// <summary>True when the interface took this frame's pointer press (it is then not a tap on the game).</summary>
     public bool pointerOverInterface { get; set; }
 
     internal void BeginFrame()
     {
         Array.Copy(held, wasHeld, Buttons);
+        Array.Clear(tapped);
         lastKeys.Clear();
         lastKeys.UnionWith(keys);
         pointerDelta = Vec2.Zero;
@@ -76,6 +81,19 @@ public sealed class InputState
         if (button >= 0 && button < Buttons) held[button] = down;
     }
 
+    /// <summary>
+    /// A press and its release that both came since the last frame (a quick click, a touchpad tap):
+    /// this frame sees the button go down and come up again, so every press counts. Call it after
+    /// <see cref="SetButton"/>; it does nothing while the button is held.
+    /// </summary>
+    public void AddTap(int button)
+    {
+        if (button >= 0 && button < Buttons && !held[button] && !wasHeld[button]) tapped[button] = true;
+    }
+
+    /// <summary>Whether this frame's press of <paramref name="button"/> was a tap that is already over.</summary>
+    public bool GetPointerTapped(int button) => button >= 0 && button < Buttons && tapped[button];
+
     public void SetKey(Key key, bool down)
     {
         if (down) keys.Add(key); else keys.Remove(key);
@@ -95,8 +113,8 @@ public sealed class InputState
 
     // ---- read by the game ----
     public bool GetPointer(int button) => button >= 0 && button < Buttons && held[button];
-    public bool GetPointerDown(int button) => button >= 0 && button < Buttons && held[button] && !wasHeld[button];
-    public bool GetPointerUp(int button) => button >= 0 && button < Buttons && !held[button] && wasHeld[button];
+    public bool GetPointerDown(int button) => button >= 0 && button < Buttons && ((held[button] && !wasHeld[button]) || tapped[button]);
+    public bool GetPointerUp(int button) => button >= 0 && button < Buttons && ((!held[button] && wasHeld[button]) || tapped[button]);
     public bool GetKey(Key k) => keys.Contains(k);
     public bool GetKeyDown(Key k) => keys.Contains(k) && !lastKeys.Contains(k);
     public bool GetKeyUp(Key k) => !keys.Contains(k) && lastKeys.Contains(k);

@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
     Vec2 pointer;
     readonly bool[] buttons = new bool[3];
+    readonly bool[] taps = new bool[3];
     readonly HashSet<Key> keys = new();
     readonly List<Touch> touches = new();
     readonly Queue<Action<ScriptedInput>> perFrame = new();
@@ -20,6 +21,8 @@ public sealed class ScriptedInput : IInputSource
     public void Press(int button = 0) => buttons[button] = true;
     public void Release(int button = 0) => buttons[button] = false;
     public void PressAt(Vec2 position, int button = 0) { pointer = position; buttons[button] = true; }
+    /// <summary>A press and release between two frames at <paramref name="position"/>: the next frame sees both.</summary>
+    public void TapAt(Vec2 position, int button = 0) { pointer = position; buttons[button] = false; taps[button] = true; }
     public void KeyDown(Key k) => keys.Add(k);
     public void KeyUp(Key k) => keys.Remove(k);
     public void AddTouch(Touch t) => touches.Add(t);
@@ -31,7 +34,12 @@ public sealed class ScriptedInput : IInputSource
     {
         if (perFrame.Count > 0) perFrame.Dequeue()(this);
         state.SetPointer(pointer);
-        for (int i = 0; i < buttons.Length; i++) state.SetButton(i, buttons[i]);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            state.SetButton(i, buttons[i]);
+            if (taps[i]) state.AddTap(i);
+            taps[i] = false;
+        }
         foreach (var k in AllKeys) state.SetKey(k, keys.Contains(k));
         foreach (var t in touches) state.AddTouch(t);
         touches.Clear();

@@ -7,14 +7,15 @@ public enum TextureFilter { Point, Bilinear }
 
 /// <summary>
 /// RGBA8 pixels, row 0 at the bottom. Edit <see cref="pixels"/> (or use SetPixel), then call
-/// <see cref="Apply"/>: the version change tells the backend to upload again.
+/// <see cref="Apply"/>: the version change tells the backend to upload again. A texture can be made
+/// with its size alone and its pixels made at their first read (drawn by code, read from a file).
 /// </summary>
 public sealed class Texture
 {
     public string name { get; set; }
     public int width { get; }
     public int height { get; }
-    public byte[] pixels { get; }
+    public byte[] pixels => data ?? Arrive();
     public TextureWrap wrap { get; set; } = TextureWrap.Repeat;
     public TextureFilter filter { get; set; } = TextureFilter.Bilinear;
     public int version { get; private set; } = 1;
@@ -25,7 +26,33 @@ public sealed class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        data = new byte[width * height * 4];
+    }
+
+    byte[]? data;
+    readonly Lazy<byte[]>? coming;
+
+    /// <summary>
+    /// A texture whose pixels (RGBA8, <paramref name="width"/> × <paramref name="height"/>) are made
+    /// by <paramref name="makePixels"/> at their first read (which may wait for work started elsewhere).
+    /// </summary>
+    public Texture(int width, int height, string name, Func<byte[]> makePixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        coming = new Lazy<byte[]>(makePixels, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    // several engines (tests on their threads) may share one texture: all get the one array
+    byte[] Arrive()
+    {
+        var px = coming!.Value;
+        if (px.Length != width * height * 4)
+            throw new InvalidOperationException($"The pixels made for texture '{name}' are {px.Length} bytes, not {width * height * 4}.");
+        Volatile.Write(ref data, px);
+        return px;
     }
 
     public void SetPixel(int x, int y, Rgba c)

@@ -11,22 +11,24 @@ public static class CorruptFiles
 {
     public const int Kept = 10;
     const string Marker = ".corrupt-";
+    /// <summary>The marker of a symbolic link moved out of the way of one of the game's files.</summary>
+    public const string LinkMarker = ".link-";
     static int counter;
 
     /// <summary>Moves (or copies) <paramref name="file"/> aside; the new name, or null when it could not be kept.</summary>
-    public static string? KeepAside(string file, bool copy = false)
+    public static string? KeepAside(string file, bool copy = false, string marker = Marker)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff", CultureInfo.InvariantCulture);
         for (int attempt = 0; attempt < 100; attempt++)
         {
             int n = Interlocked.Increment(ref counter);
-            string aside = string.Create(CultureInfo.InvariantCulture, $"{file}{Marker}{stamp}-{n % 1_000_000:D6}-{Environment.ProcessId}");
-            if (File.Exists(aside)) continue;
+            string aside = string.Create(CultureInfo.InvariantCulture, $"{file}{marker}{stamp}-{n % 1_000_000:D6}-{Environment.ProcessId}");
+            if (File.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
             try
             {
                 if (copy) File.Copy(file, aside, overwrite: false);
                 else File.Move(file, aside, overwrite: false);
-                Prune(file);
+                Prune(file, marker);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside)) { /* taken meanwhile: try the next name */ }
@@ -36,20 +38,20 @@ public static class CorruptFiles
     }
 
     /// <summary>The copies kept aside for <paramref name="file"/>, oldest first.</summary>
-    public static string[] Find(string file)
+    public static string[] Find(string file, string marker = Marker)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
         try
         {
-            return Directory.GetFiles(dir, Path.GetFileName(file) + Marker + "*")
+            return Directory.GetFiles(dir, Path.GetFileName(file) + marker + "*")
                 .OrderBy(f => f, StringComparer.Ordinal).ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
-    static void Prune(string file)
+    static void Prune(string file, string marker)
     {
-        var all = Find(file);
+        var all = Find(file, marker);
         for (int i = 0; i < all.Length - Kept; i++)
         {
             try { File.Delete(all[i]); }

@@ -19,6 +19,9 @@ public sealed partial class PreferenceStore
     static string TemporaryPathFor(string target, int processId) =>
         $"{target}.{processId.ToString(CultureInfo.InvariantCulture)}.tmp";
 
+    /// <summary>Why the last write failed, or null when it succeeded.</summary>
+    public string? lastWriteFailure { get; private set; }
+
     /// <summary>Writes the store now if anything changed (the engine calls this at the end of each frame).</summary>
     public void FlushIfDirty() => Flush(force: false);
 
@@ -30,6 +33,7 @@ public sealed partial class PreferenceStore
     {
         if (!dirty) return;
         if (path is null) { dirty = false; return; }
+        if (readOnly) return;   // kept dirty: the run ends saying its progress was not saved
         double now = clock();
         if (retry.failing && !force && now < retry.nextAttempt) return;
         try
@@ -37,24 +41,26 @@ public sealed partial class PreferenceStore
             WriteAtomically(path);
             dirty = false;
             writeCount++;
+            lastWriteFailure = null;
             if (retry.failing)
-                Log.Info($"Preferences are saved to '{path}' again after {retry.attempts} failed attempts.");
+                Log.Info($"Preferences are saved to '{PathText.Cut(path)}' again after {retry.attempts} failed attempts.");
             retry.Reset();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // the values stay in memory and dirty, so the next successful write holds the newest of them
             TryDelete(TemporaryPathFor(path, Environment.ProcessId));
+            lastWriteFailure = $"{ex.GetType().Name}: {ex.Message}";
             bool first = !retry.failing;
             retry.Failed(now);
             if (first)
             {
                 retry.LineWritten(now);
-                Log.Error($"Preferences could not be written to '{path}' ({ex.GetType().Name}: {ex.Message}); they are kept in memory and saving is retried.");
+                Log.Error($"Preferences could not be written to '{PathText.Cut(path)}' ({ex.GetType().Name}: {ex.Message}); they are kept in memory and saving is retried.");
             }
             else if (now - retry.lastLine >= FailureLineSeconds)
             {
-                Log.Error($"Preferences still can't be written to '{path}' ({ex.Message}); {retry.failuresSinceLine} attempts failed since the last line.");
+                Log.Error($"Preferences still can't be written to '{PathText.Cut(path)}' ({ex.Message}); {retry.failuresSinceLine} attempts failed since the last line.");
                 retry.LineWritten(now);
             }
         }
@@ -65,7 +71,7 @@ public sealed partial class PreferenceStore
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         Directory.CreateDirectory(dir);
         var tmp = TemporaryPathFor(target, Environment.ProcessId);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
+        using (var fs = CreateTemporary(tmp))
         {
             using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
@@ -93,9 +99,32 @@ public sealed partial class PreferenceStore
         DirectoryFlush.TryFlush(dir);
     }
 
+    /// <summary>
+    /// The temporary file, created new: never an existing entry, so a link planted at its name is
+    /// never written through. Something left there is taken away first (a link is moved aside with a line).
+    /// </summary>
+    static FileStream CreateTemporary(string tmp)
+    {
+        try { return SafeOpen.CreateNew(tmp, 16384); }
+        catch (IOException) when (SafeOpen.KindOf(tmp, out _) is var kind && kind is EntryKind.Regular or EntryKind.Link)
+        {
+            if (kind == EntryKind.Link)
+            {
+                string target = DataDirectoryLock.LinkTarget(tmp);
+                string? aside = CorruptFiles.KeepAside(tmp, marker: CorruptFiles.LinkMarker);
+                Log.Error($"A symbolic link to '{PathText.Cut(target)}' stood at the store's temporary file '{PathText.Cut(tmp)}'; " +
+                          (aside is null ? "it could not be moved, so this save is refused." : $"it was moved to '{PathText.Cut(aside)}' and its target left alone."));
+                if (aside is null) throw;
+            }
+            else File.Delete(tmp);   // this process's own leftover
+            return SafeOpen.CreateNew(tmp, 16384);
+        }
+    }
+
     static void TryDelete(string file)
     {
-        try { if (File.Exists(file)) File.Delete(file); }
+        // a link is never followed here: File.Delete takes away the link itself
+        try { if (SafeOpen.KindOf(file, out _) == EntryKind.Regular) File.Delete(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* left for the next start to clear */ }
     }
 

@@ -16,6 +16,8 @@ public sealed partial class PreferenceStore
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly string? path;
+    /// <summary>Set when this run may not write the file (another may own it): values change in memory only.</summary>
+    readonly bool readOnly;
     bool dirty;
     /// <summary>Set while the file can't be written; saving retries with back-off.</summary>
     readonly WriteRetry retry = new();
@@ -23,7 +25,11 @@ public sealed partial class PreferenceStore
     /// <summary>How many times the store has been written to disk (for tests and benchmarks).</summary>
     public int writeCount { get; private set; }
 
-    PreferenceStore(string? path) => this.path = path;
+    PreferenceStore(string? path, bool readOnly = false)
+    {
+        this.path = path;
+        this.readOnly = readOnly;
+    }
 
     /// <summary>Seconds on a steady clock, for the write back-off (tests step it by hand).</summary>
     public Func<double> clock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
@@ -41,7 +47,20 @@ public sealed partial class PreferenceStore
         return store;
     }
 
+    /// <summary>
+    /// Reads the store at <paramref name="filePath"/> but never writes there, nor moves anything aside:
+    /// for a run that could not lock its data directory. Changes live in memory only.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string filePath)
+    {
+        var store = new PreferenceStore(filePath, readOnly: true);
+        store.Load();
+        return store;
+    }
+
     public string? filePath => path;
+    /// <summary>Whether this store never writes its file.</summary>
+    public bool isReadOnly => readOnly;
     public bool hasUnsavedChanges => dirty;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;

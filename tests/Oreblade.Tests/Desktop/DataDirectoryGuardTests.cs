@@ -11,14 +11,14 @@ public sealed class DataDirectoryGuardTests : IDisposable
     [Fact]
     public void A_second_owner_of_the_data_directory_is_refused_with_its_exit_code_and_another_directory_runs()
     {
-        using var first = DataDirectoryGuard.Take(dir, out int firstCode);
+        using var first = DataDirectoryGuard.Take(dir, out int firstCode, out _);
         Assert.NotNull(first);
         Assert.Equal(0, firstCode);
 
-        Assert.Null(DataDirectoryGuard.Take(dir, out int secondCode));
+        Assert.Null(DataDirectoryGuard.Take(dir, out int secondCode, out _));
         Assert.Equal(Options.DataDirInUseExitCode, secondCode);
 
-        using var elsewhere = DataDirectoryGuard.Take(Path.Combine(dir, "elsewhere"), out int elsewhereCode);
+        using var elsewhere = DataDirectoryGuard.Take(Path.Combine(dir, "elsewhere"), out int elsewhereCode, out _);
         Assert.NotNull(elsewhere);
         Assert.Equal(0, elsewhereCode);
         // the store's temporaries are the process's own, so two processes never publish each other's

@@ -37,14 +37,40 @@ public sealed class WindowLogicTests
     public void Stats_report_the_median_p95_and_max_of_each_part_every_five_seconds()
     {
         var s = new FrameStats();
-        for (int i = 1; i <= 249; i++) s.Add(20.0, i % 100 == 0 ? 30.0 : 1.0, 5.0, 10.0);
+        for (int i = 1; i <= 249; i++) s.Add(20.0, i % 100 == 0 ? 30.0 : 1.0, 5.0, 10.0, i % 50 == 0 ? 140 : 90, i == 7 ? 0.6f : 0.75f);
         Assert.False(s.due);
-        s.Add(20.0, 2.0, 5.0, 10.0);
+        s.Add(20.0, 2.0, 5.0, 10.0, 90, 0.75f);
         Assert.True(s.due);
         var line = s.TakeReport();
-        Assert.Equal("stats: 50.0 fps over 250 frames; ms median/p95/max: frame 20.00/20.00/20.00, game 1.00/1.00/30.00, drawing 5.00/5.00/5.00, presenting 10.00/10.00/10.00", line);
+        Assert.Equal("stats: 50.0 fps over 250 frames; ms median/p95/max: frame 20.00/20.00/20.00, game 1.00/1.00/30.00, drawing 5.00/5.00/5.00, presenting 10.00/10.00/10.00; draw calls median/max 90/140; render scale 0.75 (lowest 0.60)", line);
         Assert.False(s.due);
         Assert.Equal(0, s.count);
         Assert.Equal((2.5, 4.0, 4.0), FrameStats.Summary([4.0, 1.0, 3.0, 2.0]));
+    }
+}
+
+public sealed class FramePacerTests
+{
+    // (last frame due, now, period) -> next frame due; a due in the past means no wait
+    [Theory]
+    [InlineData(0, 500, 100, 500)]        // the first frame starts at once
+    [InlineData(1000, 1040, 100, 1100)]   // early: wait for the turn
+    [InlineData(1000, 1130, 100, 1100)]   // a little late: no wait, and the next frame is due a period after this one was
+    [InlineData(1000, 1250, 100, 1250)]   // far behind: a new schedule from now, still no wait
+    public void Frames_keep_to_deadlines_and_a_late_frame_is_never_followed_by_a_wait(long due, long now, long period, long next) =>
+        Assert.Equal(next, FramePacer.NextDue(due, now, period));
+
+    [Fact]
+    public void Frames_a_little_over_their_period_alternate_with_short_waits_not_with_whole_periods()
+    {
+        // busy 18 of a 16.67 period: the rate falls only to what the work allows
+        long period = 16_667, busy = 18_000, now = 0, due = 0;
+        for (int f = 0; f < 100; f++)
+        {
+            now += busy;
+            due = FramePacer.NextDue(due, now, period);
+            now = Math.Max(now, due);
+        }
+        Assert.InRange(now / 100.0, busy - 1, busy + 1);
     }
 }

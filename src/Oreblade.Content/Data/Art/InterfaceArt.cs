@@ -7,9 +7,13 @@ namespace Oreblade.Content.Data.Art;
 /// <summary>The small pictures of the screens: the coin, the pointing finger and arrows of the tutorials.</summary>
 public static class InterfaceArt
 {
+    public const int CoinSide = 128;
+    public const int FingerWidth = 160, FingerHeight = 220;
+    public const int ArrowWidth = 160, ArrowHeight = 96;
+
     public static Sprite Coin()
     {
-        var p = new SpritePainter(128, 128, "Coin");
+        var p = new SpritePainter(CoinSide, CoinSide, "Coin");
         var c = p.center;
         p.Fill(Shapes.Circle(c + new Vec2(0, -5), 58f), Rgba.Hex("#C99A00"));
         p.Fill(Shapes.Circle(c + new Vec2(0, 2), 58f), Palette.Coin);
@@ -22,7 +26,7 @@ public static class InterfaceArt
     /// <summary>A white hand with the index finger pointing up: the tutorials' finger.</summary>
     public static Sprite Finger()
     {
-        var p = new SpritePainter(160, 220, "Finger");
+        var p = new SpritePainter(FingerWidth, FingerHeight, "Finger");
         var shape = Shapes.SmoothUnion(8f,
             Shapes.RoundedBox(new Vec2(86, 62), new Vec2(46, 46), 26f),
             Shapes.Capsule(new Vec2(72, 100), new Vec2(72, 196), 17f),
@@ -39,7 +43,7 @@ public static class InterfaceArt
     /// <summary>A thick arrow pointing right; turn its image for the other directions.</summary>
     public static Sprite Arrow()
     {
-        var p = new SpritePainter(160, 96, "Arrow");
+        var p = new SpritePainter(ArrowWidth, ArrowHeight, "Arrow");
         var shape = Shapes.Offset(Shapes.Polygon(
             new Vec2(12, 36), new Vec2(92, 36), new Vec2(92, 12), new Vec2(148, 48), new Vec2(92, 84), new Vec2(92, 60), new Vec2(12, 60)), 4f);
         p.Shadow(shape, new Vec2(0, -5), 4f, 0.3f);

@@ -38,6 +38,9 @@ public static class CollectionWeapons
         new("Crystal Pickaxe", 5, 3.2f, 12f, 10f, 12f, v => Pickaxe(v, Palette.Charcoal, Crystal(), 1.2f)),
     ];
 
+    /// <summary>The tools' names in upgrade order, without building them.</summary>
+    public static IReadOnlyList<string> Names { get; } = specs.Select(s => s.name).ToArray();
+
     static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => specs.Select((s, i) => new WeaponDataVexa
     {
         weaponName = s.name,

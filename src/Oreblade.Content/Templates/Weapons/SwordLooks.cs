@@ -57,11 +57,14 @@ public static class SwordLooks
 
     static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => Looks.Select(l => new WeaponDataVexa
     {
-        weaponName = l.name + " Sword",
+        weaponName = NameOf(l),
         power = Power,
         fireRate = 1f,
         range = 5f,
     }).ToArray());
+
+    /// <summary>What a player calls the sword of a look.</summary>
+    public static string NameOf(SwordLook look) => look.name + " Sword";
 
     /// <summary>The swords' data, indexed like <see cref="Looks"/>.</summary>
     public static WeaponDataVexa[] Datas => datas.Value;

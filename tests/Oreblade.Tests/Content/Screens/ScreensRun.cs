@@ -59,6 +59,9 @@ internal sealed class ScreensRun : IDisposable
         host.Step(30);
     }
 
+    /// <summary>The run's error lines but the fresh store's first-run line.</summary>
+    public List<string> Errors => host.log.Errors.Where(e => !e.Contains("opening First time", StringComparison.Ordinal)).ToList();
+
     public GameplayData Stored => SavefileManager.Load(run.engine.prefs);
 
     public void Dispose() => run.Dispose();

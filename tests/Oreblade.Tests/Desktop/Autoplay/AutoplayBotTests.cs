@@ -31,7 +31,7 @@ public sealed class AutoplayBotTests
         var (output, xs) = Play(seed: 3, frames: 60 * 150);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length >= 2, output);
-        Assert.Matches(@"^level 1: success, \d+\.\d s, \+\d+ coins, sword \d+\.\d, 3/3 cut$", lines[0].TrimEnd('\r'));
+        Assert.Matches(@"^level 1: success, \d+\.\d s, \+\d+ coins, sword \d+\.\d, 3/3 cut, tool Wooden Pickaxe, blade Ember Sword$", lines[0].TrimEnd('\r'));
         Assert.StartsWith("level 2: ", lines[1], StringComparison.Ordinal);
         // it really steers: the hand goes to both sides of the track, never beyond it
         Assert.Contains(xs, x => x < -0.5f);

@@ -132,6 +132,8 @@ public sealed class CurrencySystemTests
         f.wallet.AddCurrencyFloat(-3f, 2f);
         Assert.Equal(42UL, f.wallet.REMAINING_CURRENCY);
         Assert.True(f.host.log.Contains("nothing was paid"));
+        // the line names the caller, so a bad amount leads back to where it was worked out
+        Assert.True(f.host.log.Contains("AddCurrencyFloat from CurrencySystemTests." + nameof(Fractional_income_pays_whole_coins_and_carries_the_rest)));
     }
 
     [Fact]

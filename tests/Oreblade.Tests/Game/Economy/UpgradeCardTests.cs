@@ -128,4 +128,34 @@ public sealed class UpgradeCardTests
         Assert.Equal("Hand", card.textTitle!.text);
         Assert.Equal(1, f.host.log.Count("has no icon for Hand"));
     }
+
+    [Fact]
+    public void A_card_whose_next_step_is_missing_shows_complete_and_sells_nothing()
+    {
+        using var f = new EconomyFixture();
+        var card = f.AddCard(UpgradeTypesEnum.Power, WeaponTypesEnum.CollectionWepaon, 1f);
+        // the content knows only three of the eight tools
+        card.stepCount = weapon_Collection_Vfx_Count;
+        card.stepNames = ["first", "second", "third"];
+        card.stepPictures = EconomyFixture.Icons[..3];
+        card.textNextName = Oreblade.Platform.Core.SceneObject.Create("Next", card.transform).AddComponent<Oreblade.Platform.UI.Text>();
+        f.SetCoins(1000);
+        Assert.Equal("second", card.textNextName.text);
+        card.UpgradeVal();
+        f.host.Step();
+        card.UpgradeVal();
+        f.host.Step();
+        Assert.Equal(2, f.manager.gameplayData.weapon_Collection_Vfx_Index);
+        Assert.True(card.isComplete);
+        Assert.False(card.isAffordable);
+        Assert.False(EconomyFixture.Shows(card.buttonUpgrade));
+        Assert.False(EconomyFixture.Shows(card.buttonUpgradeDisabled));
+        Assert.Equal("third", card.textNextName.text);
+        ulong coins = f.wallet.REMAINING_CURRENCY;
+        card.UpgradeVal();
+        f.host.Step();
+        Assert.Equal(coins, f.wallet.REMAINING_CURRENCY);
+        Assert.Equal(2, f.manager.gameplayData.weapon_Collection_Vfx_Index);
+        Assert.Single(f.host.log.Errors, e => e.Contains("nothing to show for step 4", StringComparison.Ordinal));
+    }
 }

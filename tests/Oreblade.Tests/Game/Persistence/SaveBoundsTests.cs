@@ -43,3 +43,62 @@ public sealed class SaveBoundsTests
         Assert.Contains("totalCoin", Assert.Single(host.log.Errors, e => !e.Contains("First time", StringComparison.OrdinalIgnoreCase)), StringComparison.Ordinal);
     }
 }
+
+public sealed class SavedUpgradeValueTests
+{
+    const string P = "___GameplayData_";
+    const string T = P + "tempGameplayDataClass___TempGameplayDataClass_";
+
+    [Theory]
+    [InlineData(P + "playerWeaponData_Collection_Added_FireRate", float.NaN, 0f)]
+    [InlineData(P + "playerWeaponData_Collection_Added_Range", float.PositiveInfinity, GameplayDataBounds.MaxUpgrade)]
+    [InlineData(P + "playerWeaponData_Collection_Added_Income", float.NegativeInfinity, 0f)]
+    [InlineData(P + "playerWeaponData_Execution_Added_FireRate", -2f, 0f)]
+    [InlineData(T + "playerWeaponData_Collection_Added_FireRate_Temp", float.NaN, 0f)]
+    [InlineData(P + "gameStartTime", float.NaN, 0f)]
+    [InlineData(P + "playerWeaponData_Collection_Added_Range", 1.5f, 1.5f)]
+    public void A_saved_float_outside_its_meaning_is_mended_with_one_line_naming_its_key_and_written_back(string key, float stored, float expected)
+    {
+        using var host = new HeadlessHost();
+        var store = host.engine.prefs;
+        SavefileManager.Load(store);
+        host.log.Clear();
+        store.SetFloat(key, stored);
+
+        SavefileManager.Load(store);
+        Assert.Equal(expected, store.GetFloat(key));
+        if (stored.Equals(expected)) Assert.Empty(host.log.Errors);
+        else Assert.Contains(key, Assert.Single(host.log.Errors), StringComparison.Ordinal);
+        host.log.Clear();
+        SavefileManager.Load(store);   // the mended value was written back: the next load is silent
+        Assert.Empty(host.log.Errors);
+    }
+
+    [Fact]
+    public void A_negative_saved_power_is_mended()
+    {
+        using var host = new HeadlessHost();
+        var store = host.engine.prefs;
+        SavefileManager.Load(store);
+        store.SetInt(P + "playerWeaponData_Collection_Added_Power", -7);
+        host.log.Clear();
+        Assert.Equal(0, SavefileManager.Load(store).playerWeaponData_Collection_Added_Power);
+        Assert.Contains("Added_Power", Assert.Single(host.log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_NaN_fire_rate_in_the_file_on_disk_leaves_the_level_playable()
+    {
+        using var dir = new Oreblade.Tests.Content.TempDir();
+        File.WriteAllText(dir.File("prefs.json"),
+            "{\"ints\": {\"GamePlayData_Initialized\": 1}, \"floats\": {\"" + P + "playerWeaponData_Collection_Added_FireRate\": \"NaN\"}}");
+        using var run = new Oreblade.Tests.Content.GameRun(dir.path);
+        Assert.True(run.RunUntilLevelWaits());
+        run.level!.ChangeGameState(Oreblade.Game.Framework.GameState.GAME_PLAY_STARTED);
+        run.host.RunSeconds(1f);
+        var weapon = run.engine.FindFirst<Oreblade.Game.Combat.CollectionWeaponCustom>();
+        Assert.NotNull(weapon);
+        Assert.True(float.IsFinite(weapon.fireRate) && weapon.fireRate > 0f, $"fire rate {weapon.fireRate}");
+        Assert.Single(run.host.log.Errors, e => e.Contains("FireRate", StringComparison.Ordinal));
+    }
+}

@@ -26,6 +26,7 @@ sealed class LevelRun : IDisposable
         }
         Assert.True(host.RunUntil(() => host.engine.scenes.activeSceneIndex == level && manager?.gameState == GameState.GAME_INITIALIZED, 600),
             "the level scene should be waiting for its start button");
+        if (level != 1) host.Step(120);      // a level loaded later comes in behind the scene transition
     }
 
     public void Dispose() => run.Dispose();

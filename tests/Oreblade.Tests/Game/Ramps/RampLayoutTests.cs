@@ -148,12 +148,12 @@ public sealed class RampLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RampType.COLLECTION, 200f, 0f, 3f)]
-    [InlineData(RampType.EXECUTION, 100f, 0f, 3f)]
-    [InlineData(RampType.REWARD, 200f, 1.5f, 2.02f)]
-    [InlineData(RampType.END, 100f, 0f, 3f)]
-    [InlineData(RampType.FORGING, 20f, 0f, 1f)]
-    public void Ramp_data_follows_the_kind(RampType type, float speed, float lookY, float lookZ)
+    [InlineData(RampType.COLLECTION, 200f, 5f, -5f, 0f, 3f)]
+    [InlineData(RampType.EXECUTION, 100f, 6.5f, -5.5f, 0.6f, 3f)]     // higher over the fight
+    [InlineData(RampType.REWARD, 200f, 5f, -5f, 1.5f, 2.02f)]
+    [InlineData(RampType.END, 100f, 5f, -5f, 0f, 3f)]
+    [InlineData(RampType.FORGING, 20f, 5f, -5f, 0f, 1f)]
+    public void Ramp_data_follows_the_kind(RampType type, float speed, float cameraY, float cameraZ, float lookY, float lookZ)
     {
         var rules = Rules(type, RampTemplate(), 12, 3f, 5f);
         rules.width = 9;
@@ -161,7 +161,7 @@ public sealed class RampLayoutTests : IDisposable
         var data = ramp.ramp_Data!;
         Assert.Equal(type, data.rampType);
         Assert.Equal(speed, data.movementSpeed);
-        Assert.Equal(new Vec3(0f, 5f, -5f), data.cameraPositionPoint);
+        Assert.Equal(new Vec3(0f, cameraY, cameraZ), data.cameraPositionPoint);
         Assert.Equal(new Vec3(0f, lookY, lookZ), data.cameraLookPoint);
         Assert.Equal(0.5f, data.dragSensitivity);
         Assert.Equal(5, data.rampWidth);     // not the rules' width

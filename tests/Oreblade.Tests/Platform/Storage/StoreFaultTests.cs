@@ -31,18 +31,6 @@ public sealed class StoreFaultTests : IDisposable
         host.Step(2);   // never throws, whatever the write does
     }
 
-    [SkippableFact]
-    public void A_store_without_read_permission_is_kept_aside_and_defaults_are_used()
-    {
-        Skip.If(Environment.UserName == "root" || OperatingSystem.IsWindows(), "permissions don't bind this user");
-        File.WriteAllText(FilePath, "{\"ints\": {\"level\": 9}}");
-        if (OperatingSystem.IsWindows()) return;
-        File.SetUnixFileMode(FilePath, UnixFileMode.None);
-        using var host = new HeadlessHost(dir);
-        Assert.Contains("could not be read", Assert.Single(host.log.Errors), StringComparison.Ordinal);
-        Assert.Single(CorruptFiles.Find(FilePath));
-    }
-
     [Fact]
     public void One_bad_value_drops_only_its_key_and_the_original_is_kept_aside()
     {

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Oreblade.Desktop.Backend;
+
+/// <summary>A picture drawn offscreen (a portrait view in a landscape window, or the scene at a lower resolution), made again when its size changes.</summary>
+internal sealed class OffscreenPicture : IDisposable
+{
+    RenderTexture2D target;
+
+    public RenderTexture2D For(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return target;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>
+    /// Copies the picture as it is (no blending) onto the rectangle at (x, y), w x h, of what is drawn
+    /// into now. Render textures are stored bottom-up. The picture's alpha is what its translucent
+    /// parts left there, not a wish to show what lies below through it.
+    /// </summary>
+    public void CopyTo(int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var t = target.Texture;
+        DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = default;
+    }
+}
