@@ -142,4 +142,21 @@ public sealed class ClosedCutTests
         Assert.Equal(rings, holder.RingCount);
         Assert.False(holder.CappedWithOneFan);
     }
+
+    [Theory]
+    [InlineData("ball 1k")]
+    [InlineData("ball 10k")]
+    [InlineData("two limbs")]
+    [InlineData("ring")]
+    [InlineData("many rings")]
+    public void The_benchmarks_meshes_cut_into_closed_pieces_with_the_rings_they_claim(string name)
+    {
+        var cut = CutCase.Of(name);
+        var holder = new MeshDataHolder();
+        cut.Check(holder);
+        CutSide upper = new(), lower = new();
+        Assert.True(holder.SliceWorldMeshInto(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up, upper, lower));
+        Assert.Equal(0, OpenEdges(upper, 1e-5f, name + " upper"));
+        Assert.Equal(0, OpenEdges(lower, 1e-5f, name + " lower"));
+    }
 }
