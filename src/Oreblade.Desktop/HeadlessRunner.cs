@@ -54,6 +54,7 @@ public static class HeadlessRunner
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({(session.replayGiven ? engine.time.unscaledTime : frames * FrameSeconds):0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
+        Log.Info($"Physics hash 0x{engine.physics.stepHash:X16} after {engine.physics.stepCount} steps");
         foreach (var line in times.Lines()) Log.Info("Frame times, " + line);
         return 0;
     }

@@ -38,14 +38,13 @@ public static class WindowRunner
 
     static int Run(Options options, WindowHooks? hooks, Replay.PlaySession session)
     {
-        var why = DisplayCheck.HoldDisplay();
+        var why = WindowLibrary.Problem() ?? DisplayCheck.HoldDisplay();
         if (why is not null)
         {
             Console.Error.WriteLine("oreblade: " + why);
             return 2;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options))
         {
             DisplayCheck.Release();
