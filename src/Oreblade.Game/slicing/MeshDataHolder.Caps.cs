@@ -4,7 +4,7 @@ namespace Oreblade.Game.Slicing;
 // Outlines are the rings that turn the way the largest one does; holes turn the other way.
 public partial class MeshDataHolder
 {
-    enum RingKind : byte { Skipped, Outline, Hole }
+    internal enum RingKind : byte { Skipped, Outline, Hole }
 
     readonly CapTriangulator triangulator = new();
     double[] planeX = [], planeY = [];
