@@ -43,14 +43,32 @@ public class GrowthBenchmarks
         return h;
     }
 
+    // the batches run one call an iteration: what they allocate is counted here, in the measured iterations only
+    readonly AllocationTally batchAllocation = new();
+
     [IterationSetup(Target = nameof(DestroySiblingsInOneFrame))]
-    public void BuildSiblings() => host = Objects(siblings: true);
+    public void BuildSiblings()
+    {
+        host = Objects(siblings: true);
+        batchAllocation.Begin();
+    }
 
     [IterationSetup(Target = nameof(UnloadSceneOfRoots))]
-    public void BuildRoots() => host = Objects(siblings: false);
+    public void BuildRoots()
+    {
+        host = Objects(siblings: false);
+        batchAllocation.Begin();
+    }
 
     [IterationCleanup(Targets = [nameof(DestroySiblingsInOneFrame), nameof(UnloadSceneOfRoots)])]
-    public void DropObjects() => host.Dispose();
+    public void DropObjects()
+    {
+        batchAllocation.End();
+        host.Dispose();
+    }
+
+    [GlobalCleanup(Targets = [nameof(DestroySiblingsInOneFrame), nameof(UnloadSceneOfRoots)])]
+    public void ReportBatches() => batchAllocation.Report("batch");
 
     /// <summary>All n children of one parent, destroyed in one frame (the whole batch is one operation).</summary>
     [Benchmark]

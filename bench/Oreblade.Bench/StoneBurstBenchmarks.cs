@@ -33,6 +33,8 @@ public class StoneBurstBenchmarks
 
     HeadlessHost host = null!;
     RampObject stone = null!;
+    // one frame an iteration: what it allocates is counted here, in the measured iterations only
+    readonly AllocationTally allocation = new();
 
     static readonly Lazy<SceneObject> Template = new(() =>
     {
@@ -55,7 +57,11 @@ public class StoneBurstBenchmarks
     }
 
     [IterationSetup(Target = nameof(BurstFrame))]
-    public void SetupBurst() => Fresh();
+    public void SetupBurst()
+    {
+        Fresh();
+        allocation.Begin();
+    }
 
     [Benchmark]
     public void BurstFrame()
@@ -70,6 +76,7 @@ public class StoneBurstBenchmarks
         Fresh();
         stone.Hit_Object(stone.OBJECT_GIVEN_SHIELD);
         host.Step(5);
+        allocation.Begin();
     }
 
     [Benchmark]
@@ -88,6 +95,12 @@ public class StoneBurstBenchmarks
         }
     }
 
+    [IterationSetup(Target = nameof(HitFrame))]
+    public void SetupHit() => allocation.Begin();
+
+    [IterationCleanup]
+    public void CountAllocation() => allocation.End();
+
     [Benchmark]
     public void HitFrame()
     {
@@ -96,5 +109,9 @@ public class StoneBurstBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        allocation.Report("frame");
+        host?.Dispose();
+    }
 }

@@ -53,6 +53,8 @@ public class SwordForgingBenchmarks
     float wobble;
 
     SwordBrokenPartsManage breaking = null!;
+    // the walk and the break run one call an iteration: what they allocate is counted here, in the measured iterations only
+    readonly AllocationTally allocation = new(1 << 14);
 
     [GlobalSetup(Targets = [nameof(GrowingFrame)])]
     public void SetupGrowing()
@@ -71,7 +73,9 @@ public class SwordForgingBenchmarks
         for (int i = 0; i < 135; i++)
         {
             follower.transform.position = new Vec3(0f, 0f, i * StepPerFrame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             builder.BuildFrame();
+            allocation.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         if (builder.swordMeshUnitPrevious is null || builder.isDone) throw new InvalidOperationException("The blade is not growing.");
     }
@@ -135,7 +139,11 @@ public class SwordForgingBenchmarks
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
         sword.GetComponentInChildren<SwordMeshUnitsAlignAndManage>()!.CompleteStraight();
         host.Step();
+        allocation.Begin();
     }
+
+    [IterationCleanup(Target = nameof(BreakingFrame))]
+    public void CountBreaking() => allocation.End();
 
     /// <summary>The hit that takes all the sword's health: 19 segments become tumbling bodies, then the frame runs.</summary>
     [Benchmark]
@@ -146,5 +154,9 @@ public class SwordForgingBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        if (allocation.count > 0) allocation.Report("frame");
+        host?.Dispose();
+    }
 }
