@@ -20,11 +20,8 @@ namespace Oreblade.Bench;
 public sealed class MeasuredStage : EventListener
 {
     const string EngineEvents = "BenchmarkDotNet.EngineEventSource";
-    enum Stage { None, Overhead, Workload }
-
     static volatile bool measuring;
     static MeasuredStage? listener;
-    static Stage stage;
     static long iterationStartBytes;
     static readonly List<long> overheadBytes = new(256);
     static readonly List<(long bytes, long operations)> workload = new(256);
@@ -40,21 +37,30 @@ public sealed class MeasuredStage : EventListener
         if (eventSource.Name == EngineEvents) EnableEvents(eventSource, EventLevel.Verbose, EventKeywords.All);
     }
 
+    // the engine raises a start and a stop event around the measured part of every iteration
     protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
         switch (eventData.EventName)
         {
-            case "OverheadActualStart": stage = Stage.Overhead; overheadBytes.Clear(); break;
-            case "WorkloadActualStart": stage = Stage.Workload; workload.Clear(); measuring = true; break;
-            case "OverheadActualStop": stage = Stage.None; break;
-            case "WorkloadActualStop": stage = Stage.None; measuring = false; ReportPerCall(); break;
-            case "IterationStart" when stage != Stage.None:
+            case "OverheadActualStart":
                 iterationStartBytes = GC.GetAllocatedBytesForCurrentThread();
                 break;
-            case "IterationStop" when stage != Stage.None:
+            case "OverheadActualStop":
+                overheadBytes.Add(GC.GetAllocatedBytesForCurrentThread() - iterationStartBytes);
+                break;
+            case "WorkloadActualStart":
+                measuring = true;
+                iterationStartBytes = GC.GetAllocatedBytesForCurrentThread();
+                break;
+            case "WorkloadActualStop":
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - iterationStartBytes;
-                if (stage == Stage.Overhead) overheadBytes.Add(bytes);
-                else workload.Add((bytes, eventData.Payload is [.., long operations] ? operations : 1));
+                measuring = false;
+                workload.Add((bytes, eventData.Payload is [long operations, ..] ? operations : 1));
+                break;
+            case "BenchmarkStop":
+                ReportPerCall();
+                overheadBytes.Clear();
+                workload.Clear();
                 break;
         }
     }
@@ -66,8 +72,10 @@ public sealed class MeasuredStage : EventListener
         var perCall = workload.Select(w => Math.Max(0L, w.bytes - events) / (double)Math.Max(1L, w.operations)).Order().ToArray();
         double p99 = perCall[Math.Min(perCall.Length - 1, (int)Math.Ceiling(0.99 * perCall.Length) - 1)];
         int allocating = perCall.Count(b => b > 0);
+        long most = workload.Max(w => Math.Max(0L, w.bytes - events));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{AllocationTally.LinePrefix} per call median {perCall[perCall.Length / 2]:0.#} B, p99 {p99:0.#} B, max {perCall[^1]:0.#} B; {allocating} of {perCall.Length} iterations allocate ({workload[0].operations} calls each)"));
+            $"{AllocationTally.LinePrefix} per call median {perCall[perCall.Length / 2]:0.###} B, p99 {p99:0.###} B, max {perCall[^1]:0.###} B; " +
+            $"{allocating} of {perCall.Length} iterations allocate, the most {most} B over {workload[0].operations} calls"));
     }
 
     public override void Dispose()
@@ -80,9 +88,9 @@ public sealed class MeasuredStage : EventListener
 /// <summary>
 /// Bytes allocated on the benchmark's thread by each measured call (or each frame of one), kept
 /// only in the measured iterations, and reported as one line the summary's column reads: median,
-/// p99 and max per call and how many calls allocated at all. A benchmark run with one call per
-/// iteration (it has an iteration set-up) marks the call with <see cref="Begin"/> at the end of its
-/// set-up and <see cref="End"/> at the start of its clean-up.
+/// p99 and max per call and how many calls allocated at all. A benchmark of one call an iteration
+/// (it has an iteration set-up) brackets its work with <see cref="Begin"/> and <see cref="End"/>
+/// inside the benchmark method (two counter reads, a few nanoseconds of the measured time).
 /// </summary>
 public sealed class AllocationTally(int capacity = 4096)
 {
@@ -110,19 +118,19 @@ public sealed class AllocationTally(int capacity = 4096)
     public void Clear() => bytes.Clear();
 
     /// <summary>Prints the line the <see cref="PrintedLineColumn"/> shows; <paramref name="what"/> names the unit (call, frame).</summary>
-    public void Report(string what = "call")
+    public void Report(string what = "call", string? plural = null)
     {
-        Console.WriteLine(Line(bytes, what));
+        Console.WriteLine(Line(bytes, what, plural ?? what + "s"));
     }
 
-    public static string Line(IReadOnlyList<long> values, string what)
+    public static string Line(IReadOnlyList<long> values, string what, string plural)
     {
         if (values.Count == 0) return $"{LinePrefix} none measured";
         var sorted = values.Order().ToArray();
         long p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(0.99 * sorted.Length) - 1)];
         int allocating = sorted.Count(b => b > 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{LinePrefix} per {what} median {sorted[sorted.Length / 2]} B, p99 {p99} B, max {sorted[^1]} B; {allocating} of {sorted.Length} {what}s allocate, {sorted.Sum()} B in all");
+            $"{LinePrefix} per {what} median {sorted[sorted.Length / 2]} B, p99 {p99} B, max {sorted[^1]} B; {allocating} of {sorted.Length} {plural} allocate, {sorted.Sum()} B in all");
     }
 }
 

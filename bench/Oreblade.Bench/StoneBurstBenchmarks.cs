@@ -33,7 +33,7 @@ public class StoneBurstBenchmarks
 
     HeadlessHost host = null!;
     RampObject stone = null!;
-    // one frame an iteration: what it allocates is counted here, in the measured iterations only
+    // one frame an iteration, so the memory diagnoser sees one: each measured frame's allocation is counted here
     readonly AllocationTally allocation = new();
 
     static readonly Lazy<SceneObject> Template = new(() =>
@@ -60,14 +60,15 @@ public class StoneBurstBenchmarks
     public void SetupBurst()
     {
         Fresh();
-        allocation.Begin();
     }
 
     [Benchmark]
     public void BurstFrame()
     {
+        allocation.Begin();
         stone.Hit_Object(stone.OBJECT_GIVEN_SHIELD);
         host.Step();
+        allocation.End();
     }
 
     [IterationSetup(Target = nameof(FlightFrame))]
@@ -76,11 +77,15 @@ public class StoneBurstBenchmarks
         Fresh();
         stone.Hit_Object(stone.OBJECT_GIVEN_SHIELD);
         host.Step(5);
-        allocation.Begin();
     }
 
     [Benchmark]
-    public void FlightFrame() => host.Step();
+    public void FlightFrame()
+    {
+        allocation.Begin();
+        host.Step();
+        allocation.End();
+    }
 
     /// <summary>A stone too strong to break: every iteration is one more hit that only shrinks it.</summary>
     [GlobalSetup(Target = nameof(HitFrame))]
@@ -95,17 +100,13 @@ public class StoneBurstBenchmarks
         }
     }
 
-    [IterationSetup(Target = nameof(HitFrame))]
-    public void SetupHit() => allocation.Begin();
-
-    [IterationCleanup]
-    public void CountAllocation() => allocation.End();
-
     [Benchmark]
     public void HitFrame()
     {
+        allocation.Begin();
         stone.Hit_Object(1);
         host.Step();
+        allocation.End();
     }
 
     [GlobalCleanup]

@@ -73,9 +73,7 @@ public class SwordForgingBenchmarks
         for (int i = 0; i < 135; i++)
         {
             follower.transform.position = new Vec3(0f, 0f, i * StepPerFrame);
-            long before = GC.GetAllocatedBytesForCurrentThread();
             builder.BuildFrame();
-            allocation.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         if (builder.swordMeshUnitPrevious is null || builder.isDone) throw new InvalidOperationException("The blade is not growing.");
     }
@@ -121,7 +119,9 @@ public class SwordForgingBenchmarks
         for (int i = 1; i <= WalkFrames; i++)
         {
             follower.transform.position = new Vec3(0f, 0f, i * StepPerFrame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             builder.BuildFrame();
+            allocation.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
@@ -139,18 +139,16 @@ public class SwordForgingBenchmarks
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
         sword.GetComponentInChildren<SwordMeshUnitsAlignAndManage>()!.CompleteStraight();
         host.Step();
-        allocation.Begin();
     }
-
-    [IterationCleanup(Target = nameof(BreakingFrame))]
-    public void CountBreaking() => allocation.End();
 
     /// <summary>The hit that takes all the sword's health: 19 segments become tumbling bodies, then the frame runs.</summary>
     [Benchmark]
     public void BreakingFrame()
     {
+        allocation.Begin();
         breaking.DamageSwordBy(breaking.swordMeshBreakingSystems[0].swordHealth);
         host.engine.Frame(1f / 60f);
+        allocation.End();
     }
 
     [GlobalCleanup]
