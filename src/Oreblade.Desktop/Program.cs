@@ -13,6 +13,7 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+GameRuntime.Apply();
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up

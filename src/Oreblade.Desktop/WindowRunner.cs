@@ -114,6 +114,8 @@ public static class WindowRunner
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
         var frameStats = options.stats ? new FrameStats() : null;
+        // with --stats, the game's own frame times by level too (printed at exit)
+        var levelTimes = options.stats ? new PlayFrameTimes() : null;
         var pacer = new FramePacer();
         // the program paces frames itself, so it can watch the input while it waits
         SetTargetFPS(0);
@@ -129,7 +131,9 @@ public static class WindowRunner
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
-            engine.Frame(options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
+            float step = options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime();
+            if (levelTimes is null) engine.Frame(step);
+            else levelTimes.Frame(engine, step);
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -166,6 +170,7 @@ public static class WindowRunner
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
+        if (levelTimes is not null) foreach (var line in levelTimes.Lines()) Console.WriteLine("stats: game frame times, " + line);
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;

@@ -1,4 +1,5 @@
 using Oreblade.Content;
+using Oreblade.Desktop;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Hosting;
@@ -23,6 +24,7 @@ public sealed class LevelSession : IDisposable
     public LevelSession(int level, int seed = 12345)
     {
         this.level = level;
+        GameRuntime.Apply();
         host = new HeadlessHost(seed: seed);
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
         GameSetup.Install(host.engine);
