@@ -4,51 +4,67 @@ using Oreblade.Game.Ramps;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
-using Oreblade.Platform.Maths;
 
 namespace Oreblade.Bench;
 
 /// <summary>
-/// <c>Death</c>: a six-part enemy (legs, torso, arms, head) takes a killing hit with the blade
-/// through its chest and arms; timed from the hit until the pieces are in the physics world after
-/// the next step. <c>IdleFrame</c>: a frame of the sword and three idle enemies while nothing is cut.
+/// <c>Death</c>: a living six-part enemy (legs, torso, arms, head) takes a killing hit while the
+/// blade's plane crosses all six parts; timed from the hit until the pieces are in the physics world
+/// after the next step. One world serves every kill, as in play: each iteration's set-up places a new
+/// enemy (and checks it stands alive and whole), its clean-up checks all six parts were cut and
+/// removes what is left of it.
 /// </summary>
 [MemoryDiagnoser]
-[MedianColumn, MaxColumn]
+[Config(typeof(KillConfig))]
 public class EnemyDeathBenchmarks
 {
     const float Dt = 0.02f;
 
     HeadlessHost host = null!;
+    MeshCutterVexa cutter = null!;
     RampObject enemy = null!;
 
-    static (HeadlessHost host, MeshCutterVexa cutter) World()
+    // the sword's own trigger stays far away: only the blade's plane is put across the enemy
+    internal static (HeadlessHost host, MeshCutterVexa cutter) World()
     {
         var host = new HeadlessHost(frameSeconds: 1f / 60f);
-        var sword = SceneObject.Instantiate(SwordLooks.All.Value[0])!;
+        var sword = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(0f, 0f, -40f), Quat.Identity)!;
         var cutter = sword.GetComponentInChildren<MeshCutterVexa>()!;
-        cutter.transform.SetPositionAndRotation(new Vec3(0f, 1.05f, 0f), Rotations.Euler(0f, 0f, 12f));
         return (host, cutter);
     }
 
-    static RampObject Enemy(MeshCutterVexa cutter, Vec3 at)
+    internal static RampObject Enemy(MeshCutterVexa cutter, Vec3 at)
     {
         var ro = SixPartEnemy.Place(at);
         ro.GetComponent<EnemyMeshCuttingManager>()!.meshCutterVexa = cutter;
         return ro;
     }
 
-    [IterationSetup(Target = nameof(Death))]
-    public void SetupDeath()
+    [GlobalSetup]
+    public void SetupWorld()
     {
-        var (h, cutter) = World();
-        host = h;
-        enemy = Enemy(cutter, Vec3.Zero);
-        host.Step(2);
+        (host, cutter) = World();
+        cutter.transform.SetPositionAndRotation(SixPartEnemy.PlaneOffset, SixPartEnemy.AcrossAllSix);
     }
 
-    [IterationCleanup(Target = nameof(Death))]
-    public void CleanupDeath() => host.Dispose();
+    [IterationSetup]
+    public void PlaceEnemy()
+    {
+        enemy = Enemy(cutter, Vec3.Zero);
+        host.Step(2);
+        SixPartEnemy.AssertAlive(enemy);
+    }
+
+    [IterationCleanup]
+    public void RemoveEnemy()
+    {
+        SixPartEnemy.AssertKilledAcrossAllSix(enemy);
+        SceneObject.Destroy(enemy.sceneObject);
+        host.Step();
+    }
+
+    [GlobalCleanup]
+    public void CleanupWorld() => host.Dispose();
 
     [Benchmark]
     public int Death()
@@ -57,19 +73,4 @@ public class EnemyDeathBenchmarks
         host.engine.physics.Step(Dt);
         return host.engine.physics.staticColliderCount;
     }
-
-    [GlobalSetup(Target = nameof(IdleFrame))]
-    public void SetupIdle()
-    {
-        var (h, cutter) = World();
-        host = h;
-        for (int i = 0; i < 3; i++) Enemy(cutter, new Vec3(i * 2f - 2f, 0f, 6f));
-        host.Step(120);
-    }
-
-    [GlobalCleanup(Target = nameof(IdleFrame))]
-    public void CleanupIdle() => host.Dispose();
-
-    [Benchmark]
-    public void IdleFrame() => host.Step();
 }

@@ -1,61 +1,69 @@
 using BenchmarkDotNet.Attributes;
 using Oreblade.Content.Templates.Weapons;
 using Oreblade.Game.Forging;
-using Oreblade.Game.Obstacles;
 using Oreblade.Game.Ramps;
-using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
-using Oreblade.Platform.Maths;
 
 namespace Oreblade.Bench;
 
 /// <summary>
 /// <c>Kill</c>: a forged sword (sized from a full cart, its blade grown) held still with its trigger
-/// through the chest of a six-part enemy (legs, torso, arms, head) that has just stepped onto it.
-/// Timed from the physics step whose trigger contact is the sword's hit (the hit, the blade's wear
-/// and the cut along its plane all happen inside it) to the end of the next step, which puts the
-/// pieces in the physics world. Each iteration starts from a fresh world.
+/// through a living six-part enemy (legs, torso, arms, head) that has just stepped onto it, the blade's
+/// plane across all six parts. Timed from the physics step whose trigger contact is the sword's hit
+/// (the hit, the blade's wear and the cut along its plane all happen inside it) to the end of the next
+/// step, which puts the pieces in the physics world. One world serves every kill, as in play: each
+/// iteration's set-up forges a fresh sword and places a new enemy out of reach (checked alive and
+/// whole), its clean-up checks all six parts were cut and removes the enemy and the sword.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(TailConfig))]
-[SimpleJob(warmupCount: 5, iterationCount: 60, invocationCount: 1)]
+[Config(typeof(KillConfig))]
 public class ForgedSwordKillBenchmarks
 {
     const float Dt = 0.02f;
-    static readonly Vec3 OnTheBlade = new(0f, 0f, 0.6f);
+    static readonly Vec3 OutOfReach = new(30f, 0f, 0f);
 
     HeadlessHost host = null!;
+    SceneObject sword = null!;
     RampObject enemy = null!;
-    EnemyObj body = null!;
 
-    [IterationSetup(Target = nameof(Kill))]
-    public void Setup()
+    [GlobalSetup]
+    public void SetupWorld()
     {
         host = new HeadlessHost(frameSeconds: 1f / 60f);
         var cart = new SceneObject("Cart").AddComponent<CartOreCollector>();
         cart.totalCollectedOres = 20;
         cart.recentlyCollectedOres = 10;
-        // the blade level through the chest, rolled a little as a stroke would have it
-        var sword = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(0f, 1.05f, -0.5f), Rotations.Euler(0f, 0f, 12f))!;
+    }
+
+    [IterationSetup]
+    public void ForgeAndPlace()
+    {
+        sword = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(0f, 0f, -40f), SixPartEnemy.AcrossAllSix)!;
         host.Step();
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
         sword.GetComponentInChildren<SwordMeshUnitsAlignAndManage>()!.CompleteStraight();
+        // the blade's plane where the enemy will stand: the sword moves so its cutter is there
+        var cutter = sword.GetComponent<ExecutionWeaponCustom>()!.meshCutterVexa!;
+        sword.transform.position += SixPartEnemy.PlaneOffset - cutter.transform.position;
 
-        // set up out of reach, so the kill starts with the enemy arriving on the blade
-        enemy = SixPartEnemy.Place(new Vec3(30f, 0f, 0f));
-        body = enemy.GetComponent<EnemyObj>()!;
+        enemy = SixPartEnemy.Place(OutOfReach);
         host.Step(2);
-        enemy.transform.position = OnTheBlade;
+        SixPartEnemy.AssertAlive(enemy);
+        enemy.transform.position = Vec3.Zero;
     }
 
-    [IterationCleanup(Target = nameof(Kill))]
-    public void Cleanup()
+    [IterationCleanup]
+    public void RemoveEnemyAndSword()
     {
-        bool cut = body.isDead && body.GetComponent<EnemyMeshCuttingManager>() is { isCut: true };
-        host.Dispose();
-        if (!cut) throw new InvalidOperationException("The forged sword's trigger did not kill and cut the enemy.");
+        SixPartEnemy.AssertKilledAcrossAllSix(enemy);
+        SceneObject.Destroy(enemy.sceneObject);
+        SceneObject.Destroy(sword);
+        host.Step();
     }
+
+    [GlobalCleanup]
+    public void CleanupWorld() => host.Dispose();
 
     [Benchmark]
     public int Kill()

@@ -36,7 +36,7 @@ public static class DemoRunner
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = true, storeReadOnly = options.storeInMemory });
         DemoCatalog.Install(engine, name);
         int frames = options.frames > 0 ? options.frames : 600;
-        for (int i = 0; i < frames; i++) engine.Frame(HeadlessRunner.FrameSeconds);
+        for (int i = 0; i < frames && !ShutdownSignals.requested; i++) engine.Frame(HeadlessRunner.FrameSeconds);
         Log.Info($"Ran demo '{name}' for {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s)");
         return 0;
     }

@@ -9,22 +9,61 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(Options options)
+    public static int Run(Options options, Replay.Recording? recording = null)
     {
-        // the autoplayer's level lines own standard output; log lines still go to the log file
-        using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = !options.autoplay, storeReadOnly = options.storeInMemory });
-        if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
+        using var session = Replay.PlaySession.Prepare(options, recording);
+        int code = Run(options, session);
+        session.Finish();
+        return code;
+    }
+
+    static int Run(Options options, Replay.PlaySession session)
+    {
+        // the level lines own standard output; log lines still go to the log file
+        bool levelLines = options.autoplay || options.record is not null || session.replayGiven;
+        using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = !levelLines, storeReadOnly = options.storeInMemory });
+        // with the level lines on standard output, the errors still show, on standard error, as they stand
+        if (levelLines) engine.AddLogSink(new ErrorsToStandardError());
+        Game.Framework.DevAids.secondaryButtonFailsLevel = options.dev;
+        if (!session.Attach(engine, null, out var error))
+        {
+            Console.Error.WriteLine("oreblade: " + error);
+            return Replay.PlaySession.CannotRecordExitCode;
+        }
         engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded at {engine.time.time:0.00} s");
 
         GameSetup.Install(engine);
-        int frames = options.frames > 0 ? options.frames : 600;
+        // a replay runs as long as its recording (or --frames, if shorter)
+        int frames = options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600;
         var times = new PlayFrameTimes();
-        for (int i = 0; i < frames; i++) times.Frame(engine, FrameSeconds);
+        int ran = 0;
+        // the pause panel's QUIT ends a headless run as closing the window ends a windowed one
+        for (; ran < frames && !ShutdownSignals.requested && !Oreblade.Platform.Hosting.WindowControl.quitRequested; ran++)
+        {
+            float seconds = FrameSeconds;
+            if (session.replayGiven)
+            {
+                if (session.RecordedFrameSeconds() is not { } recorded) break;
+                seconds = recorded;
+            }
+            times.Frame(engine, seconds);
+        }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal} after {ran} frames: saving and closing.");
+        frames = ran;
 
         var manager = engine.FindFirst<TulvoManager>();
-        Log.Info($"Ran {frames} frames ({frames * FrameSeconds:0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
+        Log.Info($"Ran {frames} frames ({(session.replayGiven ? engine.time.unscaledTime : frames * FrameSeconds):0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
+        Log.Info($"Physics hash 0x{engine.physics.stepHash:X16} after {engine.physics.stepCount} steps");
         foreach (var line in times.Lines()) Log.Info("Frame times, " + line);
         return 0;
+    }
+
+    sealed class ErrorsToStandardError : ILogSink
+    {
+        public void Write(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine("ERROR: " + text);
+        }
     }
 }

@@ -4,6 +4,9 @@ using System.Globalization;
 
 namespace Oreblade.Desktop;
 
+/// <summary>How the autoplayer's finger moves.</summary>
+public enum AutoplayStyle { Steady, Person }
+
 /// <summary>The program's command-line options.</summary>
 public sealed record Options
 {
@@ -16,6 +19,12 @@ public sealed record Options
     public bool autoplay { get; init; }
     /// <summary>The autoplayer goes for only every second object it sees.</summary>
     public bool autoplayHalf { get; init; }
+    /// <summary>How the autoplayer handles its finger: steady (lifts between ramps, steers gently) or like a person.</summary>
+    public AutoplayStyle autoplayStyle { get; init; } = AutoplayStyle.Steady;
+    /// <summary>Writes every frame's input to this file.</summary>
+    public string? record { get; init; }
+    /// <summary>Plays this recording's input back instead of a finger's.</summary>
+    public string? replay { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
     /// <summary>Whether the size was given, so the window isn't fitted to the screen.</summary>
@@ -26,11 +35,21 @@ public sealed record Options
     public bool stats { get; init; }
     /// <summary>The share of the resolution the 3D scene is drawn at; null follows the frame time.</summary>
     public float? renderScale { get; init; }
+    public bool renderScaleGiven { get; init; }
+
+    /// <summary>
+    /// The scale the window draws at: as given; else full for a run of a set number of frames (a
+    /// capture, a test), so its picture is the same however fast the machine draws; else following the frame time.
+    /// </summary>
+    public float? effectiveRenderScale => renderScaleGiven ? renderScale : frames > 0 ? 1f : null;
     /// <summary>Opens full screen (F11 toggles).</summary>
     public bool fullscreen { get; init; }
 
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
+
+    /// <summary>Print the version and the commit the program was built from, and exit.</summary>
+    public bool version { get; init; }
 
     /// <summary>Not an option: set when the data directory could not be locked, so the store is read but never written.</summary>
     public bool storeInMemory { get; init; }
@@ -50,15 +69,22 @@ public sealed record Options
         Text("--screenshot", "FILE", "save a PNG of the last frame (with --frames)", (o, v) => o with { screenshot = Path.GetFullPath(v) }),
         Flag("--autoplay", "a bot plays through the levels; each finished level prints one line", (o, v) => o with { autoplay = v }),
         Flag("--autoplay-half", "the same bot, going for only every second stone, box or gate it sees", (o, v) => v ? o with { autoplay = true, autoplayHalf = true } : o),
+        Style("--autoplay-style", "steady|person", "how the bot's finger moves: steady (the default: lifts between ramps, steers gently) or person (holds across ramps, sweeps and overshoots, reacts late, taps quickly, sometimes lets go)", (o, v) => o with { autoplay = true, autoplayStyle = v }),
+        Text("--record", "FILE", "write every frame's input (pointer, buttons, keys, window size, focus) with the seed, the version and the starting store to FILE", (o, v) => o with { record = Path.GetFullPath(v) }),
+        Text("--replay", "FILE", "play FILE's recorded input back, headless or in the window, on a copy of its starting store (your progress is never touched)", (o, v) => o with { replay = Path.GetFullPath(v) }),
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
-        Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default) lowers it while frames run long", (o, v) => o with { renderScale = v }),
+        Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default, but for --frames runs, which draw at 1) lowers it while frames run long", (o, v) => o with { renderScale = v, renderScaleGiven = true }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
         OptionalText("--demo", "NAME", "", "open a demo of the side tools instead of the game (no name: list them)", (o, v) => o with { demo = v }),
         Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
     ];
 
     static readonly RootCommand command = BuildCommand();
+
+    /// <summary>What --version prints: the version and the commit the program was built from.</summary>
+    public static string VersionText =>
+        BuildInfo.Commit == "unknown" ? $"oreblade {BuildInfo.Version} (commit unknown: built without git)" : $"oreblade {BuildInfo.Version} (commit {BuildInfo.Commit})";
 
     /// <summary>The help text: one line per option.</summary>
     public static string Usage { get; } = HelpText();
@@ -87,6 +113,11 @@ public sealed record Options
             error = "";
             return null;
         }
+        if (result.Action is not null && result.Action == command.Options.OfType<VersionOption>().FirstOrDefault()?.Action)
+        {
+            error = null;
+            return new Options { version = true };
+        }
         var o = new Options();
         foreach (var line in lines) o = line.apply(result, o);
         error = Conflict(o);
@@ -94,11 +125,13 @@ public sealed record Options
     }
 
     static string? Conflict(Options o) =>
-        !o.headless ? null
+        o.replay is not null && o.autoplay ? "--replay plays the recorded input: it can't be played by the bot too"
+        : o.replay is not null && o.record is not null ? "--replay and --record together: record the run that made the recording instead"
+        : !o.headless ? null
         : o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture"
         : o.stats ? "--stats measures the window's frames: with --headless nothing is drawn"
         : o.fullscreen ? "--fullscreen needs the window: --headless opens none"
-        : o.renderScale is not null ? "--render-scale sets how the window draws: --headless draws nothing"
+        : o.renderScaleGiven ? "--render-scale sets how the window draws: --headless draws nothing"
         : null;
 
     sealed record OptionLine(Option option, Func<ParseResult, Options, Options> apply);
@@ -183,6 +216,24 @@ public sealed record Options
             },
         };
         return Line(option, (o, v) => set(o, v > 0f ? v : null));
+    }
+
+    static OptionLine Style(string name, string valueName, string help, Func<Options, AutoplayStyle, Options> set)
+    {
+        var option = new Option<AutoplayStyle>(name)
+        {
+            Description = help,
+            HelpName = valueName,
+            CustomParser = r =>
+            {
+                string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (token.Equals("steady", StringComparison.OrdinalIgnoreCase)) return AutoplayStyle.Steady;
+                if (token.Equals("person", StringComparison.OrdinalIgnoreCase)) return AutoplayStyle.Person;
+                r.AddError($"{name} needs steady or person, not '{token}'");
+                return AutoplayStyle.Steady;
+            },
+        };
+        return Line(option, set);
     }
 
     static RootCommand BuildCommand()

@@ -2,6 +2,7 @@ using Oreblade.Content;
 using Oreblade.Desktop.Backend;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -27,16 +28,23 @@ public static class WindowRunner
 
     public static int Run(Options options) => Run(options, null);
 
-    public static int Run(Options options, WindowHooks? hooks)
+    public static int Run(Options options, WindowHooks? hooks, Replay.Recording? recording = null)
     {
-        var why = DisplayCheck.HoldDisplay();
+        using var session = Replay.PlaySession.Prepare(options, recording);
+        int code = Run(options, hooks, session);
+        session.Finish();
+        return code;
+    }
+
+    static int Run(Options options, WindowHooks? hooks, Replay.PlaySession session)
+    {
+        var why = WindowLibrary.Problem() ?? DisplayCheck.HoldDisplay();
         if (why is not null)
         {
             Console.Error.WriteLine("oreblade: " + why);
             return 2;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options))
         {
             DisplayCheck.Release();
@@ -48,22 +56,29 @@ public static class WindowRunner
         SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!options.windowGiven) FitToMonitor();
         WindowIcon.Apply();
-        if (options.fullscreen) ToggleBorderlessWindowed();
+        if (options.fullscreen) ToggleFullScreen();
 
         int code;
-        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory }))
-        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.renderScale) })
+        // the game's console is the player's; tools driving the window read the whole log there
+        bool playerConsole = hooks is null;
+        using (var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, storeReadOnly = options.storeInMemory, logToConsole = !playerConsole }))
+        using (var backend = new RaylibBackend { extraInterface = hooks?.extraInterface, renderScale = new RenderScale(options.effectiveRenderScale) })
         {
-            engine.inputSource = new RaylibInput();
             engine.MakeCurrent();
+            if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
-            if (options.autoplay) Autoplay.AutoplayBot.Attach(engine, options.seed, Console.Out).aimsAtEveryOther = options.autoplayHalf;
+            if (!session.Attach(engine, new RaylibInput(), out var error))
+            {
+                Console.Error.WriteLine("oreblade: " + error);
+                CloseWindow();
+                return Replay.PlaySession.CannotRecordExitCode;
+            }
             engine.input.screenWidth = GetScreenWidth();
             engine.input.screenHeight = GetScreenHeight();
             try { (hooks?.install ?? GameSetup.Install)(engine); }
             catch (Exception ex) { Log.Exception(ex, $"while installing the game"); }
-            code = Loop(options, engine, backend, hooks);
+            code = Loop(options, engine, backend, hooks, session);
         }
         CloseWindow();
         return code;
@@ -110,7 +125,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks)
+    static int Loop(Options options, Engine engine, RaylibBackend backend, WindowHooks? hooks, Replay.PlaySession session)
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
         var frameStats = options.stats ? new FrameStats() : null;
@@ -123,7 +138,7 @@ public static class WindowRunner
         long engineSum = 0, sceneSum = 0, buildSum = 0, drawSum = 0, presentSum = 0;
         long lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !ShutdownSignals.requested)
         {
             // before the frame reads (and forgets) what came in since the last one
             if (WindowKeys()) break;
@@ -131,7 +146,8 @@ public static class WindowRunner
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
-            float step = options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime();
+            // a replay steps the clock as the recorded frames did
+            float step = session.RecordedFrameSeconds() ?? (options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
             if (levelTimes is null) engine.Frame(step);
             else levelTimes.Frame(engine, step);
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
@@ -169,6 +185,7 @@ public static class WindowRunner
             }
             if (options.frames > 0 && stats.frames >= options.frames) break;
         }
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
         if (levelTimes is not null) foreach (var line in levelTimes.Lines()) Console.WriteLine("stats: game frame times, " + line);
         stats.seconds = GetTime() - started;
@@ -197,11 +214,23 @@ public static class WindowRunner
         InputLatch.Shared.Collect();
     }
 
-    /// <summary>The window's own keys: F11 full screen, Ctrl+Q quits (true). The save is written as the engine closes.</summary>
+    static bool fullScreen;
+
+    static void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>
+    /// The window's own keys and the game's requests: F11 or the pause panel's button switch full
+    /// screen, Ctrl+Q or its QUIT button quit (true). The save is written as the engine closes.
+    /// </summary>
     static bool WindowKeys()
     {
         var latch = InputLatch.Shared;
-        if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        return latch.KeyPressedWithControl(KeyboardKey.Q);
+        if (latch.KeyPressed(KeyboardKey.F11) | WindowControl.TakeFullScreenToggle()) ToggleFullScreen();
+        WindowControl.Report(fullScreen);
+        return latch.KeyPressedWithControl(KeyboardKey.Q) || WindowControl.quitRequested;
     }
 }

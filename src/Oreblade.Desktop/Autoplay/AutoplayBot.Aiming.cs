@@ -59,7 +59,9 @@ public sealed partial class AutoplayBot
 
         // a drag of d pixels moves the hand d x sensitivity x dt units; the finger can only go so fast
         float sensitivity = ramp.ramp_Data?.dragSensitivity ?? 0.5f;
-        float step = dt > 0f ? (wantedX - here.X) / (sensitivity * dt) : 0f;
+        // where the hand goes once the finger has caught up with the bot's intent (a person's finger is late)
+        float comingX = here.X + Pending().X * sensitivity * dt;
+        float step = dt > 0f ? (wantedX - comingX) / (sensitivity * dt) : 0f;
         float most = plan.fingerSpeed * dt * 60f;
         step = Math.Clamp(step, -most, most);
 

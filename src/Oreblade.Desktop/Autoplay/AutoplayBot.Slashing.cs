@@ -1,4 +1,3 @@
-using System.Globalization;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
@@ -18,21 +17,6 @@ public sealed partial class AutoplayBot
     RampObject? slashTarget;
     int slashCount;
     float strokeFrom;
-    int enemiesOnLevel;
-    int killsBefore;
-    object? tallyFor;
-
-    /// <summary>Notes the level's enemies once, as play begins.</summary>
-    void TallyEnemies(object manager)
-    {
-        if (tallyFor == manager) return;
-        tallyFor = manager;
-        enemiesOnLevel = engine.FindAll<EnemyObj>().Count;
-        killsBefore = EnemyObj.Kills;
-    }
-
-    string CutTally() => string.Format(CultureInfo.InvariantCulture, ", {0}/{1} cut", EnemyObj.Kills - killsBefore, enemiesOnLevel);
-
     void Slash(InputState state, PlayerControllerCustom player, Ramp ramp, float dt)
     {
         var dot = player.swordSlashDot?.transform;
@@ -66,7 +50,9 @@ public sealed partial class AutoplayBot
         aim += new Vec3(MathF.Cos(angle), MathF.Sin(angle), 0f) * StrokeReach * s;
 
         int height = Math.Max(1, state.screenHeight);
-        var want = (aim - dot.localPosition) * height / SlashDotPerPixel;
+        var pending = Pending();
+        var coming = dot.localPosition + new Vec3(pending.X, pending.Y, 0f) * SlashDotPerPixel / height;
+        var want = (aim - coming) * height / SlashDotPerPixel;
         float most = plan.fingerSpeed * dt * 60f;
         var step = new Vec2(Math.Clamp(want.X, -most, most), Math.Clamp(want.Y, -most, most));
         finger += step;

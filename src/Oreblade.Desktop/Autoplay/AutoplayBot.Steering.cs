@@ -26,7 +26,8 @@ public sealed partial class AutoplayBot
                 Sway(state, dt);
                 break;
             default:
-                held = false;       // nothing to steer on the forging ramp or at the end
+                // nothing to steer on the forging ramp or at the end; a person keeps the finger down across the forge
+                held = style == Desktop.AutoplayStyle.Person && ramp.rampType == RampType.FORGING && held;
                 break;
         }
     }

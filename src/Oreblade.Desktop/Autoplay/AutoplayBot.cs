@@ -1,6 +1,4 @@
-using System.Globalization;
 using Oreblade.Game.Framework;
-using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
 using Oreblade.Game.UI;
 using Oreblade.Platform.Core;
@@ -12,60 +10,55 @@ namespace Oreblade.Desktop.Autoplay;
 /// <summary>
 /// Plays the game as a person would, through the pointer alone: it touches the start button,
 /// holds and drags its finger towards the stones and gates ahead, lifts it between ramps,
-/// and touches the result panel's button to go on. Each finished level is written as
-/// "level N: success|failure, T s, +C coins, sword L, K/E cut, tool NAME, blade NAME", and ", bought Firerate 50 ..." after
-/// it for the cards bought before that level's play. It wraps the backend's input, so keys and window size
+/// and touches the result panel's button to go on. Each finished level is written by a
+/// <see cref="LevelReport"/>. It wraps the backend's input, so keys and window size
 /// still come from there; the pointer is the bot's.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
 {
     readonly Engine engine;
     readonly IInputSource? inner;
-    readonly TextWriter output;
     readonly AutoplayPlan plan;
+    readonly AutoplayStyle style;
+    readonly PersonFinger? person;
 
     Vec2 finger;
     bool held;
     int tapFramesLeft;
     float waited;
-    GameManager? reportedFor;
+    readonly LevelReport report;
     GameManager? countingFor;
-    ulong coinsAtStart;
     RampObject? target;
     float chooseCooldown;
     float swayFrom;
 
-    public int finishedLevels { get; private set; }
-    public int successes { get; private set; }
+    public int finishedLevels => report.finishedLevels;
+    public int successes => report.successes;
+    /// <summary>Cards bought since the bot was attached.</summary>
+    public int cardsBought => report.cardsBought;
 
-    public AutoplayBot(Engine engine, int seed, IInputSource? inner, TextWriter output)
+    public AutoplayBot(Engine engine, int seed, IInputSource? inner, TextWriter output, AutoplayStyle style = AutoplayStyle.Steady)
     {
+        this.style = style;
+        if (style == AutoplayStyle.Person) person = new PersonFinger(seed);
         this.engine = engine;
         this.inner = inner;
-        this.output = output;
         plan = new AutoplayPlan(seed);
+        report = new LevelReport(engine, output);
     }
 
-    /// <summary>Puts a bot in front of the engine's input (wrapping whatever source it had) and errors on standard error.</summary>
-    public static AutoplayBot Attach(Engine engine, int seed, TextWriter output)
+    /// <summary>Puts a bot in front of the engine's input, wrapping whatever source it had.</summary>
+    public static AutoplayBot Attach(Engine engine, int seed, TextWriter output, AutoplayStyle style = AutoplayStyle.Steady)
     {
-        var bot = new AutoplayBot(engine, seed, engine.inputSource, output);
+        var bot = new AutoplayBot(engine, seed, engine.inputSource, output, style);
         engine.inputSource = bot;
-        engine.AddLogSink(new ErrorsToStandardError());
         return bot;
-    }
-
-    sealed class ErrorsToStandardError : ILogSink
-    {
-        public void Write(LogLevel level, string text)
-        {
-            if (level == LogLevel.Error) Console.Error.WriteLine("ERROR: " + text);
-        }
     }
 
     public void Sample(InputState state, TimeState time)
     {
         inner?.Sample(state, time);
+        report.Observe();
         float dt = time.deltaTime;
         var manager = Manager();
         if (finger == default) finger = new Vec2(state.screenWidth * 0.5f, state.screenHeight * 0.3f);
@@ -85,13 +78,11 @@ public sealed partial class AutoplayBot : IInputSource
                     break;
                 case GameState.GAME_PLAY_STARTED:
                     waited = 0f;
-                    StartCounting(manager);
-                    TallyEnemies(manager);
+                    StartPlaying(manager);
                     Play(state, dt);
                     break;
                 case GameState.GAME_PLAY_ENDED:
                     held = false;
-                    Report(manager);
                     if (Waited(dt, 1.2f + plan.reactionSeconds) && LevelEndTarget() is { } next)
                     {
                         Tap(next);
@@ -100,10 +91,23 @@ public sealed partial class AutoplayBot : IInputSource
                     break;
             }
         }
-        state.SetPointer(finger);
-        state.SetButton(0, held);
+        if (person is not null) person.Apply(state, finger, held, PersonMood(manager), dt);
+        else
+        {
+            state.SetPointer(finger);
+            state.SetButton(0, held);
+        }
         state.SetButton(1, false);
     }
+
+    // a person steers loosely on the way and slashes with care: no wild sweeps or letting go at the fight
+    PersonFinger.Mood PersonMood(GameManager? manager) =>
+        manager is not { gameState: GameState.GAME_PLAY_STARTED } ? PersonFinger.Mood.Idle
+        : Player()?.CurrentRamp?.rampType == RampType.EXECUTION ? PersonFinger.Mood.Careful
+        : PersonFinger.Mood.Loose;
+
+    /// <summary>How far the finger on the glass still trails the bot's intent (nothing for the steady style).</summary>
+    Vec2 Pending() => person is null ? Vec2.Zero : finger - person.position;
 
     bool Waited(float dt, float seconds)
     {
@@ -114,9 +118,17 @@ public sealed partial class AutoplayBot : IInputSource
     void Tap(Vec2 at)
     {
         finger = at;
+        waited = 0f;
+        if (person is not null)
+        {
+            // a person's quick tap is over before the next frame; the frame after it waits
+            person.Tap(at);
+            held = false;
+            tapFramesLeft = 2;
+            return;
+        }
         held = true;
         tapFramesLeft = 3;
-        waited = 0f;
     }
 
     /// <summary>Before play: close the upgrade tutorial, buy what the wallet covers, then touch to start.</summary>
@@ -144,37 +156,11 @@ public sealed partial class AutoplayBot : IInputSource
         return null;
     }
 
-    // the wallet when play began: the level's line says what it earned (purchases come before play)
-    void StartCounting(GameManager manager)
+    // each level's play starts with nothing chosen
+    void StartPlaying(GameManager manager)
     {
         if (countingFor == manager) return;
         countingFor = manager;
         ForgetTargets();
-        NoteTouchedCard();      // the last touch before play may have bought a card
-        coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
-    }
-
-    Oreblade.Game.Economy.CurrencySystem? Wallet() => engine.FindFirst<Oreblade.Game.Economy.CurrencySystem>();
-
-    // the blade as it was grown on the forging ramp, pieces broken off since included
-    float ForgedSwordLength() =>
-        engine.FindFirst<PlayerControllerCustom>()?.weaponExecutionCurrent?.Blade?.GrownWorldLength ?? 0f;
-
-    void Report(GameManager manager)
-    {
-        if (reportedFor == manager) return;
-        reportedFor = manager;
-        var data = manager.gameplayData;
-        float seconds = data.gameEndTime - data.gameStartTime;
-        finishedLevels++;
-        if (data.gameoverSuccess) successes++;
-        // the level number was raised at game over, so it is now the 1-based number of the level just played
-        ulong now = Wallet()?.REMAINING_CURRENCY ?? coinsAtStart;
-        ulong earned = countingFor == manager && now > coinsAtStart ? now - coinsAtStart : 0;
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: {1}, {2:0.0} s, +{3} coins",
-            data.currentLevelNumber, data.gameoverSuccess ? "success" : "failure", seconds, earned)
-            + string.Format(CultureInfo.InvariantCulture, ", sword {0:0.0}", ForgedSwordLength())
-            + CutTally() + ToolAndBlade() + TakePurchases());
-        output.Flush();
     }
 }

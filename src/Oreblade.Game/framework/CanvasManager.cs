@@ -94,6 +94,7 @@ public partial class CanvasManager : TulvoBehaviour
     public void TogglePause(string title, string body)
     {
         if (isMessageShowing) OnMessageOkPress();
+        else if (gameManager is { canPause: false } manager) Log.Info($"No pause in {manager.gameState}: only play pauses.");
         else ShowMessage(title, body);
     }
 

@@ -10,11 +10,27 @@ public abstract partial class TulvoManager
     public const string ExecutingPrefix = "Executing: ";
 
     /// <summary>Requests a state: its step runs one frame from now. Several requests may be pending.</summary>
-    public virtual void ChangeGameState(GameState requested) => StartTask(ChangeState(requested));
+    public virtual void ChangeGameState(GameState requested)
+    {
+        pendingSteps++;
+        StartTask(ChangeState(requested));
+    }
+
+    /// <summary>State steps requested and not yet run.</summary>
+    int pendingSteps;
+    /// <summary>Set from a pause until its unpause: states entered meanwhile become the state to return to.</summary>
+    bool pauseHeld;
+
+    /// <summary>
+    /// Whether a pause may begin now: only in play with no step waiting. A pause asked for while
+    /// the level loads, starts or ends would interleave with those steps.
+    /// </summary>
+    public bool canPause => gameState == GameState.GAME_PLAY_STARTED && pendingSteps == 0;
 
     IEnumerator<Wait> ChangeState(GameState requested)
     {
         yield return Wait.NextFrame;
+        pendingSteps = Math.Max(0, pendingSteps - 1);
         var state = requested;
         try
         {
@@ -26,7 +42,12 @@ public abstract partial class TulvoManager
                 case GameState.GAME_PLAY_STARTED: GameStart(); break;
                 case GameState.GAME_PLAY_ENDED: GameOver(); break;
                 case GameState.GAME_PLAY_PAUSED: PauseGamePlay(); break;
-                case GameState.GAME_PLAY_UNPAUSED: state = UnPauseGame(requested); break;
+                case GameState.GAME_PLAY_UNPAUSED:
+                    state = UnPauseGame(requested);
+                    // a resume never goes back past a state entered since the pause, nor unpauses what isn't paused
+                    if (gameState != GameState.GAME_PLAY_PAUSED) state = gameState;
+                    pauseHeld = false;
+                    break;
             }
         }
         catch (Exception ex)
@@ -34,6 +55,7 @@ public abstract partial class TulvoManager
             // a broken state operation must not stop the walk: the state is still logged and announced
             Log.Exception(ex, $"in {GetType().Name} while entering {requested}");
         }
+        if (pauseHeld && requested is not (GameState.GAME_PLAY_PAUSED or GameState.GAME_PLAY_UNPAUSED)) previousState = state;
         Log.Info(ExecutingPrefix + state);
         gameState = state;
         OnChangeGameState.Raise(state);
@@ -69,6 +91,7 @@ public abstract partial class TulvoManager
     public virtual void PauseGamePlay()
     {
         previousState = gameState;
+        pauseHeld = true;
         OnPauseGamePlay.Raise();
     }
 

@@ -13,6 +13,14 @@ internal static class CutSurface
     static readonly Rgba Centre = new(1f, 0.78f, 0.72f, 1f);
     static readonly Rgba Ring = new(0.72f, 0.16f, 0.14f, 1f);
 
+    /// <summary>Per-vertex tints of one side of a cut: the old surface white, the cap's rim and centre in flesh tones.</summary>
+    public static void WriteColours(CutSide side, Span<Rgba> into)
+    {
+        var roles = side.Roles;
+        for (int i = 0; i < roles.Length; i++)
+            into[i] = roles[i] switch { CutVertexRole.CapCentre => Centre, CutVertexRole.CapRim => Ring, _ => Rgba.white };
+    }
+
     public static void Apply(SceneObject piece, MeshDataHolder.MeshArrayData side, int capCentreOldIndex, Material? capMaterial)
     {
         if (capMaterial is null) return;

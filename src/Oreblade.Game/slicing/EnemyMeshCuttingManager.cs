@@ -24,6 +24,9 @@ public class EnemyMeshCuttingManager : Component
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
 
+    // enemies whose pieces can be out at once: the remains of a kill stay a few seconds
+    const int ReservedEnemies = 3;
+
     /// <summary>Cuts the body parts along the blade and separates the halves.</summary>
     public void CutMeshesAlongMeshCutterVexaTesting()
     {
@@ -43,11 +46,6 @@ public class EnemyMeshCuttingManager : Component
         upperObjs.Clear();
         lowerObjs.Clear();
         isCut = true;
-        upperObj = SceneObject.Create("UpperHalf");
-        lowerObj = SceneObject.Create("LowerHalf");
-        upperObj.transform.SetParent(transform, true);
-        lowerObj.transform.SetParent(transform, true);
-
         if (goList is { Count: > 0 }) allObjs.AddRange(goList);
         foreach (var unit in enemymeshCuttingunits)
             if (unit is not null && !unit.isDestroyed) allObjs.Add(unit.sceneObject);
@@ -63,15 +61,21 @@ public class EnemyMeshCuttingManager : Component
             (y > 0f ? upperObjs : lowerObjs).Add(o);
         }
 
+        // the group objects come from the pool; only an upper group that has something in it gets a body
+        var pool = CutPiecePool.Instance;
+        upperObj = pool.TakeGroup("UpperHalf", withBody: addRbs && upperObjs.Count > 0);
+        lowerObj = pool.TakeGroup("LowerHalf", withBody: false);
+        upperObj.transform.SetParent(transform, true);
+        lowerObj.transform.SetParent(transform, true);
+
         var here = transform.position;
         var cu = here;
         if (upperObjs.Count > 0)
         {
             cu = Mean(upperObjs);
             upperObj.transform.position = cu;
-            if (addRbs)
+            if (addRbs && upperObj.GetComponent<Rigidbody>() is { } rb)
             {
-                var rb = upperObj.AddComponent<Rigidbody>();
                 var bladeAt = blade?.position ?? here;
                 rb.AddForce(transform.up * 60f + (cu - bladeAt) * 90f + new Vec3(30f * cu.X, 0f, 0f));
                 rb.AddTorque(new Vec3(60f * Rand.Range(-1f, 1f), 18f * Rand.Range(-1f, 1f), 60f * Rand.Range(-1f, 1f)));
@@ -87,6 +91,32 @@ public class EnemyMeshCuttingManager : Component
         foreach (var o in upperObjs) o.transform.SetParent(upperObj.transform, true);
         foreach (var o in lowerObjs) o.transform.SetParent(lowerObj.transform, true);
         actionOnEnemyCut?.Invoke();
+    }
+
+    /// <summary>Sees that the pool holds pieces for a few enemies cut at once, made now rather than at a kill.</summary>
+    protected override void OnBegin() => CutPiecePool.Instance.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
+
+    /// <summary>
+    /// The enemy is going (its remains are removed, or its scene unloads): the pieces and the two group
+    /// objects go back to the pool, the body parts stay with the enemy and go with it.
+    /// </summary>
+    protected override void OnDeactivated()
+    {
+        if (!isCut) return;
+        var pool = CutPiecePool.Instance;
+        foreach (var o in allObjs)
+        {
+            // only what is still in this enemy's groups: a piece taken away meanwhile belongs elsewhere now
+            if (o is null || o.isDestroyed || o.transform.parent is not { } p || (p != upperObj?.transform && p != lowerObj?.transform)) continue;
+            if (o.GetComponent<CutPiece>() is { } piece) pool.Return(piece);
+            else o.transform.SetParent(transform, true);
+        }
+        allObjs.Clear();
+        upperObjs.Clear();
+        lowerObjs.Clear();
+        pool.ReturnGroup(upperObj);
+        pool.ReturnGroup(lowerObj);
+        upperObj = lowerObj = null;
     }
 
     static Vec3 Mean(List<SceneObject> objs)

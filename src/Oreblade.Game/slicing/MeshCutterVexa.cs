@@ -47,7 +47,7 @@ public class MeshCutterVexa : Component
         _ = mode;
         lastSpawnedObjsList.Clear();
         // pieces go with their enemy; forget them so a long run doesn't hold on to them
-        if (meshObjsToCutList.Count > 0) spawnedObjsList.RemoveAll(static p => p is null || p.isDestroyed);
+        if (meshObjsToCutList.Count > 0) spawnedObjsList.RemoveAll(static p => p is null || p.isDestroyed || p.GetComponent<CutPiece>() is { isParked: true });
         for (int i = 0; i < meshObjsToCutList.Count; i++) CutMesh(meshObjsToCutList[i], cuttingRbColliderModeCurrent);
         meshObjsToCutList.Clear();
     }
@@ -88,6 +88,22 @@ public class MeshCutterVexa : Component
         return piece;
     }
 
+    /// <summary>
+    /// Makes a piece from one side of a cut, out of the pool: its origin at the mean of the side's
+    /// vertices, its rotation the cut object's, its caps in <see cref="capMaterial"/>. The side is read
+    /// here and not kept (the slicer reuses it at its next cut).
+    /// </summary>
+    public SceneObject? CreatePieceFromCut(CutSide side, SceneObject source)
+    {
+        if (side.vertexCount == 0 || side.indexCount == 0) return null;
+        var pool = CutPiecePool.Instance;
+        var piece = pool.TakePiece();
+        piece.Build(pool, side, source, matForMesh, capMaterial);
+        spawnedObjsList.Add(piece.sceneObject);
+        lastSpawnedObjsList.Add(piece.sceneObject);
+        return piece.sceneObject;
+    }
+
     public static Vec3 AveragePosOfAVector3Array(Vec3[]? vecs)
     {
         if (vecs is null || vecs.Length == 0) return Vec3.Zero;
@@ -96,25 +112,27 @@ public class MeshCutterVexa : Component
         return sum / vecs.Length;
     }
 
-    public void AddRigidBody(SceneObject go) => go.AddComponent<Rigidbody>();
+    /// <summary>Gives the piece a rigid body: the one it came out of the pool with, or a new one.</summary>
+    public void AddRigidBody(SceneObject go) => Reused<Rigidbody>(go).enabled = true;
 
     /// <summary>A box around the piece's own mesh.</summary>
     public void AddBoxCollider(SceneObject go)
     {
-        var box = go.AddComponent<BoxCollider>();
+        var box = Reused<BoxCollider>(go);
         if (go.GetComponent<MeshFilter>()?.sharedMesh is { } mesh)
         {
             var b = mesh.bounds;
             box.center = b.center;
             box.size = Vec3.Max(b.size, new Vec3(0.02f));
         }
+        box.enabled = true;
     }
 
     /// <summary>A capsule along the longest side of the piece's mesh.</summary>
     public void AddCapsuleCollider(SceneObject go)
     {
-        var capsule = go.AddComponent<CapsuleCollider>();
-        if (go.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) return;
+        var capsule = Reused<CapsuleCollider>(go);
+        if (go.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) { capsule.enabled = true; return; }
         var b = mesh.bounds;
         var s = b.size;
         capsule.center = b.center;
@@ -123,19 +141,29 @@ public class MeshCutterVexa : Component
         capsule.direction = dir;
         capsule.radius = MathF.Max(across * 0.5f, 0.01f);
         capsule.height = MathF.Max(length, capsule.radius * 2f);
+        capsule.enabled = true;
     }
 
     public void AddMeshCollider(SceneObject go)
     {
-        var collider = go.AddComponent<MeshCollider>();
+        var collider = Reused<MeshCollider>(go);
         if (go.GetComponent<MeshFilter>()?.sharedMesh is { } mesh) collider.SetMesh(mesh.vertices, mesh.triangles, mesh.uv);
+        collider.enabled = true;
     }
 
-    /// <summary>Destroys every piece made since the last call.</summary>
+    // a pooled piece keeps the physics it was given before, switched off until shaped again
+    static T Reused<T>(SceneObject go) where T : Component, new() =>
+        go.GetComponent<CutPiece>() is not null && go.GetComponent<T>() is { } kept ? kept : go.AddComponent<T>();
+
+    /// <summary>Removes every piece made since the last call: pieces of the pool go back to it, others are destroyed.</summary>
     public void DeleteSpawnedObjs()
     {
         foreach (var piece in spawnedObjsList)
-            if (piece is not null && !piece.isDestroyed) SceneObject.DestroyImmediate(piece);
+        {
+            if (piece is null || piece.isDestroyed) continue;
+            if (piece.GetComponent<CutPiece>() is { } pooled) { if (!pooled.isParked) CutPiecePool.Instance.Return(pooled); }
+            else SceneObject.DestroyImmediate(piece);
+        }
         spawnedObjsList.Clear();
     }
 

@@ -32,6 +32,9 @@ public partial class MeshDataHolder : Component
     public MeshArrayData meshArrayDataUpper = new();
     public MeshArrayData meshArrayDataLower = new();
 
+    /// <summary>The two sides of the last cut as the cutter reads them (reused from cut to cut).</summary>
+    public readonly CutSide upperSide = new(), lowerSide = new();
+
     /// <summary>The crossing records in cap order (after a cut, until the reset).</summary>
     public IReadOnlyList<AddedVertsAndTrisClass> SortedRing => addedVertsAndTrisClassesSortedList;
 
@@ -145,15 +148,42 @@ public partial class MeshDataHolder : Component
             return pieces;
         }
         int centre = CapCentreIndex;
-        foreach (var side in (ReadOnlySpan<MeshArrayData>)[meshArrayDataUpper, meshArrayDataLower])
+        foreach (var (side, into) in (ReadOnlySpan<(MeshArrayData, CutSide)>)[(meshArrayDataUpper, upperSide), (meshArrayDataLower, lowerSide)])
         {
-            var piece = meshCutterVexa.CreateMeshFromData(side.vertices, side.triangles, side.uvs, meshObj);
-            if (piece is null) continue;
-            CutSurface.Apply(piece, side, centre, meshCutterVexa.capMaterial);
-            pieces.Add(piece);
+            Describe(side, centre, into);
+            var piece = meshCutterVexa.CreatePieceFromCut(into, meshObj);
+            if (piece is not null) pieces.Add(piece);
         }
         meshObj.SetActive(false);
         return pieces;
+    }
+
+    // one side's arrays as a cut side: vertex roles from where each vertex came from, the cap's fan as one range
+    static void Describe(MeshArrayData side, int capCentreOldIndex, CutSide into)
+    {
+        int n = side.vertices.Length;
+        into.Clear();
+        into.EnsureVertices(n);
+        side.vertices.CopyTo(into.vertices, 0);
+        side.uvs.CopyTo(into.uvs, 0);
+        int centre = -1;
+        for (int i = 0; i < n; i++)
+        {
+            int old = side.shortListingMeshdatas[i].oldTrisIndex;
+            into.roles[i] = old < capCentreOldIndex ? CutVertexRole.Surface : old == capCentreOldIndex ? CutVertexRole.CapCentre : CutVertexRole.CapRim;
+            if (old == capCentreOldIndex) centre = i;
+        }
+        into.vertexCount = n;
+        var tris = side.triangles;
+        into.EnsureIndices(tris.Length);
+        tris.CopyTo(into.triangles, 0);
+        into.indexCount = tris.Length;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (tris[t] != centre) continue;
+            if (into.capCount == 0) into.capStart = t;
+            into.capCount += 3;
+        }
     }
 
     /// <summary>Empties every list; both sides get fresh, empty results.</summary>

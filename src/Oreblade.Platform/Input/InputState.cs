@@ -49,6 +49,9 @@ public sealed class InputState
     public int screenWidth { get; set; } = 1080;
     public int screenHeight { get; set; } = 1920;
 
+    /// <summary>Whether the window has the keyboard and pointer focus; a window that loses it lets go of every button.</summary>
+    public bool hasFocus { get; set; } = true;
+
     /// <summary>True when the interface took this frame's pointer press (it is then not a tap on the game).</summary>
     public bool pointerOverInterface { get; set; }
 

@@ -55,13 +55,17 @@ internal static class WindowProcess
         return Start(psi, timeoutMs);
     }
 
-    /// <summary>Runs a bash script on the display there is, or inside one xvfb-run (so its X clients share a server).</summary>
+    /// <summary>
+    /// Runs a bash script inside an xvfb-run of its own (so its X clients share a server no other
+    /// test's windows are on, and its keys and clicks reach only its own window), or on the display
+    /// there is when xvfb-run is missing.
+    /// </summary>
     public static Result RunScript(string script, int timeoutMs = 120_000)
     {
         var file = Path.Combine(Path.GetTempPath(), "oreblade-" + Guid.NewGuid().ToString("N") + ".sh");
         File.WriteAllText(file, script);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (DisplayCheck.WhyNoDisplay() is null) psi.FileName = "bash";
+        if (FindOnPath("xvfb-run") is null) psi.FileName = "bash";
         else
         {
             psi.FileName = FindOnPath("xvfb-run")!;

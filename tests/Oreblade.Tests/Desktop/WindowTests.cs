@@ -172,27 +172,35 @@ public partial class WindowTests
         // "xdotool key" presses and releases at once: the press lands between two frames
         var script = $$"""
             set -e
-            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --frames 420 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --frames 720 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
             game=$!
             win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
-            sleep 3.5
             xdotool windowfocus --sync "$win" || true
+            # only play pauses: the start button starts the level first, pressed until the level says it started
+            until grep -q "Executing: GAME_INITIALIZED" "{{dir}}/oreblade.log" 2>/dev/null; do sleep 0.05; done
+            for i in $(seq 40); do
+              xdotool mousemove --window "$win" 270 550 mousedown 1
+              sleep 0.1
+              xdotool mouseup 1
+              sleep 0.2
+              grep -q "Executing: GAME_PLAY_STARTED" "{{dir}}/oreblade.log" && break
+            done
             xdotool key --window "$win" Escape
             wait $game
             """;
         var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         var img = PngImage.Load(shot);
-        // the resume button's green face in the middle of the card, and the card's white around it
+        // the resume button's green face near the top of the card, and the card's white beside its buttons
         int green = 0, white = 0;
-        for (int y = 520; y < 600; y++)
+        for (int y = 370; y < 430; y++)
             for (int x = 150; x < 390; x++)
             {
                 var (pr, pg, pb, _) = img[x, y];
                 if (pg > 180 && pr < 80 && pb < 140) green++;
             }
-        for (int y = 340; y < 380; y++)
-            for (int x = 100; x < 440; x++)
+        for (int y = 300; y < 640; y++)
+            for (int x = 62; x < 110; x++)
             {
                 var (pr, pg, pb, _) = img[x, y];
                 if (pr > 230 && pg > 230 && pb > 230) white++;
@@ -251,6 +259,36 @@ public partial class WindowTests
         var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Escape_twice_while_the_level_starts_and_then_ctrl_q_quits_at_once()
+    {
+        var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
+        Skip.If(why is not null, why);
+        var dir = TempDir();
+        // no frame limit: only the quit key ends this run; the Escapes land while the level loads
+        var script = $$"""
+            set -e
+            "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --data-dir "{{dir}}" --window 540x960 &
+            game=$!
+            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            until grep -q "Executing: NONE" "{{dir}}/oreblade.log" 2>/dev/null; do sleep 0.02; done
+            xdotool key --window "$win" Escape
+            sleep 0.2
+            xdotool key --window "$win" Escape
+            sleep 1
+            start=$(date +%s%N)
+            xdotool key --window "$win" ctrl+q || true
+            wait $game
+            echo "quit after $(( ($(date +%s%N) - start) / 1000000 )) ms"
+            """;
+        var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
+        var quit = System.Text.RegularExpressions.Regex.Match(r.stdout, @"quit after (\d+) ms");
+        Assert.True(quit.Success, r.stdout);
+        Assert.InRange(int.Parse(quit.Groups[1].Value, CultureInfo.InvariantCulture), 0, 5000);
+        Assert.DoesNotContain("PAUSED", File.ReadAllText(Path.Combine(dir, "oreblade.log")), StringComparison.Ordinal);
     }
 
     static (int left, int right) CountHalves(PngImage img, Func<int, int, int, bool> match, int y0 = 0, int y1 = -1)

@@ -112,6 +112,8 @@ public sealed class MessageCanvasTests
     {
         using var run = new GameRun();
         Assert.True(run.RunUntilLevelWaits());
+        run.level!.ChangeGameState(GameState.GAME_PLAY_STARTED);   // only play pauses
+        Assert.True(run.host.RunUntil(() => run.level.canPause));
         var effects = CameraManager.Current!;
         effects.DoSlowMotion(1f, 0.2f);
         run.host.Step(20);

@@ -54,6 +54,45 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void A_resume_never_goes_back_past_a_state_entered_during_the_pause()
+    {
+        using var host = new HeadlessHost();
+        var manager = new SceneObject("manager").AddComponent<PlainManager>();
+        // the level's own steps and a pause interleave: the pause lands between loading and initialising
+        manager.ChangeGameState(GameState.GAME_DATA_LOADED);
+        manager.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        host.Step();
+        manager.ChangeGameState(GameState.GAME_INITIALIZED);
+        host.Step();
+        manager.ChangeGameState(GameState.GAME_PLAY_UNPAUSED);
+        host.Step();
+        Assert.Equal(GameState.GAME_INITIALIZED, manager.gameState);
+
+        // and a resume with no pause running changes nothing
+        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        host.Step();
+        manager.ChangeGameState(GameState.GAME_PLAY_UNPAUSED);
+        host.Step();
+        Assert.Equal(GameState.GAME_PLAY_STARTED, manager.gameState);
+    }
+
+    [Fact]
+    public void Only_play_with_no_step_waiting_may_pause()
+    {
+        using var host = new HeadlessHost();
+        var manager = new SceneObject("manager").AddComponent<PlainManager>();
+        var seen = new List<bool>();
+        foreach (var s in new[] { GameState.GAME_DATA_LOADED, GameState.GAME_INITIALIZED, GameState.GAME_PLAY_STARTED, GameState.GAME_PLAY_ENDED })
+        {
+            manager.ChangeGameState(s);
+            seen.Add(manager.canPause);   // a step is waiting
+            host.Step();
+            seen.Add(manager.canPause);
+        }
+        Assert.Equal([false, false, false, false, false, true, false, false], seen);
+    }
+
+    [Fact]
     public void Pausing_twice_makes_the_unpause_return_to_paused()
     {
         using var host = new HeadlessHost();

@@ -70,7 +70,7 @@ public sealed class EnemyCuttingTests : IDisposable
         foreach (var piece in cutter.lastSpawnedObjsList)
         {
             var mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
-            var pieceWorld = mesh.vertices.Select(piece.transform.TransformPoint).ToArray();
+            var pieceWorld = piece.GetComponent<CutPiece>()!.cutVertices.ToArray().Select(piece.transform.TransformPoint).ToArray();
             Assert.Equal(MeshCutterVexa.AveragePosOfAVector3Array(pieceWorld), piece.transform.position, new Vec3Near(1e-5f));
             Assert.Equal(part.transform.rotation, piece.transform.rotation);
             Assert.Equal(Layer, piece.layer);

@@ -63,7 +63,8 @@ public sealed class EnemyDeathTests
         Assert.False(enemy.canvasEnemy!.activeSelf);
         level.run.host.RunSeconds(EnemyObj.RemoveAfterSeconds + 0.2f);
         Assert.True(enemy.isDestroyed);
-        Assert.All(level.cutter.lastSpawnedObjsList, p => Assert.True(p.isDestroyed));
+        // the pieces went back to the pool with their enemy, to be cut again
+        Assert.All(level.cutter.lastSpawnedObjsList, p => Assert.True(p.GetComponent<CutPiece>()!.isParked && !p.activeInHierarchy));
     }
 
     [Theory]

@@ -1,0 +1,152 @@
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Game.Slicing;
+
+/// <summary>
+/// A cut piece from the pool: keeps its mesh, its own material and its mesh's arrays from one cut
+/// to the next, so a piece made again from a cut allocates nothing. The arrays are a class length
+/// (see <see cref="MeshArrayShelf{T}"/>): past the cut's vertices they repeat the last one, and past
+/// its triangles come triangles of that one vertex, which cover nothing.
+/// </summary>
+public sealed class CutPiece : Component
+{
+    internal bool parked;
+    readonly Mesh mesh = new("cut piece");
+    Material? ownMaterial;
+    readonly Material?[] oneMaterial = new Material?[1];
+    readonly Material?[] twoMaterials = new Material?[2];
+    Vec3[]? positions, normals;
+    Vec2[]? uvs;
+    Rgba[]? colours;
+    int[]? surface, cap;
+    string? sourceName;
+
+    /// <summary>True while the piece is in the pool.</summary>
+    public bool isParked => parked;
+
+    /// <summary>The piece's mesh (the same one every time it comes out).</summary>
+    public Mesh pieceMesh => mesh;
+
+    /// <summary>How many of the mesh's vertices are the cut's own (the rest repeat the last of them).</summary>
+    public int vertexCount { get; private set; }
+
+    /// <summary>The cut's own vertices, in the piece's space.</summary>
+    public ReadOnlySpan<Vec3> cutVertices => mesh.vertices.AsSpan(0, vertexCount);
+
+    // back from the pool: on layer 0, and its colliders and body wait for the cutter to ask for them
+    internal void ResetForReuse()
+    {
+        sceneObject.layer = 0;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Collider collider) collider.enabled = false;
+            else if (c is Rigidbody body)
+            {
+                body.enabled = false;
+                body.velocity = Vec3.Zero;
+                body.angularVelocity = Vec3.Zero;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shapes the piece from one side of a cut: its origin at the mean of the side's vertices, its
+    /// rotation the source's, the side's world positions taken into its own space; the caps get their
+    /// own sub-mesh, tint and <paramref name="capMaterial"/> when there is one. Leaves the piece active.
+    /// </summary>
+    internal void Build(CutPiecePool pool, CutSide side, SceneObject source, Material? material, Material? capMaterial)
+    {
+        if (!ReferenceEquals(sourceName, source.name))
+        {
+            sourceName = source.name;
+            sceneObject.name = source.name + " piece";
+        }
+        var world = side.Vertices;
+        int n = world.Length;
+        vertexCount = n;
+        var centre = Vec3.Zero;
+        for (int i = 0; i < n; i++) centre += world[i];
+        if (n > 0) centre /= n;
+        transform.SetPositionAndRotation(centre, source.transform.rotation);
+
+        int length = pool.positions.ClassOf(n);
+        positions = Fit(pool, pool.positions, positions, length, "mesh arrays");
+        normals = Fit(pool, pool.positions, normals, length, "mesh arrays");
+        uvs = Fit(pool, pool.uvs, uvs, length, "mesh arrays");
+        var toLocal = transform.worldToLocalMatrix;
+        for (int i = 0; i < n; i++) positions[i] = Vec3.Transform(world[i], toLocal);
+        side.Uvs.CopyTo(uvs);
+        var last = n > 0 ? positions[n - 1] : Vec3.Zero;
+        var lastUv = n > 0 ? uvs[n - 1] : Vec2.Zero;
+        positions.AsSpan(n).Fill(last);
+        uvs.AsSpan(n).Fill(lastUv);
+        mesh.vertices = positions;
+        mesh.uv = uvs;
+        mesh.normals = normals;
+
+        int pad = Math.Max(n - 1, 0);
+        bool capped = capMaterial is not null && side.capCount > 0;
+        if (capped)
+        {
+            colours = Fit(pool, pool.colours, colours, length, "mesh arrays");
+            CutSurface.WriteColours(side, colours);
+            colours.AsSpan(n).Fill(n > 0 ? colours[n - 1] : Rgba.white);
+            surface = Fit(pool, pool.indices, surface, pool.indices.ClassOf(side.SurfaceIndexCount), "mesh arrays");
+            side.CopySurfaceTriangles(surface);
+            surface.AsSpan(side.SurfaceIndexCount).Fill(pad);
+            cap = Fit(pool, pool.indices, cap, pool.indices.ClassOf(side.capCount), "mesh arrays");
+            side.CapTriangles.CopyTo(cap);
+            cap.AsSpan(side.capCount).Fill(pad);
+            mesh.colors = colours;
+            mesh.subMeshCount = 2;
+            mesh.SetTriangles(surface, 0);
+            mesh.SetTriangles(cap, 1);
+        }
+        else
+        {
+            surface = Fit(pool, pool.indices, surface, pool.indices.ClassOf(side.indexCount), "mesh arrays");
+            side.Triangles.CopyTo(surface);
+            surface.AsSpan(side.indexCount).Fill(pad);
+            mesh.colors = null;
+            mesh.subMeshCount = 1;
+            mesh.SetTriangles(surface, 0);
+        }
+        mesh.RecalculateBounds();
+        mesh.RecalculateNormals();
+
+        var filter = GetComponent<MeshFilter>()!;
+        filter.sharedMesh = mesh;
+        var renderer = GetComponent<MeshRenderer>()!;
+        Material? own = null;
+        if (material is not null)
+        {
+            own = ownMaterial ??= new Material(material);
+            own.CopyPropertiesFromMaterial(material);
+            own.name = material.name;
+        }
+        if (capped)
+        {
+            twoMaterials[0] = own;
+            twoMaterials[1] = capMaterial;
+            renderer.sharedMaterials = twoMaterials;
+        }
+        else
+        {
+            oneMaterial[0] = own;
+            renderer.sharedMaterials = oneMaterial;
+        }
+        sceneObject.SetActive(true);
+    }
+
+    static T[] Fit<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int length, string kind)
+    {
+        var array = shelf.Fit(current, length, out bool made);
+        // a piece's first arrays are its own making, not the pool running dry
+        if (made && current is not null) pool.TellDry(kind);
+        return array;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Game.Slicing;
+
+/// <summary>
+/// Where cut pieces come from and go back to, one per running engine: the pieces themselves (each
+/// with its own mesh, material and whatever colliders it was given), the two group objects of a cut
+/// enemy (the upper one with its rigid body) and the arrays of the pieces' meshes. Parked objects are
+/// inactive under one object that outlives scene loads. A kind that runs dry makes a new object and
+/// says so once. An object is handed out only while it is parked, and parked only while it is out.
+/// </summary>
+public sealed class CutPiecePool
+{
+    const int VertexStep = 16;
+    const int IndexStep = 48;
+
+    static readonly EngineLocal<CutPiecePool?> current = new();
+
+    readonly SceneObject root;
+    readonly Stack<CutPiece> pieces = new();
+    readonly Stack<SceneObject> groups = new();
+    readonly Stack<Rigidbody> bodies = new();
+    readonly HashSet<SceneObject> parkedGroups = new();
+    readonly HashSet<string> toldDry = new(StringComparer.Ordinal);
+    internal readonly MeshArrayShelf<Vec3> positions = new(VertexStep);
+    internal readonly MeshArrayShelf<Vec2> uvs = new(VertexStep);
+    internal readonly MeshArrayShelf<Rgba> colours = new(VertexStep);
+    internal readonly MeshArrayShelf<int> indices = new(IndexStep);
+
+    /// <summary>Pieces made so far, parked or out.</summary>
+    public int piecesMade { get; private set; }
+
+    /// <summary>Group objects (with and without a body) made so far, parked or out.</summary>
+    public int groupsMade { get; private set; }
+
+    public int parkedPieces => pieces.Count;
+    public int parkedGroupCount => groups.Count + bodies.Count;
+
+    CutPiecePool()
+    {
+        root = SceneObject.Create("Cut piece pool");
+        SceneObject.DontDestroyOnLoad(root);
+        root.SetActive(false);
+    }
+
+    /// <summary>The running engine's pool, made on first use.</summary>
+    public static CutPiecePool Instance
+    {
+        get
+        {
+            var pool = current.Value;
+            if (pool is null || pool.root.isDestroyed) current.Value = pool = new CutPiecePool();
+            return pool;
+        }
+    }
+
+    /// <summary>Makes pieces ahead (where no one waits for them) until <paramref name="count"/> exist in all.</summary>
+    public void Reserve(int count)
+    {
+        while (piecesMade < count) Park(MakePiece());
+    }
+
+    /// <summary>A parked piece, out of the pool: inactive, at the scene's root, with its colliders and body off.</summary>
+    public CutPiece TakePiece()
+    {
+        CutPiece piece;
+        if (pieces.Count > 0) piece = pieces.Pop();
+        else
+        {
+            TellDry("piece");
+            piece = MakePiece();
+        }
+        piece.parked = false;
+        piece.transform.SetParent(null, false);
+        piece.ResetForReuse();
+        return piece;
+    }
+
+    /// <summary>Parks a piece; one that is already parked (or gone) is left alone, with a log line.</summary>
+    public void Return(CutPiece? piece)
+    {
+        if (piece is null || piece.isDestroyed) return;
+        if (piece.parked)
+        {
+            Log.Error($"Cut piece '{piece.name}' was given back to the pool twice; it is kept once.");
+            return;
+        }
+        Park(piece);
+    }
+
+    /// <summary>An empty object for one side of a cut enemy, active at the scene's root; with a rigid body when asked.</summary>
+    public SceneObject TakeGroup(string name, bool withBody)
+    {
+        SceneObject group;
+        if (withBody)
+        {
+            Rigidbody body;
+            if (bodies.Count > 0) body = bodies.Pop();
+            else
+            {
+                TellDry("rigid body");
+                body = MakeGroup().AddComponent<Rigidbody>();
+            }
+            body.velocity = Vec3.Zero;
+            body.angularVelocity = Vec3.Zero;
+            group = body.sceneObject;
+        }
+        else if (groups.Count > 0) group = groups.Pop();
+        else
+        {
+            TellDry("group");
+            group = MakeGroup();
+        }
+        parkedGroups.Remove(group);
+        group.name = name;
+        group.transform.SetParent(null, false);
+        group.transform.SetPositionAndRotation(Vec3.Zero, Quat.Identity);
+        group.SetActive(true);
+        return group;
+    }
+
+    /// <summary>Parks a group object taken by <see cref="TakeGroup"/>; its children must have left it.</summary>
+    public void ReturnGroup(SceneObject? group)
+    {
+        if (group is null || group.isDestroyed) return;
+        if (!parkedGroups.Add(group))
+        {
+            Log.Error($"Group '{group.name}' was given back to the pool twice; it is kept once.");
+            return;
+        }
+        group.SetActive(false);
+        group.transform.SetParent(root.transform, false);
+        if (group.GetComponent<Rigidbody>() is { } body) bodies.Push(body);
+        else groups.Push(group);
+    }
+
+    void Park(CutPiece piece)
+    {
+        piece.parked = true;
+        piece.sceneObject.SetActive(false);
+        piece.transform.SetParent(root.transform, false);
+        pieces.Push(piece);
+    }
+
+    CutPiece MakePiece()
+    {
+        piecesMade++;
+        var o = SceneObject.Create("piece", root.transform);
+        o.AddComponent<MeshFilter>();
+        o.AddComponent<MeshRenderer>();
+        return o.AddComponent<CutPiece>();
+    }
+
+    SceneObject MakeGroup()
+    {
+        groupsMade++;
+        return SceneObject.Create("group", root.transform);
+    }
+
+    internal void TellDry(string kind)
+    {
+        if (!toldDry.Add(kind)) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture,
+            "Cut pieces: the pool had no spare {0}; it makes new ones as cuts need them ({1} pieces made so far).", kind, piecesMade));
+    }
+}

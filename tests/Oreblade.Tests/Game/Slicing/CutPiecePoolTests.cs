@@ -1,0 +1,186 @@
+using Oreblade.Bench;
+using Oreblade.Game.Slicing;
+using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
+using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
+
+namespace Oreblade.Tests.Game.Slicing;
+
+public sealed class CutPiecePoolTests : IDisposable
+{
+    const int Layer = 10;
+    readonly HeadlessHost host = new();
+    readonly MeshCutterVexa cutter;
+    readonly Mesh ball;
+
+    public CutPiecePoolTests()
+    {
+        var blade = new SceneObject("Blade");
+        blade.AddComponent<MeshDataHolder>();
+        cutter = blade.AddComponent<MeshCutterVexa>();
+        cutter.cuttableLayerMask = 1 << Layer;
+        cutter.cuttingRbColliderModeCurrent = MeshCutterVexa.CuttingRbColliderMode.noRbCapsuleCollider;
+        cutter.capMaterial = new Material(Shader.Standard, "flesh");
+        var (v, uv, t) = ClosedMeshes.Ball(10, 6);
+        ball = new Mesh("ball") { vertices = v, uv = uv, triangles = t };
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    EnemyMeshCuttingManager Enemy(params float[] partHeights)
+    {
+        var root = SceneObject.Create("Enemy");
+        var manager = root.AddComponent<EnemyMeshCuttingManager>();
+        manager.enemymeshCuttingunits = [.. partHeights.Select((h, i) =>
+        {
+            var o = SceneObject.Create("Part" + i, root.transform);
+            o.layer = Layer;
+            o.transform.position = new Vec3(0f, h, 0f);
+            o.transform.localScale = new Vec3(0.4f, 0.3f, 0.5f);
+            o.AddComponent<MeshFilter>().sharedMesh = ball;
+            o.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Standard, "skin");
+            return o.AddComponent<EnemymeshCuttingunit>();
+        })];
+        manager.meshCutterVexa = cutter;
+        host.Step();
+        return manager;
+    }
+
+    static List<SceneObject> Pieces(EnemyMeshCuttingManager enemy) =>
+        [.. enemy.allObjs.Where(o => o.GetComponent<CutPiece>() is not null)];
+
+    [Fact]
+    public void Pieces_groups_and_their_body_go_back_with_their_enemy_and_the_next_kill_takes_them_again()
+    {
+        cutter.transform.position = new Vec3(0f, 0.05f, 0f);
+        var first = Enemy(0f, 0.1f, 3f);
+        first.CutMeshesAlongMeshCutterVexaTesting();
+        var pieces = Pieces(first);
+        var upper = first.upperObj!;
+        var body = upper.GetComponent<Rigidbody>()!;
+        Assert.Equal(4, pieces.Count);
+        Assert.All(pieces, p => Assert.True(p.GetComponent<CapsuleCollider>()!.isActiveAndEnabled));
+        var pool = CutPiecePool.Instance;
+        int made = pool.piecesMade, groups = pool.groupsMade;
+
+        SceneObject.Destroy(first.sceneObject);
+        host.Step();
+        // the body parts went with their enemy; what came from the pool is parked, off and away from the scene
+        Assert.All(first.enemymeshCuttingunits, u => Assert.True(u!.isDestroyed));
+        Assert.All(pieces, p => Assert.True(!p.isDestroyed && p.GetComponent<CutPiece>()!.isParked && !p.activeInHierarchy));
+        Assert.False(upper.isDestroyed);
+        Assert.Empty(upper.transform.children);
+
+        var second = Enemy(0f, 0.1f, 3f);
+        second.CutMeshesAlongMeshCutterVexaTesting();
+        Assert.Equal(made, pool.piecesMade);
+        Assert.Equal(groups, pool.groupsMade);
+        Assert.Equal(pieces.ToHashSet(), Pieces(second).ToHashSet());
+        Assert.Same(body, second.upperObj!.GetComponent<Rigidbody>());
+        Assert.All(Pieces(second), p =>
+        {
+            // one capsule each, live again, and the mesh shows this cut (its own vertices, its origin their mean)
+            Assert.Single(p.GetComponents<CapsuleCollider>());
+            Assert.True(p.GetComponent<CapsuleCollider>()!.isActiveAndEnabled);
+            var cut = p.GetComponent<CutPiece>()!;
+            var world = cut.cutVertices.ToArray().Select(p.transform.TransformPoint).ToArray();
+            Assert.True(Vec3.Distance(MeshCutterVexa.AveragePosOfAVector3Array(world), p.transform.position) < 1e-5f);
+            Assert.Equal(2, cut.pieceMesh.subMeshCount);
+            Assert.True(cut.pieceMesh.TrianglesValid(0) && cut.pieceMesh.TrianglesValid(1));
+        });
+        Assert.Empty(host.log.Errors);
+    }
+
+    [Fact]
+    public void Nothing_is_handed_out_twice_and_a_piece_given_back_twice_is_parked_once()
+    {
+        var pool = CutPiecePool.Instance;
+        var rand = new Random(7);
+        var outNow = new HashSet<CutPiece>();
+        var parked = new List<CutPiece>();
+        // take and give back in a random order: a piece comes out only while it is parked
+        for (int step = 0; step < 400; step++)
+        {
+            if (outNow.Count == 0 || rand.Next(3) > 0)
+            {
+                var piece = pool.TakePiece();
+                Assert.True(outNow.Add(piece), "a piece that was already out came out of the pool again");
+                Assert.False(piece.isParked);
+                parked.Remove(piece);
+            }
+            else
+            {
+                var piece = outNow.ElementAt(rand.Next(outNow.Count));
+                outNow.Remove(piece);
+                pool.Return(piece);
+                parked.Add(piece);
+            }
+        }
+        var twice = outNow.First();
+        pool.Return(twice);
+        pool.Return(twice);
+        Assert.Equal(1, host.log.Count("given back to the pool twice"));
+        var a = pool.TakePiece();
+        var b = pool.TakePiece();
+        Assert.NotSame(a, b);
+
+        var group = pool.TakeGroup("g", withBody: true);
+        pool.ReturnGroup(group);
+        pool.ReturnGroup(group);
+        Assert.NotSame(pool.TakeGroup("g", withBody: true), pool.TakeGroup("g", withBody: true));
+        Assert.Equal(2, host.log.Count("given back to the pool twice"));
+    }
+
+    [Fact]
+    public void A_pool_that_runs_dry_makes_a_new_object_and_says_so_once_per_kind()
+    {
+        var pool = CutPiecePool.Instance;
+        for (int i = 0; i < 5; i++) pool.TakePiece();
+        for (int i = 0; i < 3; i++) pool.TakeGroup("g", withBody: false);
+        for (int i = 0; i < 3; i++) pool.TakeGroup("g", withBody: true);
+        Assert.Equal(5, pool.piecesMade);
+        Assert.Equal(6, pool.groupsMade);
+        Assert.Equal(3, host.log.Count("the pool had no spare"));
+        Assert.Equal(1, host.log.Count("no spare piece"));
+        Assert.Equal(1, host.log.Count("no spare group"));
+        Assert.Equal(1, host.log.Count("no spare rigid body"));
+
+        // made ahead, they don't run dry: reserving tops the pool up to a total, once
+        pool.Reserve(12);
+        pool.Reserve(12);
+        Assert.Equal(12, pool.piecesMade);
+        Assert.Equal(7, pool.parkedPieces);
+    }
+
+    [Fact]
+    public void Once_warm_a_kill_makes_its_pieces_without_allocating()
+    {
+        cutter.transform.position = new Vec3(0f, 0.05f, 0f);
+        var holder = cutter.GetComponent<MeshDataHolder>()!;
+        var enemy = Enemy(0f);
+        var part = enemy.enemymeshCuttingunits[0]!.sceneObject;
+        var mesh = part.GetComponent<MeshFilter>()!.sharedMesh!;
+        holder.TraverseAndExtractData(mesh, part);
+        holder.DetectandSeparateIntersectedTris();
+        holder.CreateNewSeparateMeshes(cutter, part);
+        var side = holder.upperSide;
+        var pool = CutPiecePool.Instance;
+        void MakeAndGiveBack(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                var piece = cutter.CreatePieceFromCut(side, part)!;
+                cutter.AddCapsuleCollider(piece);
+                cutter.lastSpawnedObjsList.Clear();
+                cutter.spawnedObjsList.Clear();
+                pool.Return(piece.GetComponent<CutPiece>());
+            }
+        }
+        MakeAndGiveBack(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MakeAndGiveBack(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
