@@ -17,8 +17,8 @@ public readonly record struct StoreProgress(int level, ulong coins, double upgra
     const string LevelKey = "___GameplayData_currentLevelNumber";
     const string CoinLow = "COIN_SYSTEM_lowBits", CoinHigh = "COIN_SYSTEM_highBits";
     const string UpgradeMark = "Added";
-    /// <summary>The tool, blade and hand bought or unlocked: spending on them counts as bought too.</summary>
-    const string IndexMark = "Vfx_Index";
+    /// <summary>A bought tool or blade moves its weapon's index on: spending on one counts as bought too.</summary>
+    const string WeaponIndexMark = "weapon_", IndexSuffix = "_Vfx_Index";
     const string PerLevelMark = "Temp";
     const int MaxLevel = 999_999;
     const double MaxUpgrade = 100_000;
@@ -68,7 +68,7 @@ public readonly record struct StoreProgress(int level, ulong coins, double upgra
         double upgrades = 0;
         foreach (var (key, value) in ints.Select(kv => (kv.Key, (double)kv.Value)).Concat(floats.Select(kv => (kv.Key, kv.Value))))
         {
-            if (key.Contains(IndexMark, StringComparison.Ordinal))
+            if (key.Contains(WeaponIndexMark, StringComparison.Ordinal) && key.EndsWith(IndexSuffix, StringComparison.Ordinal))
             {
                 if (value < 0) { problem = $"{key} is {value.ToString(CultureInfo.InvariantCulture)}"; return null; }
                 upgrades += value;
