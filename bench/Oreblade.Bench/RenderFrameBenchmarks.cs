@@ -9,7 +9,8 @@ namespace Oreblade.Bench;
 
 /// <summary>
 /// The renderer's per-frame work that needs no GPU: the draw list of level 8 mid-run (what the
-/// camera sees, culled and sorted; the level stands still while it is measured), camera-facing
+/// camera sees, culled, grouped into batches for instanced drawing and sorted; the level stands
+/// still while it is measured), camera-facing
 /// strips for 20 trails, and a 451-vertex mesh rebuilt every frame. Each must allocate nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
@@ -60,7 +61,7 @@ public class RenderFrameBenchmarks
     public int LevelEightDrawList()
     {
         list.Build(host.engine, cam);
-        return list.opaqueDraws.Length + list.transparentDraws.Length;
+        return list.opaqueBatches.Length + list.transparentBatches.Length;
     }
 
     [Benchmark]

@@ -35,11 +35,21 @@ public sealed record Options
     public bool stats { get; init; }
     /// <summary>The share of the resolution the 3D scene is drawn at; null follows the frame time.</summary>
     public float? renderScale { get; init; }
+    public bool renderScaleGiven { get; init; }
+
+    /// <summary>
+    /// The scale the window draws at: as given; else full for a run of a set number of frames (a
+    /// capture, a test), so its picture is the same however fast the machine draws; else following the frame time.
+    /// </summary>
+    public float? effectiveRenderScale => renderScaleGiven ? renderScale : frames > 0 ? 1f : null;
     /// <summary>Opens full screen (F11 toggles).</summary>
     public bool fullscreen { get; init; }
 
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
+
+    /// <summary>Print the version and the commit the program was built from, and exit.</summary>
+    public bool version { get; init; }
 
     /// <summary>Not an option: set when the data directory could not be locked, so the store is read but never written.</summary>
     public bool storeInMemory { get; init; }
@@ -64,13 +74,17 @@ public sealed record Options
         Text("--replay", "FILE", "play FILE's recorded input back, headless or in the window, on a copy of its starting store (your progress is never touched)", (o, v) => o with { replay = Path.GetFullPath(v) }),
         Size("--window", "WxH", "window size in pixels (default: portrait, fitted to the screen)", (o, v) => o with { windowWidth = v.w, windowHeight = v.h, windowGiven = true }),
         Flag("--stats", "print fps and frame times (median, p95, max of game, scene, present) every 5 s and at exit", (o, v) => o with { stats = v }),
-        Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default) lowers it while frames run long", (o, v) => o with { renderScale = v }),
+        Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default, but for --frames runs, which draw at 1) lowers it while frames run long", (o, v) => o with { renderScale = v, renderScaleGiven = true }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
         OptionalText("--demo", "NAME", "", "open a demo of the side tools instead of the game (no name: list them)", (o, v) => o with { demo = v }),
         Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
     ];
 
     static readonly RootCommand command = BuildCommand();
+
+    /// <summary>What --version prints: the version and the commit the program was built from.</summary>
+    public static string VersionText =>
+        BuildInfo.Commit == "unknown" ? $"oreblade {BuildInfo.Version} (commit unknown: built without git)" : $"oreblade {BuildInfo.Version} (commit {BuildInfo.Commit})";
 
     /// <summary>The help text: one line per option.</summary>
     public static string Usage { get; } = HelpText();
@@ -99,6 +113,11 @@ public sealed record Options
             error = "";
             return null;
         }
+        if (result.Action is not null && result.Action == command.Options.OfType<VersionOption>().FirstOrDefault()?.Action)
+        {
+            error = null;
+            return new Options { version = true };
+        }
         var o = new Options();
         foreach (var line in lines) o = line.apply(result, o);
         error = Conflict(o);
@@ -112,7 +131,7 @@ public sealed record Options
         : o.screenshot is not null ? "--screenshot needs the window: with --headless there is nothing to capture"
         : o.stats ? "--stats measures the window's frames: with --headless nothing is drawn"
         : o.fullscreen ? "--fullscreen needs the window: --headless opens none"
-        : o.renderScale is not null ? "--render-scale sets how the window draws: --headless draws nothing"
+        : o.renderScaleGiven ? "--render-scale sets how the window draws: --headless draws nothing"
         : null;
 
     sealed record OptionLine(Option option, Func<ParseResult, Options, Options> apply);

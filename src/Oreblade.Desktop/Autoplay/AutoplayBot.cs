@@ -47,21 +47,12 @@ public sealed partial class AutoplayBot : IInputSource
         report = new LevelReport(engine, output);
     }
 
-    /// <summary>Puts a bot in front of the engine's input (wrapping whatever source it had) and errors on standard error.</summary>
+    /// <summary>Puts a bot in front of the engine's input, wrapping whatever source it had.</summary>
     public static AutoplayBot Attach(Engine engine, int seed, TextWriter output, AutoplayStyle style = AutoplayStyle.Steady)
     {
         var bot = new AutoplayBot(engine, seed, engine.inputSource, output, style);
         engine.inputSource = bot;
-        engine.AddLogSink(new ErrorsToStandardError());
         return bot;
-    }
-
-    sealed class ErrorsToStandardError : ILogSink
-    {
-        public void Write(LogLevel level, string text)
-        {
-            if (level == LogLevel.Error) Console.Error.WriteLine("ERROR: " + text);
-        }
     }
 
     public void Sample(InputState state, TimeState time)

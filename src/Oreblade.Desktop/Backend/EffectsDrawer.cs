@@ -10,7 +10,9 @@ namespace Oreblade.Desktop.Backend;
 
 /// <summary>
 /// Lines, trails and particles: camera-facing strips and quads sent through raylib's immediate
-/// batch. They test depth but don't write it, and show both faces.
+/// batch. They test depth but don't write it, and show both faces. The batch sends one draw call
+/// for each run of one primitive and one texture, and again wherever the blending changes; the
+/// count returned follows those rules.
 /// </summary>
 internal sealed class EffectsDrawer
 {
@@ -19,6 +21,10 @@ internal sealed class EffectsDrawer
     readonly FontSet fonts;
     Vec3[] points = new Vec3[256];
     RibbonPair[] pairs = new RibbonPair[256];
+    // the batch's open run: primitive and texture; a flush leaves none open
+    DrawMode runMode;
+    uint runTexture = uint.MaxValue;
+    int calls;
 
     public EffectsDrawer(GpuTextureCache textures, PTexture softDot, FontSet fonts)
     {
@@ -35,10 +41,11 @@ internal sealed class EffectsDrawer
         var systems = engine.Registry<ParticleSystem>();
         var labels = engine.Registry<WorldText>();
         if (lines.Count == 0 && trails.Count == 0 && systems.Count == 0 && labels.Count == 0) return 0;
-        int calls = 0;
+        calls = 0;
         int mask = cam.cullingMask;
 
         Rlgl.DrawRenderBatchActive();
+        Flushed();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
@@ -51,7 +58,7 @@ internal sealed class EffectsDrawer
             for (int i = 0; i < n; i++) points[i] = line.GetWorldPosition(i);
             if (total > n) points[n] = points[0];
             float k = line.widthMultiplier;
-            calls += Ribbon(total, eye, line.startWidth * k, line.endWidth * k, line.startColor, line.endColor, line.sharedMaterial);
+            Ribbon(total, eye, line.startWidth * k, line.endWidth * k, line.startColor, line.endColor, line.sharedMaterial);
         }
 
         foreach (var trail in trails)
@@ -66,19 +73,19 @@ internal sealed class EffectsDrawer
             if (trail.emitting && Vector3.DistanceSquared(head, trail.GetPosition(n - 1)) > 1e-8f) points[at++] = head;
             for (int i = n - 1; i >= 0; i--) points[at++] = trail.GetPosition(i);
             float k = trail.widthMultiplier;
-            calls += Ribbon(at, eye, trail.startWidth * k, trail.endWidth * k, trail.startColor, trail.endColor, trail.sharedMaterial);
+            Ribbon(at, eye, trail.startWidth * k, trail.endWidth * k, trail.startColor, trail.endColor, trail.sharedMaterial);
         }
 
         foreach (var label in labels)
         {
             if ((mask & (1 << label.sceneObject.layer)) == 0) continue;
-            calls += Label(label, cam, eye, right, up);
+            Label(label, cam, eye, right, up);
         }
 
         foreach (var ps in systems)
         {
             if ((mask & (1 << ps.sceneObject.layer)) == 0) continue;
-            calls += Particles(ps, right, up);
+            Particles(ps, right, up);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -87,10 +94,21 @@ internal sealed class EffectsDrawer
         return calls;
     }
 
-    int Label(WorldText label, PCamera cam, Vector3 eye, Vector3 camRight, Vector3 camUp)
+    /// <summary>Notes a run of <paramref name="mode"/> with <paramref name="texture"/> in the batch: a new draw call unless it goes on the open run.</summary>
+    void Run(DrawMode mode, uint texture)
+    {
+        if (mode == runMode && texture == runTexture) return;
+        runMode = mode;
+        runTexture = texture;
+        calls++;
+    }
+
+    void Flushed() => runTexture = uint.MaxValue;
+
+    void Label(WorldText label, PCamera cam, Vector3 eye, Vector3 camRight, Vector3 camUp)
     {
         var text = label.text;
-        if (string.IsNullOrEmpty(text) || label.fontSize <= 0f || label.color.a <= 0f) return 0;
+        if (string.IsNullOrEmpty(text) || label.fontSize <= 0f || label.color.a <= 0f) return;
         var t = label.transform;
         var scale = t.lossyScale;
         Vector3 right = label.faceCamera ? camRight : t.right;
@@ -108,6 +126,7 @@ internal sealed class EffectsDrawer
         float block = (lines - 1) * step + height;
         var color = label.color.ToColor();
         var rest = text.AsSpan();
+        Run(DrawMode.Quads, fonts.TextureIdFor(pixels));
         for (int i = 0; i < lines; i++)
         {
             var line = TextLines.Next(ref rest);
@@ -116,7 +135,6 @@ internal sealed class EffectsDrawer
             var topLeft = center + right * x + up * (block * 0.5f - i * step);
             fonts.DrawWorldLine(line, topLeft, right * stretch, up, height, pixels, color);
         }
-        return 1;
     }
 
     void Ensure(int n)
@@ -126,12 +144,13 @@ internal sealed class EffectsDrawer
         pairs = new RibbonPair[n * 2];
     }
 
-    int Ribbon(int n, Vector3 eye, float w0, float w1, Rgba c0, Rgba c1, Oreblade.Platform.Rendering.Material? mat)
+    void Ribbon(int n, Vector3 eye, float w0, float w1, Rgba c0, Rgba c1, Oreblade.Platform.Rendering.Material? mat)
     {
         int count = RibbonBuilder.Build(points.AsSpan(0, n), eye, w0, w1, c0, c1, pairs);
-        if (count < 2) return 0;
+        if (count < 2) return;
         var tint = mat?.color ?? Rgba.white;
         var tex = textures.Get(mat?.mainTexture);
+        Run(DrawMode.Triangles, tex.Id);
         // Begin first: a new primitive mode starts a batch entry with the default texture
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
@@ -147,15 +166,18 @@ internal sealed class EffectsDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        return 1;
     }
 
-    int Particles(ParticleSystem ps, Vector3 right, Vector3 up)
+    void Particles(ParticleSystem ps, Vector3 right, Vector3 up)
     {
         var live = ps.liveParticles;
-        if (live.Length == 0) return 0;
+        if (live.Length == 0) return;
         var tex = textures.Get(ps.texture ?? softDot);
-        Raylib.BeginBlendMode(ps.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        bool additive = ps.blend == ParticleBlend.Additive;
+        // a change of blending sends what the batch holds
+        if (additive) Flushed();
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Run(DrawMode.Quads, tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         foreach (ref readonly var p in live)
@@ -173,7 +195,7 @@ internal sealed class EffectsDrawer
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
-        return 1;
+        if (additive) Flushed();
     }
 
     static void Vertex(Vector3 p, float u, float v, Color c)

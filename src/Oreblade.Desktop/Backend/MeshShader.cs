@@ -1,29 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 
 namespace Oreblade.Desktop.Backend;
 
-/// <summary>One loaded mesh program, the raylib material that carries it, and its uniform locations.</summary>
+/// <summary>One loaded mesh program and its uniform locations. Its meshes are drawn instanced (see <see cref="InstanceBuffer"/>).</summary>
 internal sealed unsafe class MeshShader : IDisposable
 {
     public readonly RlShader shader;
-    public RlMaterial material;
-    readonly int tilingOffset, emission, viewPos, fogColor, fogRange;
-    readonly int lightDir, lightColor, ambient, faceFlip;
-    readonly int fillAmount, fillColor, fillAxis, usePaint;
+    readonly int mvp, viewPos, fogColor, fogRange;
+    readonly int lightDir, lightColor, ambient, faceFlip, usePaint;
 
     public bool valid => shader.Id != 0 && IsShaderValid(shader);
 
     public MeshShader(string vertex, string fragment)
     {
         shader = LoadShaderFromMemory(vertex, fragment);
-        material = LoadMaterialDefault();
-        material.Shader = shader;
-        tilingOffset = GetShaderLocation(shader, "tilingOffset");
-        emission = GetShaderLocation(shader, "emission");
+        mvp = GetShaderLocation(shader, "mvp");
         viewPos = GetShaderLocation(shader, "viewPos");
         fogColor = GetShaderLocation(shader, "fogColor");
         fogRange = GetShaderLocation(shader, "fogRange");
@@ -31,18 +25,10 @@ internal sealed unsafe class MeshShader : IDisposable
         lightColor = GetShaderLocation(shader, "lightColor");
         ambient = GetShaderLocation(shader, "ambient");
         faceFlip = GetShaderLocation(shader, "faceFlip");
-        fillAmount = GetShaderLocation(shader, "fillAmount");
-        fillColor = GetShaderLocation(shader, "fillColor");
-        fillAxis = GetShaderLocation(shader, "fillAxis");
         usePaint = GetShaderLocation(shader, "usePaint");
-    }
-
-    /// <summary>The paint layer over the base map for the next draw; none leaves the base map alone.</summary>
-    public void SetPaint(Texture2D? paint)
-    {
-        // raylib binds map i to texture unit i; the second map is the shader's texture1
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = paint ?? default;
-        Set(usePaint, paint is null ? 0f : 1f, ShaderUniformDataType.Float);
+        // the base map on texture unit 0, the paint layer on unit 1
+        Set(GetShaderLocation(shader, "texture0"), 0, ShaderUniformDataType.Int);
+        Set(GetShaderLocation(shader, "texture1"), 1, ShaderUniformDataType.Int);
     }
 
     /// <summary>Values that are the same for every object of the frame.</summary>
@@ -56,18 +42,13 @@ internal sealed unsafe class MeshShader : IDisposable
         Set(fogRange, fogDistances, ShaderUniformDataType.Vec2);
     }
 
-    public void SetObject(Vector4 tiling, Vector3 glow, bool mirrored)
+    /// <summary>Makes this program current for a draw of one group: the camera's view and projection, its faces, whether a paint layer lies over the base map.</summary>
+    public void Use(Matrix4x4 viewProjection, bool mirrored, bool painted)
     {
-        Set(tilingOffset, tiling, ShaderUniformDataType.Vec4);
-        Set(emission, glow, ShaderUniformDataType.Vec3);
+        Rlgl.EnableShader(shader.Id);
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, viewProjection);
         Set(faceFlip, mirrored ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-
-    public void SetFill(float amount, Vector4 color, float axis)
-    {
-        Set(fillAmount, amount, ShaderUniformDataType.Float);
-        Set(fillColor, color, ShaderUniformDataType.Vec4);
-        Set(fillAxis, axis, ShaderUniformDataType.Float);
+        Set(usePaint, painted ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     void Set<T>(int loc, T value, ShaderUniformDataType type) where T : unmanaged
@@ -76,11 +57,5 @@ internal sealed unsafe class MeshShader : IDisposable
         SetShaderValue(shader, loc, &value, type);
     }
 
-    public void Dispose()
-    {
-        // the material's albedo map points at textures owned elsewhere: free only what it owns
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        UnloadMaterial(material);   // unloads the shader too
-    }
+    public void Dispose() => UnloadShader(shader);
 }

@@ -41,6 +41,8 @@ internal sealed class RaylibInput : IInputSource
         state.screenHeight = h;
         state.isMobile = false;
 
+        // a window that loses focus with the finger down lets go: the release comes, not a stuck press
+        state.hasFocus = IsWindowFocused();
         var m = GetMousePosition();
         state.SetPointer(new Vec2(m.X - view.x, h - m.Y));
         // the window loop collects presses after every event poll
@@ -59,9 +61,9 @@ internal sealed class RaylibInput : IInputSource
     // a press that came and went since the last frame is a tap the frame sees go down and up
     static void SampleButton(InputState state, int index, MouseButton button, InputLatch latch)
     {
-        bool down = IsMouseButtonDown(button);
+        bool down = state.hasFocus && IsMouseButtonDown(button);
         state.SetButton(index, down);
-        if (!down && latch.ButtonPressed(index)) state.AddTap(index);
+        if (!down && state.hasFocus && latch.ButtonPressed(index)) state.AddTap(index);
     }
 
     // raylib reports the fingers that are down; phases come from comparing with last frame

@@ -5,7 +5,6 @@ using Oreblade.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using PCamera = Oreblade.Platform.Rendering.Camera;
-using PMaterial = Oreblade.Platform.Rendering.Material;
 
 namespace Oreblade.Desktop.Backend;
 
@@ -14,18 +13,17 @@ namespace Oreblade.Desktop.Backend;
 /// lines, trails and particles. The world is left-handed; raylib's camera is right-handed, so the
 /// projection is mirrored in x and the culled face swapped while the 3D pass runs.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;     // rlgl's face names
 
     readonly MeshShader lit, unlit, fill;
     readonly SkyShader sky;
-    readonly GpuMeshCache meshes;
-    readonly GpuTextureCache textures;
     readonly EffectsDrawer effects;
     readonly SceneDrawList drawList = new();
+    readonly MeshBatchDrawer batches;
+    readonly Func<ShaderKind, MeshShader> shaderFor;
     PCamera[] cameras = new PCamera[4];
-    static readonly Rgba DefaultFillColor = Rgba.Hex("#FFB347");
 
     public int drawCalls { get; private set; }
     public int culled { get; private set; }
@@ -34,13 +32,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, EffectsDrawer effects)
     {
-        this.meshes = meshes;
-        this.textures = textures;
         this.effects = effects;
         lit = new MeshShader(ShaderSources.MeshVertex, ShaderSources.LitFragment);
         unlit = new MeshShader(ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         fill = new MeshShader(ShaderSources.MeshVertex, ShaderSources.FillFragment);
         sky = new SkyShader();
+        batches = new MeshBatchDrawer(meshes, textures);
+        shaderFor = ShaderFor;
         foreach (var (s, n) in new[] { (lit, "lit"), (unlit, "unlit"), (fill, "fill") })
             if (!s.valid) Log.Error($"The {n} shader did not compile; meshes that use it are drawn with raylib's default shader.");
         if (!sky.valid) Log.Error("The sky shader did not compile; the sky is drawn in its horizon colour.");
@@ -52,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         culled = 0;
         int n = SortedCameras(engine);
         ClearBackground(n == 0 ? RenderSettings.skyHorizonColor.ToColor() : Color.Black);
-        for (int i = 0; i < n; i++) DrawCamera(engine, cameras[i], i == 0, width, height);
+        for (int i = 0; i < n; i++) DrawCamera(engine, cameras[i], i, width, height);
     }
 
     int SortedCameras(Engine engine)
@@ -72,8 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    void DrawCamera(Engine engine, PCamera cam, bool first, int width, int height)
+    void DrawCamera(Engine engine, PCamera cam, int index, int width, int height)
     {
+        bool first = index == 0;
         var t = cam.transform;
         Vector3 eye = t.position, forward = t.forward, up = t.up, right = t.right;
         float tanV = MathF.Tan(Math.Clamp(cam.fieldOfView, 0.01f, 179f) * 0.5f * Rotations.Deg2Rad);
@@ -103,7 +102,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(eye);
         drawList.Build(engine, cam);
         culled += drawList.culledCount;
-        foreach (ref readonly var d in drawList.opaqueDraws) DrawMesh(d);
+        batches.Prepare(drawList, index);
+        drawCalls += batches.Draw(drawList.opaqueDraws, drawList.opaqueBatches, 0, index, shaderFor);
         // the sky fills what the opaque meshes left, before anything is blended over it
         if (cam.clearFlags == CameraClearFlags.Sky && sky.valid)
         {
@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RenderSettings.skyTopColor.Rgb(), RenderSettings.skyHorizonColor.Rgb(), intoTexture);
             drawCalls++;
         }
-        foreach (ref readonly var d in drawList.transparentDraws) DrawMesh(d);
+        drawCalls += batches.Draw(drawList.transparentDraws, drawList.transparentBatches, drawList.opaqueDraws.Length, index, shaderFor);
         drawCalls += effects.Draw(engine, cam, eye, right, up);
 
         EndMode3D();
@@ -131,32 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlit.SetFrame(eye, dir, light, amb, fog, fogRange);
     }
 
-    void DrawMesh(in MeshDraw d)
+    MeshShader ShaderFor(ShaderKind kind)
     {
-        var part = meshes.Get(d.mesh, d.submesh);
-        if (part.VertexCount == 0) return;
-        PMaterial m = d.material;
-        var sh = m.shader.kind switch { ShaderKind.Unlit => unlit, ShaderKind.Fill => fill, _ => lit };
-        if (!sh.valid) sh = lit;
-
-        var tex = textures.Get(m.mainTexture);
-        sh.material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        sh.material.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToColor();
-        sh.SetPaint(m.GetTexture(PMaterial.PaintMap) is { } paint ? textures.Get(paint) : null);
-        var glow = m.TryGetColor("_EmissionColor", out var e) ? e.Rgb() * e.a : Vector3.Zero;
-        sh.SetObject(new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), glow, d.mirrored);
-        if (sh == fill)
-        {
-            var fc = m.TryGetColor("_FillColor", out var c) ? c : DefaultFillColor;
-            sh.SetFill(m.GetFloat("_progression"), fc.Vec4(), m.TryGetFloat("_FillAxis", out var axis) ? axis : 1f);
-        }
-
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        else if (d.mirrored) Rlgl.SetCullFace(CullBack);
-        Raylib.DrawMesh(part, sh.material, Matrix4x4.Transpose(d.world));
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-        else if (d.mirrored) Rlgl.SetCullFace(CullFront);
-        drawCalls++;
+        var sh = kind switch { ShaderKind.Unlit => unlit, ShaderKind.Fill => fill, _ => lit };
+        return sh.valid ? sh : lit;
     }
 
     public void Dispose()
@@ -165,5 +143,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlit.Dispose();
         fill.Dispose();
         sky.Dispose();
+        batches.Dispose();
     }
 }

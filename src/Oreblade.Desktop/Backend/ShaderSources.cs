@@ -6,26 +6,48 @@ namespace Oreblade.Desktop.Backend;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// Every mesh is drawn instanced: what differs between the objects of one draw (where each is,
+    /// its colour, glow, tiling and fill) comes per instance, at the locations <see cref="InstanceData"/> fills.
+    /// </summary>
     public const string MeshVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 4) in mat4 instanceModel;
+        layout(location = 8) in vec4 instanceColor;
+        layout(location = 9) in vec4 instanceEmission;
+        layout(location = 10) in vec4 instanceTiling;     // xy scale, zw offset of the base map
+        layout(location = 11) in vec4 instanceFill;       // x "_progression", y 0 fills along u, 1 along v
+        layout(location = 12) in vec4 instanceFillColor;
+        uniform mat4 mvp;                                 // view and projection; the model comes per instance
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        flat out vec4 fragTint;
+        flat out vec3 fragEmission;
+        flat out vec4 fragTiling;
+        flat out vec2 fragFill;
+        flat out vec4 fragFillColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // the inverse transpose of the model, up to a scale the fragment's normalize takes away
+            mat3 m = mat3(instanceModel);
+            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            fragNormal = dot(m[0], cross(m[1], m[2])) < 0.0 ? -n : n;
+            fragTint = instanceColor;
+            fragEmission = instanceEmission.rgb;
+            fragTiling = instanceTiling;
+            fragFill = instanceFill.xy;
+            fragFillColor = instanceFillColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -35,12 +57,14 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        flat in vec4 fragTint;
+        flat in vec3 fragEmission;
+        flat in vec4 fragTiling;
+        flat in vec2 fragFill;
+        flat in vec4 fragFillColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;     // "_PaintTex", laid over the base map by its own alpha
         uniform float usePaint;
-        uniform vec4 colDiffuse;
-        uniform vec4 tilingOffset;      // xy scale, zw offset of the base map
-        uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec4 fogColor;          // a = 1 when fog is on
         uniform vec2 fogRange;          // start, end distance
@@ -50,26 +74,21 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform float faceFlip;         // 1 when the object's scale mirrors it
         #endif
-        #ifdef FILL
-        uniform float fillAmount;       // "_progression"
-        uniform vec4 fillColor;
-        uniform float fillAxis;         // 0 fills along u, 1 along v
-        #endif
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = fragTexCoord * tilingOffset.xy + tilingOffset.zw;
-            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            vec2 uv = fragTexCoord * fragTiling.xy + fragTiling.zw;
+            vec4 base = texture(texture0, uv) * fragTint * fragColor;
             if (usePaint > 0.5)
             {
                 // paint follows the mesh's own uv, untouched by the base map's tiling
                 vec4 paint = texture(texture1, fragTexCoord);
                 base.rgb = mix(base.rgb, paint.rgb, paint.a);
             }
-            vec3 glow = emission;
+            vec3 glow = fragEmission;
         #ifdef FILL
-            float along = mix(fragTexCoord.x, fragTexCoord.y, fillAxis);
-            if (along <= fillAmount) { base.rgb = mix(base.rgb, fillColor.rgb, fillColor.a); glow += fillColor.rgb * fillColor.a * 0.45; }
+            float along = mix(fragTexCoord.x, fragTexCoord.y, fragFill.y);
+            if (along <= fragFill.x) { base.rgb = mix(base.rgb, fragFillColor.rgb, fragFillColor.a); glow += fragFillColor.rgb * fragFillColor.a * 0.45; }
         #endif
         #ifdef LIT
             vec3 n = normalize(fragNormal);

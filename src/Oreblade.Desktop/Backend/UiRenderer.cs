@@ -14,6 +14,7 @@ internal sealed class UiRenderer
     readonly GpuTextureCache textures;
     readonly FontSet fonts;
     uint lastTexture;
+    bool lastTriangles;
     readonly Vector2[] fan = new Vector2[12];
 
     public int drawCalls { get; private set; }
@@ -38,10 +39,13 @@ internal sealed class UiRenderer
         }
     }
 
-    void Uses(uint textureId)
+    // raylib's batch sends one draw call per run of one primitive and one texture; images, rounded
+    // rectangles and text are quads, radial fills triangles
+    void Uses(uint textureId, bool triangles = false)
     {
-        if (textureId == lastTexture) return;
+        if (textureId == lastTexture && triangles == lastTriangles) return;
         lastTexture = textureId;
+        lastTriangles = triangles;
         drawCalls++;
     }
 
@@ -148,7 +152,7 @@ internal sealed class UiRenderer
             (sx + (local.X / rw + 0.5f) * sw) / Math.Max(1, tex.Width),
             (sy + (local.Y / rh + 0.5f) * sh) / Math.Max(1, tex.Height));
 
-        Uses(tex.Id);
+        Uses(tex.Id, triangles: true);
         // Begin first: a new primitive mode starts a batch entry with the default texture
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);

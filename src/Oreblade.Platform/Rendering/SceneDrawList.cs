@@ -15,14 +15,23 @@ public struct MeshDraw
     public float distance;
     /// <summary>A negative scale turns the triangles inside out; the backend flips culling for it.</summary>
     public bool mirrored;
+    /// <summary>Draws of one group (same sub-mesh, shader, textures, faces) can go to the GPU as one instanced draw.</summary>
+    public int group;
+    /// <summary>Distance of the group's nearest draw: opaque groups go near first, so the depth test spares far pixels.</summary>
+    public float groupDistance;
 }
 
+/// <summary>A run of draws of one group, one after another in the draw list: one draw call.</summary>
+public readonly record struct DrawBatch(int start, int count);
+
 /// <summary>
-/// What one camera sees this frame, in draw order: opaque sub-meshes (grouped by shader, near
-/// first), then transparent ones far first. Renderers outside the view or the camera's layers are
-/// left out. Built without allocating once its arrays have grown.
+/// What one camera sees this frame, in draw order: opaque sub-meshes (group by group, the group
+/// with the nearest draw first, near first inside a group), then transparent ones far first.
+/// Renderers outside the view or the camera's layers are left out. Draws of one group that follow
+/// one another form a batch (see <see cref="opaqueBatches"/>). Built without allocating once its
+/// arrays have grown.
 /// </summary>
-public sealed class SceneDrawList
+public sealed partial class SceneDrawList
 {
     MeshDraw[] opaque = new MeshDraw[256];
     MeshDraw[] transparent = new MeshDraw[64];
@@ -40,6 +49,7 @@ public sealed class SceneDrawList
 
     public void Build(Engine engine, Camera camera)
     {
+        StartGroups();
         opaqueCount = transparentCount = 0;
         culledCount = 0;
         var frustum = Frustum.Of(camera);
@@ -65,13 +75,17 @@ public sealed class SceneDrawList
                 var mat = s < mats.Length ? mats[s] : null;
                 if (s >= mats.Length && s > 0) continue;     // sub-meshes past the material list aren't drawn
                 mat ??= FallbackMaterial;
-                var d = new MeshDraw { mesh = mesh, submesh = s, material = mat, world = world, distance = dist, mirrored = mirrored };
+                var d = new MeshDraw { mesh = mesh, submesh = s, material = mat, world = world, distance = dist, mirrored = mirrored, group = GroupOf(mesh, s, mat, mirrored) };
                 if (mat.isTransparent) Add(ref transparent, ref transparentCount, d);
                 else Add(ref opaque, ref opaqueCount, d);
             }
         }
-        opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        var solid = opaque.AsSpan(0, opaqueCount);
+        NearestOfGroups(solid);
+        solid.Sort(opaqueOrder);
         transparent.AsSpan(0, transparentCount).Sort(farFirst);
+        Batch(solid, ref opaqueBatchArray, out opaqueBatchCount);
+        Batch(transparent.AsSpan(0, transparentCount), ref transparentBatchArray, out transparentBatchCount);
     }
 
     static void Add(ref MeshDraw[] list, ref int count, in MeshDraw d)
@@ -84,7 +98,9 @@ public sealed class SceneDrawList
     {
         int k = a.material.renderQueue.CompareTo(b.material.renderQueue);
         if (k != 0) return k;
-        k = ((int)a.material.shader.kind).CompareTo((int)b.material.shader.kind);
+        k = a.groupDistance.CompareTo(b.groupDistance);
+        if (k != 0) return k;
+        k = a.group.CompareTo(b.group);
         return k != 0 ? k : a.distance.CompareTo(b.distance);
     }
 

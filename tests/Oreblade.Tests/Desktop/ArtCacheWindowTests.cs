@@ -6,13 +6,14 @@ public class ArtCacheWindowTests
     static string TempDir() => Path.Combine(Path.GetTempPath(), "oreblade-artwin-" + Guid.NewGuid().ToString("N"));
 
     // a fixed render scale: the adaptive one follows the machine's load, and the pictures are compared
-    static (WindowProcess.Result result, byte[] shot) Play(string cacheHome, string dir, string name)
+    // the run's log: the cache's trouble is no problem for the player's console, so it is told there
+    static (string log, byte[] shot) Play(string cacheHome, string dir, string name)
     {
         var shot = Path.Combine(dir, name + ".png");
         var r = WindowProcess.Run("oreblade.dll", ["--frames", "100", "--screenshot", shot, "--data-dir", Path.Combine(dir, name), "--window", "400x700", "--render-scale", "1"],
             new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
-        return (r, File.ReadAllBytes(shot));
+        return (File.ReadAllText(Path.Combine(dir, name, "oreblade.log")), File.ReadAllBytes(shot));
     }
 
     static int Lines(string output) => output.Split('\n').Count(l => l.Contains("Art cache:", StringComparison.Ordinal));
@@ -26,7 +27,7 @@ public class ArtCacheWindowTests
         var cacheHome = Path.Combine(dir, "cache");
 
         var (fresh, picture) = Play(cacheHome, dir, "fresh");
-        Assert.Equal(0, Lines(fresh.stdout));
+        Assert.Equal(0, Lines(fresh));
         var files = Directory.GetFiles(Path.Combine(cacheHome, "oreblade", "art"), "*.px");
         Assert.NotEmpty(files);
 
@@ -37,16 +38,16 @@ public class ArtCacheWindowTests
             File.WriteAllBytes(file, bytes);
         }
         var (damaged, damagedPicture) = Play(cacheHome, dir, "damaged");
-        Assert.True(Lines(damaged.stdout) == 1, damaged.stdout);
+        Assert.True(Lines(damaged) == 1, damaged);
         Assert.Equal(picture, damagedPicture);
 
         var (mended, _) = Play(cacheHome, dir, "mended");
-        Assert.True(Lines(mended.stdout) == 0, mended.stdout);
+        Assert.True(Lines(mended) == 0, mended);
 
         var blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "");
         var (unwritable, unwritablePicture) = Play(blocker, dir, "unwritable");
-        Assert.True(Lines(unwritable.stdout) == 1, unwritable.stdout);
+        Assert.True(Lines(unwritable) == 1, unwritable);
         Assert.Equal(picture, unwritablePicture);
     }
 }

@@ -19,7 +19,12 @@ public sealed class TrackWindowTests
         var r = WindowProcess.Run("oreblade.dll", ["--autoplay", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")],
             new Dictionary<string, string?> { ["HOME"] = dir });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
-        Assert.Contains("Executing: GAME_PLAY_STARTED", r.stdout, StringComparison.Ordinal);
+        // the game's own lines go to its log; the window's console is left to the player's problems
+        var log = File.ReadAllText(Path.Combine(dir, "data", "oreblade.log"));
+        Assert.Contains("Executing: GAME_PLAY_STARTED", log, StringComparison.Ordinal);
+        Assert.Contains("ERROR ============= Game is opening First time =============", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Executing:", r.stdout + r.stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("First time", r.stdout + r.stderr, StringComparison.Ordinal);
 
         var img = PngImage.Load(shot);
         var sky = img[img.width / 2, 2];

@@ -94,6 +94,78 @@ public class SceneDrawListTests
         Assert.All(draws, d => Assert.True(d.mirrored));
     }
 
+    [Fact]
+    public void Draws_that_share_mesh_shader_textures_and_faces_make_one_batch_whatever_their_colours()
+    {
+        var (host, cam) = Scene();
+        using var _ = host;
+        var other = Cube.Copy();
+        var tex = new Texture(2, 2);
+        var red = new Material { name = "red", color = Rgba.Hex("#FF0000") };
+        var green = new Material { name = "green", color = Rgba.Hex("#00FF00") };
+        var glowing = new Material { name = "glowing" };
+        glowing.SetColor("_EmissionColor", Rgba.white);
+        var textured = new Material { name = "textured", mainTexture = tex };
+        var twoSided = new Material { name = "two-sided", doubleSided = true };
+        var unlit = new Material(Shader.Unlit, "unlit");
+        for (int i = 0; i < 4; i++) Put("red " + i, new Vec3(i - 2, 0, 10 + i), red);
+        Put("green", new Vec3(0, 1, 12), green);
+        Put("glowing", new Vec3(0, -1, 12), glowing);
+        Put("textured", new Vec3(1, 1, 12), textured);
+        Put("two-sided", new Vec3(-1, 1, 12), twoSided);
+        Put("unlit", new Vec3(1, -1, 12), unlit);
+        Put("other mesh", new Vec3(-1, -1, 12), red, other);
+        Put("mirrored", new Vec3(2, 1, 12), red).transform.localScale = new Vec3(-1, 1, 1);
+
+        var list = new SceneDrawList();
+        list.Build(host.engine, cam);
+        var draws = list.opaqueDraws.ToArray();
+        var batches = list.opaqueBatches.ToArray();
+        Assert.Equal(0, list.culledCount);
+        // the four reds, green and glowing together; each of the others alone
+        var described = batches.Select(b => string.Join("+", Names(draws.AsSpan(b.start, b.count)).Order())).Order().ToArray();
+        Assert.Equal(["glowing+green+red 0+red 1+red 2+red 3", "mirrored", "other mesh", "textured", "two-sided", "unlit"], described);
+        Assert.Equal(draws.Length, batches.Sum(b => b.count));
+        int at = 0;
+        foreach (var b in batches)
+        {
+            Assert.Equal(at, b.start);
+            at += b.count;
+            var first = draws[b.start];
+            for (int i = b.start; i < b.start + b.count; i++)
+            {
+                Assert.Same(first.mesh, draws[i].mesh);
+                Assert.Equal(first.mirrored, draws[i].mirrored);
+                Assert.Equal(first.material.shader.kind, draws[i].material.shader.kind);
+                Assert.Same(first.material.mainTexture, draws[i].material.mainTexture);
+                Assert.Equal(first.material.doubleSided, draws[i].material.doubleSided);
+                // near first inside a batch
+                if (i > b.start) Assert.True(draws[i - 1].distance <= draws[i].distance);
+            }
+        }
+        // the batch with the nearest draw goes first, so the depth test spares what lies behind it
+        Assert.Equal(draws.Min(d => d.distance), draws[0].distance);
+    }
+
+    [Fact]
+    public void Transparent_draws_are_batched_only_where_neighbours_in_far_first_order_match()
+    {
+        var (host, cam) = Scene();
+        using var _ = host;
+        var glass = new Material { color = Rgba.white.WithAlpha(0.5f) };
+        var tinted = new Material { color = Rgba.Hex("#3080FF").WithAlpha(0.5f) };
+        var pane = Cube.Copy();
+        Put("far glass", new Vec3(0, 0, 30), glass);
+        Put("far tinted", new Vec3(0, 0, 28), tinted);
+        Put("pane between", new Vec3(0, 0, 20), glass, pane);
+        Put("near glass", new Vec3(0, 0, 8), glass);
+
+        var list = new SceneDrawList();
+        list.Build(host.engine, cam);
+        Assert.Equal(["far glass", "far tinted", "pane between", "near glass"], Names(list.transparentDraws));
+        Assert.Equal([new DrawBatch(0, 2), new DrawBatch(2, 1), new DrawBatch(3, 1)], list.transparentBatches.ToArray());
+    }
+
     static string[] Names(ReadOnlySpan<MeshDraw> draws)
     {
         var names = new string[draws.Length];
