@@ -71,7 +71,14 @@ public static class WindowFuzz
                 Xdo(5000, "windowfocus", win);
                 var quit = Stopwatch.StartNew();
                 Xdo(5000, "key", "ctrl+q");
-                if (!game.WaitForExit(20_000)) throw new InvalidOperationException("Ctrl+Q did not quit within 20 s");
+                if (!game.WaitForExit(20_000))
+                {
+                    // tell a frame loop that never saw the key from one that is stuck
+                    bool loopRuns = Signal(game.Id, 15) && game.WaitForExit(10_000);
+                    throw new InvalidOperationException("Ctrl+Q did not quit within 20 s; " + (loopRuns
+                        ? $"SIGTERM then ended it (exit {game.ExitCode}): the frame loop ran but never saw the key"
+                        : "SIGTERM did not end it either: the frame loop is stuck"));
+                }
                 game.WaitForExit();
                 quitMs = quit.ElapsedMilliseconds;
                 if (game.ExitCode != 0) throw new InvalidOperationException($"the game exited with {game.ExitCode}: {string.Join(" | ", stderr.Take(5))}");
@@ -164,6 +171,11 @@ public static class WindowFuzz
         }
         catch (IOException) { return false; }
     }
+
+    static bool Signal(int pid, int signal) => kill(pid, signal) == 0;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     static void Count(Dictionary<string, int> counts, string what) => counts[what] = counts.GetValueOrDefault(what) + 1;
 
