@@ -5,7 +5,7 @@ namespace Oreblade.Proof;
 /// <summary>
 /// Autoplays many levels in one process and samples, at each level end, the managed heap after a
 /// full collection, the live scene objects and the live components. The last levels must hold
-/// no more than the first: heap within 5 %, and each level's scene objects and components
+/// no more than the first ones after the warm-up: heap within 5 %, and each level's scene objects and components
 /// within 2 % of the same level played earlier (a level holds a few more or fewer with its round and how it was played).
 /// </summary>
 public static class SoakTest
@@ -14,6 +14,11 @@ public static class SoakTest
     /// <summary>A level's objects vary a little with how it was played; a leak grows them level after level.</summary>
     const double CountLimit = 0.02;
     const int MaxFramesPerLevel = 60 * 60 * 5;
+    /// <summary>
+    /// One pass through levels 1..8 and the loop's 4..8: by then the bot has bought every tool and
+    /// blade it will, so new content no longer appears and only a leak can grow the heap.
+    /// </summary>
+    const int WarmUpLevels = 13;
 
     public static int Run(ProofArgs a)
     {
@@ -37,9 +42,11 @@ public static class SoakTest
             Console.WriteLine($"soak: only {samples.Count} of {levels} levels finished in {frames} frames");
             return 1;
         }
-        // the first level warms caches up; the windows compare the levels after it with the last ones
-        int window = Math.Min(10, (samples.Count - 1) / 2);
-        var first = samples.Skip(1).Take(window).ToList();
+        // the warm-up fills caches and brings in each tool and blade once; the windows compare the
+        // levels after it with the last ones (a short run warms up on its first level only)
+        int warm = samples.Count >= WarmUpLevels + 10 ? WarmUpLevels : 1;
+        int window = Math.Min(10, (samples.Count - warm) / 2);
+        var first = samples.Skip(warm).Take(window).ToList();
         var last = samples.TakeLast(window).ToList();
         double heapFirst = first.Average(s => s.heap), heapLast = last.Average(s => s.heap);
         double growth = heapLast / heapFirst - 1;
@@ -56,7 +63,7 @@ public static class SoakTest
             componentGrowth = Math.Max(componentGrowth, (double)after.Max(s => s.components) / before.Max(s => s.components) - 1);
         }
         var errors = game.Errors.Count();
-        Console.WriteLine($"soak: {samples.Count} levels, heap {heapFirst / 1048576:0.00} MB (levels 2-{window + 1}) -> {heapLast / 1048576:0.00} MB (last {window}) = {growth * 100:+0.0;-0.0} %, " +
+        Console.WriteLine($"soak: {samples.Count} levels, heap {heapFirst / 1048576:0.00} MB (levels {warm + 1}-{warm + window}) -> {heapLast / 1048576:0.00} MB (last {window}) = {growth * 100:+0.0;-0.0} %, " +
                           $"scene objects {objectGrowth * 100:+0.0;-0.0} %, components {componentGrowth * 100:+0.0;-0.0} % against the same level earlier ({compared} levels compared), " +
                           $"{errors} error lines; {clock.Elapsed.TotalSeconds:0} s");
         return growth <= HeapLimit && objectGrowth <= CountLimit && componentGrowth <= CountLimit && compared > 0 && errors == 0 ? 0 : 1;

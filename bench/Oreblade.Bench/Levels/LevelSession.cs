@@ -17,15 +17,21 @@ public sealed class LevelSession : IDisposable
 
     public HeadlessHost host { get; }
     public int level { get; }
+    /// <summary>The scene played: the level's own, or one the caller added.</summary>
+    public int sceneIndex { get; }
     public int restarts { get; private set; }
     GameManager? manager;
 
-    public LevelSession(int level, int seed = 12345)
+    /// <param name="level">The level played (its scene, unless <paramref name="addScene"/> adds another).</param>
+    /// <param name="seed">The random source's seed.</param>
+    /// <param name="addScene">Adds a scene of the caller's to the game's and returns its index; that scene is played.</param>
+    public LevelSession(int level, int seed = 12345, Func<Oreblade.Platform.Core.Engine, int>? addScene = null)
     {
         this.level = level;
         host = new HeadlessHost(seed: seed);
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
         GameSetup.Install(host.engine);
+        sceneIndex = addScene?.Invoke(host.engine) ?? level;
         if (!host.RunUntil(() => host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, MaxFramesToStart))
             throw new InvalidOperationException("The boot scene never reached a level.");
         EnsurePlaying();
@@ -33,14 +39,14 @@ public sealed class LevelSession : IDisposable
 
     public bool isPlaying =>
         manager is { isDestroyed: false, gameState: GameState.GAME_PLAY_STARTED }
-        && host.engine.scenes.activeSceneIndex == level;
+        && host.engine.scenes.activeSceneIndex == sceneIndex;
 
     /// <summary>Does nothing while the level is in play; otherwise starts it again and waits for the bot to begin.</summary>
     public void EnsurePlaying()
     {
         if (isPlaying) return;
         var engine = host.engine;
-        engine.scenes.Load(level);
+        engine.scenes.Load(sceneIndex);
         bool started = host.RunUntil(() =>
         {
             manager = engine.FindFirst<GameManager>();

@@ -14,9 +14,11 @@ public sealed record LevelObjects(Ramp_Builder track, PlayerControllerCustom pla
 /// <summary>Adds a level's light, camera, generated ramp chain and player to the running scene.</summary>
 public static class LevelContent
 {
-    public static LevelObjects Populate(int levelNumber)
+    public static LevelObjects Populate(int levelNumber) => Populate(LevelLayouts.For(levelNumber));
+
+    /// <summary>Adds the light, camera, the ramp chain of <paramref name="layout"/> and the player.</summary>
+    public static LevelObjects Populate(LevelLayout layout)
     {
-        var layout = LevelLayouts.For(levelNumber);
         SetTheSky();
         var (track, cameraObject) = Stage(layout.seed, Segments(layout));
         var trackObject = track.sceneObject;
@@ -27,6 +29,8 @@ public static class LevelContent
         track.playerPrefab = PlayerTemplate.Player.Value;
 
         OreCartPlacement.Place(layout, player);
+        // what stands far ahead or behind the player sleeps until it is near
+        trackObject.AddComponent<FarObjectSleep>().player = player.transform;
         trackObject.SetActive(true);
         var follower = cameraObject.GetComponent<TargetFollower>()!;
         follower.SnapToTargets();

@@ -16,13 +16,16 @@ public static class LevelScene
     public static string NameOf(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Builds level <paramref name="level"/> (1..8) into the running scene.</summary>
-    public static void Build(int level)
+    public static void Build(int level) => Build(level, LevelLayouts.For(level));
+
+    /// <summary>Builds a level scene with the panels of level <paramref name="level"/> and the ramps of <paramref name="layout"/>.</summary>
+    public static void Build(int level, LevelLayout layout)
     {
         var managerObject = new SceneObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         manager.gameWinAudioClip = GameSounds.WinJingle();
         manager.gameLoseFailAudioClip = GameSounds.LoseThud();
         LevelScreens.Build(level, manager);
-        LevelContent.Populate(level);
+        LevelContent.Populate(layout);
     }
 }
