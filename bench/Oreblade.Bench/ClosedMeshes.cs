@@ -1,7 +1,7 @@
 namespace Oreblade.Bench;
 
 /// <summary>Closed test meshes whose vertices are shared, so every edge has its twin.</summary>
-public static class ClosedMeshes
+public static partial class ClosedMeshes
 {
     /// <summary>
     /// A lumpy closed ball of about <c>2 × segments × (rings − 1)</c> triangles: rings of shared vertices

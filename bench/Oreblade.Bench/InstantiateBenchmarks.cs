@@ -8,14 +8,14 @@ namespace Oreblade.Bench;
 [MemoryDiagnoser]
 public class InstantiateBenchmarks
 {
-    sealed class Mover : Component
+    internal sealed class Mover : Component
     {
         public Transform? target;
         public float speed = 2f;
         public readonly List<Transform> waypoints = new();
     }
 
-    sealed class Health : Component
+    internal sealed class Health : Component
     {
         public int hp = 3;
         public Mover? mover;

@@ -1,38 +1,142 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Oreblade.Game.Slicing;
 
 namespace Oreblade.Bench;
 
-/// <summary>A plane cut of a closed ball through its middle: the game's cut beside the literal quadratic method.</summary>
+/// <summary>
+/// One plane cut of a closed mesh: the game's cut into result buffers it keeps (what the cutter does),
+/// the same cut into fresh arrays, and the cut as it stood before its caps knew rings (one fan, a
+/// record per triangle and edge, fresh result arrays).
+/// </summary>
 [MemoryDiagnoser]
-[MedianColumn, MaxColumn]
-[SimpleJob(warmupCount: 2, iterationCount: 8)]
+[Config(typeof(CutConfig))]
 public class PlaneCutBenchmarks
 {
-    [Params(1_000, 10_000, 40_000)]
-    public int Triangles;
+    [Params("ball 1k", "ball 10k", "ball 40k", "two limbs", "ring", "many rings")]
+    public string Mesh = "";
 
-    (Vec3[] v, Vec2[] uv, int[] t) mesh;
+    CutCase cut = null!;
     readonly MeshDataHolder holder = new();
-    Matrix4x4 toBlade;
-    readonly Vec3 up = Vector3.Normalize(new Vec3(0.2f, 1f, 0.1f));
+    readonly CutSide upper = new(), lower = new();
+    readonly FanPlaneCut before = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        mesh = ClosedMeshes.BallOf(Triangles);
-        var rot = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateLookAt(Vec3.Zero, Vector3.Cross(up, Vec3.UnitX), up));
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot)) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), out toBlade);
+        cut = CutCase.Of(Mesh);
+        cut.Check(holder);
     }
 
     [Benchmark(Baseline = true)]
-    public int Literal() => LiteralPlaneCut.Cut(mesh.v, mesh.uv, mesh.t, toBlade, up)?.upper.triangles.Length ?? 0;
+    public int Before()
+    {
+        before.SliceWorldMesh(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up);
+        return before.meshArrayDataUpper.triangles.Length;
+    }
 
     [Benchmark]
-    public int Fast()
+    public int IntoKeptBuffers()
     {
-        holder.SliceWorldMesh(mesh.v, mesh.uv, mesh.t, toBlade, up);
+        holder.SliceWorldMeshInto(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up, upper, lower);
+        return upper.indexCount;
+    }
+
+    [Benchmark]
+    public int IntoFreshArrays()
+    {
+        holder.SliceWorldMesh(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up);
         return holder.meshArrayDataUpper.triangles.Length;
+    }
+}
+
+/// <summary>The quadratic literal method on the same meshes: seconds at 40k triangles, so a few single calls.</summary>
+[MemoryDiagnoser]
+[Config(typeof(LiteralCutConfig))]
+public class LiteralPlaneCutBenchmarks
+{
+    [Params("ball 1k", "ball 10k", "ball 40k", "two limbs", "ring")]
+    public string Mesh = "";
+
+    CutCase cut = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        cut = CutCase.Of(Mesh);
+        cut.Check(new MeshDataHolder());
+    }
+
+    [Benchmark]
+    public int Literal() => LiteralPlaneCut.Cut(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up)?.upper.triangles.Length ?? 0;
+}
+
+/// <summary>A mesh and the blade that cuts it, with the rings the section must have.</summary>
+public sealed class CutCase
+{
+    public Vec3[] vertices = [];
+    public Vec2[] uvs = [];
+    public int[] triangles = [];
+    public Matrix4x4 toBlade;
+    public Vec3 up;
+    public int rings;
+
+    public static CutCase Of(string name)
+    {
+        var tilted = Vector3.Normalize(new Vec3(0.2f, 1f, 0.1f));
+        (Vec3[] v, Vec2[] uv, int[] t) mesh;
+        Vec3 up = tilted;
+        int rings = 1;
+        switch (name)
+        {
+            case "ball 1k": mesh = ClosedMeshes.BallOf(1_000); break;
+            case "ball 10k": mesh = ClosedMeshes.BallOf(10_000); break;
+            case "ball 40k": mesh = ClosedMeshes.BallOf(40_000); break;
+            case "two limbs":
+                var ball = ClosedMeshes.BallOf(5_000);
+                mesh = ClosedMeshes.Merge((ball.vertices, ball.uvs, ball.triangles, Matrix4x4.Identity),
+                    (ball.vertices, ball.uvs, ball.triangles, Matrix4x4.CreateTranslation(3f, 0f, 0f)));
+                rings = 2;
+                break;
+            // cut flat through the tube: an outline with the hole inside it
+            case "ring": mesh = ClosedMeshes.Torus(1.5f, 0.5f, 100, 50); up = Vec3.UnitY; rings = 2; break;
+            case "many rings": mesh = ClosedMeshes.BallGrid(10, 10, 6); up = Vec3.UnitY; rings = 100; break;
+            default: throw new ArgumentOutOfRangeException(nameof(name), name, "no such mesh");
+        }
+        var rot = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateLookAt(Vec3.Zero, Vector3.Cross(up, Vec3.UnitX), up));
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot)) * Matrix4x4.CreateTranslation(0f, 0.05f, 0f), out var toBlade);
+        return new CutCase { vertices = mesh.v, uvs = mesh.uv, triangles = mesh.t, toBlade = toBlade, up = Vec3.Transform(Vec3.UnitY, Quaternion.Inverse(rot)), rings = rings };
+    }
+
+    /// <summary>Throws unless the mesh is cut into two closed-capped pieces with the rings it should have.</summary>
+    public void Check(MeshDataHolder holder)
+    {
+        CutSide upper = new(), lower = new();
+        if (!holder.SliceWorldMeshInto(vertices, uvs, triangles, toBlade, up, upper, lower) || holder.RingCount != rings || holder.OpenRingCount != 0 || upper.capCount == 0)
+            throw new InvalidOperationException($"The blade does not cut the mesh into {rings} closed ring(s): {holder.RingCount} ring(s), {holder.OpenRingCount} open.");
+    }
+}
+
+/// <summary>Median, p95, p99 and max of single cuts, with the runtime settings the game ships (no profile-guided re-jitting).</summary>
+public sealed class CutConfig : ManualConfig
+{
+    public CutConfig()
+    {
+        AddJob(Job.Default.WithWarmupCount(10).WithIterationCount(40).WithEnvironmentVariable("DOTNET_TieredPGO", "0").WithId("cut"));
+        AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.P95, new P99Column(), BenchmarkDotNet.Columns.StatisticColumn.Max);
+    }
+}
+
+/// <summary>Single calls of the slow method: a few iterations, each one call.</summary>
+public sealed class LiteralCutConfig : ManualConfig
+{
+    public LiteralCutConfig()
+    {
+        AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithWarmupCount(1).WithIterationCount(5)
+            .WithInvocationCount(1).WithUnrollFactor(1).WithEnvironmentVariable("DOTNET_TieredPGO", "0").WithId("literal"));
+        AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.P95, new P99Column(), BenchmarkDotNet.Columns.StatisticColumn.Max);
     }
 }

@@ -37,7 +37,8 @@ public static class HeadlessRunner
         int frames = options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600;
         var times = new PlayFrameTimes();
         int ran = 0;
-        for (; ran < frames && !ShutdownSignals.requested; ran++)
+        // the pause panel's QUIT ends a headless run as closing the window ends a windowed one
+        for (; ran < frames && !ShutdownSignals.requested && !Oreblade.Platform.Hosting.WindowControl.quitRequested; ran++)
         {
             float seconds = FrameSeconds;
             if (session.replayGiven)
@@ -53,6 +54,7 @@ public static class HeadlessRunner
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({(session.replayGiven ? engine.time.unscaledTime : frames * FrameSeconds):0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
+        Log.Info($"Physics hash 0x{engine.physics.stepHash:X16} after {engine.physics.stepCount} steps");
         foreach (var line in times.Lines()) Log.Info("Frame times, " + line);
         return 0;
     }

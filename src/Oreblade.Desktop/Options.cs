@@ -48,6 +48,9 @@ public sealed record Options
     /// <summary>Runs a demo of the side tools instead of the game: "" lists them, a name opens one.</summary>
     public string? demo { get; init; }
 
+    /// <summary>Print the version and the commit the program was built from, and exit.</summary>
+    public bool version { get; init; }
+
     /// <summary>Not an option: set when the data directory could not be locked, so the store is read but never written.</summary>
     public bool storeInMemory { get; init; }
 
@@ -79,6 +82,10 @@ public sealed record Options
 
     static readonly RootCommand command = BuildCommand();
 
+    /// <summary>What --version prints: the version and the commit the program was built from.</summary>
+    public static string VersionText =>
+        BuildInfo.Commit == "unknown" ? $"oreblade {BuildInfo.Version} (commit unknown: built without git)" : $"oreblade {BuildInfo.Version} (commit {BuildInfo.Commit})";
+
     /// <summary>The help text: one line per option.</summary>
     public static string Usage { get; } = HelpText();
 
@@ -105,6 +112,11 @@ public sealed record Options
         {
             error = "";
             return null;
+        }
+        if (result.Action is not null && result.Action == command.Options.OfType<VersionOption>().FirstOrDefault()?.Action)
+        {
+            error = null;
+            return new Options { version = true };
         }
         var o = new Options();
         foreach (var line in lines) o = line.apply(result, o);

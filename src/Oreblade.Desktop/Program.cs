@@ -13,6 +13,11 @@ if (options is null)
     Console.Error.WriteLine("oreblade: --help lists the options");
     return 64;
 }
+if (options.version)
+{
+    Console.WriteLine(Options.VersionText);
+    return 0;
+}
 using var signals = ShutdownSignals.Listen();
 // a replay never touches the player's data directory: it plays in one of its own
 if (options.replay is not null) return Oreblade.Desktop.Replay.ReplayRunner.Run(options);

@@ -2,6 +2,7 @@ using Oreblade.Content;
 using Oreblade.Desktop.Backend;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 using Oreblade.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -37,14 +38,13 @@ public static class WindowRunner
 
     static int Run(Options options, WindowHooks? hooks, Replay.PlaySession session)
     {
-        var why = DisplayCheck.HoldDisplay();
+        var why = WindowLibrary.Problem() ?? DisplayCheck.HoldDisplay();
         if (why is not null)
         {
             Console.Error.WriteLine("oreblade: " + why);
             return 2;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options))
         {
             DisplayCheck.Release();
@@ -56,7 +56,7 @@ public static class WindowRunner
         SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!options.windowGiven) FitToMonitor();
         WindowIcon.Apply();
-        if (options.fullscreen) ToggleBorderlessWindowed();
+        if (options.fullscreen) ToggleFullScreen();
 
         int code;
         // the game's console is the player's; tools driving the window read the whole log there
@@ -209,11 +209,23 @@ public static class WindowRunner
         InputLatch.Shared.Collect();
     }
 
-    /// <summary>The window's own keys: F11 full screen, Ctrl+Q quits (true). The save is written as the engine closes.</summary>
+    static bool fullScreen;
+
+    static void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>
+    /// The window's own keys and the game's requests: F11 or the pause panel's button switch full
+    /// screen, Ctrl+Q or its QUIT button quit (true). The save is written as the engine closes.
+    /// </summary>
     static bool WindowKeys()
     {
         var latch = InputLatch.Shared;
-        if (latch.KeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        return latch.KeyPressedWithControl(KeyboardKey.Q);
+        if (latch.KeyPressed(KeyboardKey.F11) | WindowControl.TakeFullScreenToggle()) ToggleFullScreen();
+        WindowControl.Report(fullScreen);
+        return latch.KeyPressedWithControl(KeyboardKey.Q) || WindowControl.quitRequested;
     }
 }

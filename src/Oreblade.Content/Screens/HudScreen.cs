@@ -5,7 +5,7 @@ using Oreblade.Platform.UI;
 
 namespace Oreblade.Content.Screens;
 
-/// <summary>The in-play heads-up display: the level label, and the first level's two timed overlays.</summary>
+/// <summary>The in-play heads-up display: the level label, the run's progress, the blade and the enemies left, and the first level's two timed overlays.</summary>
 public static class HudScreen
 {
     public sealed class Parts
@@ -15,6 +15,7 @@ public static class HudScreen
         public required Text levelLabel;
         public required SceneObject tutAtForging;
         public required SceneObject tutAtCutting;
+        public required Oreblade.Game.UI.RunHud run;
     }
 
     public static Parts Build(Transform canvas)
@@ -23,6 +24,7 @@ public static class HudScreen
         var c = content.transform;
         var levelLabel = StartScreen.LevelLabel(c);
         levelLabel.text = "Level - 1";
+        var run = RunHudScreen.Build(c);
         return new Parts
         {
             animator = animator,
@@ -30,6 +32,7 @@ public static class HudScreen
             levelLabel = levelLabel,
             tutAtForging = Overlay(c, "TutAtForging", "FORGE YOUR SWORD!", "Keep running: the blade grows as you go", withFinger: false),
             tutAtCutting = Overlay(c, "TutAtCutting", "SLICE THEM!", "Drag to swing the sword", withFinger: true),
+            run = run,
         };
     }
 

@@ -29,7 +29,7 @@ public static class LevelEndScreen
     /// <summary>Where the failure panel's two buttons stand side by side: RETRY first, then CONTINUE (or NEXT).</summary>
     const float PairWidth = 400f, PairOffset = 215f;
 
-    public static Parts Build(Transform canvas, string name, string title, string line, Rgba accent, Rgba accentEdge, bool retry = false)
+    public static Parts Build(Transform canvas, string name, string title, Rgba accent, Rgba accentEdge, bool retry = false)
     {
         var (animator, content) = ScreenPanel.Create(name, canvas, new Vec2(0f, -500f));
         var c = content.transform;
@@ -43,7 +43,8 @@ public static class LevelEndScreen
         var bandFace = UiStyle.Element("BandFace", band.transform, UiStyle.Top, Vec2.Zero, new Vec2(PanelSize.X - 72f, 156f));
         UiStyle.Fill(bandFace, accent, UiStyle.PanelRadius);
         UiStyle.Label(bandFace.transform, "Title", title, UiStyle.TitleSize, UiStyle.Center, Vec2.Zero, new Vec2(PanelSize.X - 120f, 130f), Rgba.white);
-        UiStyle.Label(panel.transform, "Line", line, UiStyle.BodySize, UiStyle.Top, new Vec2(0f, -236f), new Vec2(PanelSize.X - 100f, 70f), Palette.Muted);
+        // under the title, what the level paid and felled; the hand fill below never covers it
+        ResultSummaryScreen.Build(panel.transform, new Vec2(0f, -218f));
 
         var (handFill, hand) = HandFill(panel.transform, retry ? PairOffset : 0f, retry ? PairWidth : 600f);
         var continueAt = retry ? new Vec2(PairOffset, 56f) : new Vec2(0f, 56f);

@@ -65,6 +65,7 @@ public static class LevelScreens
         economy.AddComponent<Oreblade.Platform.Animation.Animator>().controller = CurrencySystem.ShakeController();
         var wallet = economy.AddComponent<CurrencySystem>();
         var upgrades = economy.AddComponent<UpgradeManager>();
+        economy.AddComponent<LevelTally>();
         upgrades.handDatas = HandDatas.All;
 
         var canvasObject = new SceneObject(CanvasName);
@@ -75,8 +76,8 @@ public static class LevelScreens
 
         var start = StartScreen.Build(root, wallet);
         var hud = HudScreen.Build(root);
-        var success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", "Well forged!", Palette.Buy, Palette.BuyEdge);
-        var failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", "The blade broke. Try again?", Palette.Fail, Palette.FailEdge, retry: true);
+        var success = LevelEndScreen.Build(root, "SuccessPanel", "LEVEL COMPLETE!", Palette.Buy, Palette.BuyEdge);
+        var failure = LevelEndScreen.Build(root, "FailPanel", "LEVEL FAILED", Palette.Fail, Palette.FailEdge, retry: true);
         var counter = CoinCounter.Build(root, wallet);
         DollarBurst.Build(root, wallet, counter.transform);
         var sounds = Sounds(canvasObject, wallet, start, success, failure);

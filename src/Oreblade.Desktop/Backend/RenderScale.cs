@@ -5,7 +5,10 @@ namespace Oreblade.Desktop.Backend;
 /// full resolution). Fixed, or adaptive: it follows the time each frame is busy (game, drawing,
 /// presenting; not the wait for the frame's turn) so the frame fits its period with room to spare.
 /// Down quickly when frames run long, up slowly when they have time left, in steps of
-/// <see cref="Step"/>, so the picture changes seldom and does not hunt between two sizes.
+/// <see cref="Step"/>, so the picture changes seldom and does not hunt between two sizes. It
+/// remembers how busy each scale it drew at was: it goes no lower where that was hardly cheaper,
+/// and back up where the scale above was hardly dearer, so a frame whose cost lies elsewhere
+/// (the interface, the scene's geometry) does not cost the picture its sharpness for nothing.
 /// </summary>
 public sealed class RenderScale
 {
@@ -16,6 +19,15 @@ public sealed class RenderScale
     public const double HighShare = 0.8, LowShare = 0.55;
     /// <summary>Windows in a row with time to spare before the scale goes up one step.</summary>
     public const int CalmWindowsToRise = 4;
+    /// <summary>How much cheaper a lower scale must have been to be worth its blur; how much dearer the scale above may have been and still be taken back.</summary>
+    public const double WorthShare = 0.05;
+    /// <summary>Windows after which what was measured at a scale is measured again (the scene changes as the level goes on).</summary>
+    public const int RememberWindows = 40;
+
+    const int Steps = 16;   // Min..Max in steps of Step
+    readonly double[] busyAt = new double[Steps];
+    readonly int[] measuredAt = new int[Steps];
+    int windows;
 
     readonly double[] window = new double[WindowFrames];
     readonly double[] sorted = new double[WindowFrames];
@@ -48,6 +60,9 @@ public sealed class RenderScale
         Array.Copy(window, sorted, WindowFrames);
         Array.Sort(sorted);
         double busy = sorted[WindowFrames / 2];
+        windows++;
+        busyAt[Index(value)] = busy;
+        measuredAt[Index(value)] = windows;
         double high = HighShare * periodMs;
         if (busy > high)
         {
@@ -56,7 +71,10 @@ public sealed class RenderScale
             // scale is unknown, so this undershoots and the next window takes the rest
             float wanted = value * (float)Math.Sqrt(high / busy);
             float next = Math.Min(Quantize(wanted), value - Step);
-            Set(next);
+            float sharper = SharpestNoDearer(busy * (1 + WorthShare));
+            // coming down to here bought nothing: take the sharper picture back
+            if (sharper > value) Set(sharper);
+            else if (next < value && (!Known(next, out double there) || there < busy * (1 - WorthShare))) Set(next);
         }
         else if (busy < LowShare * periodMs && value < Max)
         {
@@ -67,6 +85,24 @@ public sealed class RenderScale
             }
         }
         else calmWindows = 0;
+    }
+
+    static int Index(float scale) => Math.Clamp((int)MathF.Round((scale - Min) / Step), 0, Steps - 1);
+
+    /// <summary>How busy a frame at <paramref name="scale"/> was, if that was measured lately.</summary>
+    bool Known(float scale, out double busy)
+    {
+        int i = Index(Quantize(scale));
+        busy = busyAt[i];
+        return measuredAt[i] > 0 && windows - measuredAt[i] <= RememberWindows;
+    }
+
+    /// <summary>The highest scale above this one measured lately at no more than <paramref name="busy"/>; this one if none.</summary>
+    float SharpestNoDearer(double busy)
+    {
+        for (float v = Max; v > value + Step * 0.5f; v -= Step)
+            if (Known(v, out double there) && there <= busy) return Quantize(v);
+        return value;
     }
 
     void Set(float next)

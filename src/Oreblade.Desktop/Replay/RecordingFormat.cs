@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Oreblade.Desktop.Replay;
 
 /// <summary>
@@ -25,8 +23,7 @@ public static class RecordingFormat
 
     /// <summary>The program's version, as a recording names it.</summary>
     public static string ProgramVersion { get; } =
-        typeof(RecordingFormat).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(RecordingFormat).Assembly.GetName().Version?.ToString() ?? "unknown";
+        BuildInfo.Commit == "unknown" ? BuildInfo.Version : BuildInfo.Version + "+" + BuildInfo.Commit;
 
     /// <summary>FNV-1a, 64 bits: cheap enough to run over every frame as it is written.</summary>
     public static ulong Hash(ulong hash, ReadOnlySpan<byte> bytes)

@@ -14,6 +14,8 @@ public sealed class PauseAndMuteKeys : Component
     public const string MutedKey = "SoundMuted";
     public const string PausedTitle = "PAUSED";
     public const string PausedBody = "Esc or P to resume";
+    public const string SoundOffToast = "SOUND OFF";
+    public const string SoundOnToast = "SOUND ON";
 
     public override int executionPriority => ExecutionPriority.Holder;
 
@@ -21,10 +23,12 @@ public sealed class PauseAndMuteKeys : Component
 
     protected override void OnFrame()
     {
-        if (InputQuery.GetKeyDown(Key.Escape) || InputQuery.GetKeyDown(Key.P))
-            GetComponent<CanvasManager>()?.TogglePause(PausedTitle, PausedBody);
-        if (InputQuery.GetKeyDown(Key.M)) GetComponent<CanvasManager>()?.ShowToast(ToggleMute() ? "SOUND OFF" : "SOUND ON");
+        if (InputQuery.GetKeyDown(Key.Escape) || InputQuery.GetKeyDown(Key.P)) TogglePause();
+        if (InputQuery.GetKeyDown(Key.M)) GetComponent<CanvasManager>()?.ShowToast(ToggleMute() ? SoundOffToast : SoundOnToast);
     }
+
+    /// <summary>Shows the pause panel, or takes it away (the keys and the pause button both come here).</summary>
+    public static void TogglePause() => CanvasManager.Current?.TogglePause(PausedTitle, PausedBody);
 
     /// <summary>Flips the sound and keeps the choice; true when it is now muted.</summary>
     public static bool ToggleMute()

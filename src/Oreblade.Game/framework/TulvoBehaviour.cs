@@ -165,7 +165,7 @@ public abstract partial class TulvoBehaviour : Component, IHierarchyIcon
     void ProcessInputZooming(float zoom) => OnZoom(zoom);
 
     /// <summary>The component's hook operations bound once, so subscribing and removing use the same pairs.</summary>
-    sealed class HookBindings(TulvoBehaviour b)
+    internal sealed class HookBindings(TulvoBehaviour b)
     {
         public readonly Action<TulvoManager> selfDistribution = b.OnSelfDistributionAction;
         public readonly Action none = b.OnNone;

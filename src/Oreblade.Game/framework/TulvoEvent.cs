@@ -144,7 +144,8 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
                 try { invoke(e.op, state); }
                 catch (Exception ex)
                 {
-                    string who = e.owner is null ? e.op.Method.Name : $"{e.owner.GetType().Name}.{e.op.Method.Name} on '{e.owner.name}'";
+                    // the stack names the handler; the line names whose it was
+                    string who = e.owner is null ? "a listener" : $"{e.owner.GetType().Name} on '{e.owner.name}'";
                     Log.Exception(ex, $"in {who} during {name}");
                 }
             }

@@ -111,7 +111,12 @@ public class EnemyObj : RampObjectListener
 
         var wallet = levelManager?.currencySystem;
         var upgrades = levelManager?.upgradeManager;
-        if (wallet is not null && upgrades is not null) wallet.AddCurrencyFloat(upgrades.GetCurrentIncome(), 2f);
+        if (wallet is not null && upgrades is not null)
+        {
+            float income = upgrades.GetCurrentIncome();
+            wallet.AddCurrencyFloat(income, 2f);
+            Economy.LevelTally.PaidByKill(income);
+        }
         else Log.Error($"Enemy '{name}' died with no wallet or upgrade manager to pay from; no coins were paid.");
         UiParticlesControllerVexa.instance?.PlayDollarParticle(centre);
         sounds?.Death();

@@ -73,7 +73,11 @@ public class TreasureBoxObj : RampObjectListener
         if (dollars is not null && !dollars.isDestroyed) dollars.PlayDollarParticle(transform.position);
         var wallet = levelManager?.currencySystem;
         if (wallet is null || wallet.isDestroyed) Log.Error($"Treasure box '{name}' found no wallet; its {Coins(income)} coins were not paid.");
-        else wallet.AddCurrency(Coins(income), CountUpSeconds);
+        else
+        {
+            wallet.AddCurrency(Coins(income), CountUpSeconds);
+            Economy.LevelTally.PaidByBox(Coins(income));
+        }
         actionOnTreasureBoxDeath.Raise();
     }
 

@@ -6,6 +6,7 @@ namespace Oreblade.Game.Persistence;
 /// in declaration order.
 /// </summary>
 [Serializable]
+[SaveKeys]
 public sealed class GameplayData
 {
     public int playerVfx_Index;

@@ -2,6 +2,7 @@ namespace Oreblade.Game.Persistence;
 
 /// <summary>How the store writes and reads a Vec3 field.</summary>
 [Serializable]
+[SaveKeys]
 public sealed class ZQ_Vector
 {
     public float x;
@@ -15,6 +16,7 @@ public sealed class ZQ_Vector
 
 /// <summary>How the store writes and reads a Quat field.</summary>
 [Serializable]
+[SaveKeys]
 public sealed class ZQ_Quaternion
 {
     public float x;

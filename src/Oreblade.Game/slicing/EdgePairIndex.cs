@@ -1,58 +1,46 @@
 namespace Oreblade.Game.Slicing;
 
 /// <summary>
-/// The first edge seen for each unordered pair of vertex indices: an open-addressed table whose
-/// arrays are kept between cuts, so finding an edge's twin costs one probe instead of a scan.
+/// The first value stored for each unordered pair of vertex indices: an open-addressed table whose
+/// arrays are kept between cuts. A reset only moves the generation on, so it costs nothing however
+/// large the table once grew.
 /// </summary>
 internal sealed class EdgePairIndex
 {
     long[] keys = new long[256];
     int[] values = new int[256];
+    int[] generations = new int[256];
+    int generation = 1;
     int mask = 255;
     int count;
 
-    public void Reset(int expected)
+    public void Reset()
     {
-        int size = 256;
-        while (size < expected * 2) size <<= 1;
-        if (keys.Length < size)
-        {
-            keys = new long[size];
-            values = new int[size];
-        }
-        else size = keys.Length;
-        mask = size - 1;
-        Array.Fill(keys, -1L);
         count = 0;
+        if (++generation != int.MaxValue) return;
+        Array.Clear(generations);
+        generation = 1;
     }
 
     static long Key(int a, int b) => a <= b ? ((long)(uint)a << 32) | (uint)b : ((long)(uint)b << 32) | (uint)a;
 
-    /// <summary>The first edge stored for {a, b}, or -1.</summary>
-    public int Find(int a, int b)
-    {
-        long key = Key(a, b);
-        int slot = Slot(key);
-        while (true)
-        {
-            long k = keys[slot];
-            if (k == key) return values[slot];
-            if (k == -1L) return -1;
-            slot = (slot + 1) & mask;
-        }
-    }
-
-    /// <summary>Stores <paramref name="edge"/> for {a, b} unless an earlier edge holds the pair.</summary>
-    public void AddIfAbsent(int a, int b, int edge)
+    /// <summary>The value stored for {a, b}; when there is none, stores <paramref name="value"/> and returns -1.</summary>
+    public int FindOrAdd(int a, int b, int value)
     {
         if (count * 2 >= keys.Length) Grow();
         long key = Key(a, b);
         int slot = Slot(key);
         while (true)
         {
-            long k = keys[slot];
-            if (k == key) return;
-            if (k == -1L) { keys[slot] = key; values[slot] = edge; count++; return; }
+            if (generations[slot] != generation)
+            {
+                keys[slot] = key;
+                values[slot] = value;
+                generations[slot] = generation;
+                count++;
+                return -1;
+            }
+            if (keys[slot] == key) return values[slot];
             slot = (slot + 1) & mask;
         }
     }
@@ -67,19 +55,20 @@ internal sealed class EdgePairIndex
     {
         var oldKeys = keys;
         var oldValues = values;
-        keys = new long[oldKeys.Length * 2];
-        values = new int[oldKeys.Length * 2];
-        Array.Fill(keys, -1L);
-        mask = keys.Length - 1;
-        count = 0;
+        var oldGenerations = generations;
+        int size = oldKeys.Length * 2;
+        keys = new long[size];
+        values = new int[size];
+        generations = new int[size];
+        mask = size - 1;
         for (int i = 0; i < oldKeys.Length; i++)
         {
-            if (oldKeys[i] == -1L) continue;
+            if (oldGenerations[i] != generation) continue;
             int slot = Slot(oldKeys[i]);
-            while (keys[slot] != -1L) slot = (slot + 1) & mask;
+            while (generations[slot] == generation) slot = (slot + 1) & mask;
             keys[slot] = oldKeys[i];
             values[slot] = oldValues[i];
-            count++;
+            generations[slot] = generation;
         }
     }
 }

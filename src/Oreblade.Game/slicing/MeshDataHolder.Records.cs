@@ -1,6 +1,6 @@
 namespace Oreblade.Game.Slicing;
 
-// The records one cut keeps: per source vertex, triangle and edge, per crossing point, and per side.
+// The records one cut keeps: per crossed triangle and crossed edge, per crossing point, and per side.
 public partial class MeshDataHolder
 {
     public sealed class VertexClass
@@ -61,5 +61,14 @@ public partial class MeshDataHolder
         public int[] triangles = [];
         public Vec2[] uvs = [];
         public List<ShortListingMeshdata> shortListingMeshdatas = new();
+
+        /// <summary>Back to no vertices and no triangles, keeping the object and its list.</summary>
+        public void Empty()
+        {
+            vertices = [];
+            triangles = [];
+            uvs = [];
+            shortListingMeshdatas.Clear();
+        }
     }
 }

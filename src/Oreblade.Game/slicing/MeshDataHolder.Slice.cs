@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Oreblade.Platform.Core;
 
 namespace Oreblade.Game.Slicing;
 
-// The cut itself, on plain arrays: classify, split, cap and compact. Record objects and working
-// arrays are kept between cuts and handed out again, so a cut allocates only its two results.
+// The cut itself, on plain arrays: classify, split, cap and compact. Only what the plane crosses
+// gets record objects; those and every working array are kept between cuts and handed out again.
 public partial class MeshDataHolder
 {
     const float Rad2Deg = 57.29578f;
@@ -12,30 +15,40 @@ public partial class MeshDataHolder
     Vec3 bladeUp = Vec3.UnitY;
     int sourceVertexCount;
 
-    readonly List<Vec3> localList = new();
-    readonly List<int> upperSideTriangles = new();
-    readonly List<int> lowerSideTriangles = new();
-    readonly EdgePairIndex pairIndex = new();
-    int[] firstSelfEdge = [];
-    bool anySelfEdge;
+    float[] heights = [];
+    int[] lowerWhole = [];
     int[] remap = [];
-    AddedVertsAndTrisClass[] sortScratch = [];
+    readonly EdgePairIndex crossedPairs = new();
 
-    readonly Pool<VertexClass> vertexPool = new();
     readonly Pool<TrianglesClass> trianglePool = new();
     readonly Pool<EdgeClass> edgePool = new();
     readonly Pool<AddedVertsAndTrisClass> addedPool = new();
     readonly Pool<ShortListingMeshdata> shortPool = new();
 
-    static readonly Comparison<AddedVertsAndTrisClass> ByAngle = (x, y) => x.degFromInitialMember.CompareTo(y.degFromInitialMember);
+    /// <summary>The holder's own result buffers, which <see cref="CutMesh"/> fills and the cutter copies out of.</summary>
+    public readonly CutSide upperSide = new(), lowerSide = new();
 
     /// <summary>
     /// Cuts a mesh given in world space by the blade plane (local y = 0 of <paramref name="bladeWorldToLocal"/>),
-    /// leaving the two sides in <see cref="meshArrayDataUpper"/> and <see cref="meshArrayDataLower"/>.
+    /// leaving the two sides in <see cref="meshArrayDataUpper"/> and <see cref="meshArrayDataLower"/> (fresh arrays).
     /// Returns false when one side would have no triangles. The lists stay filled until <see cref="ResetAllData"/>.
     /// </summary>
     public bool SliceWorldMesh(ReadOnlySpan<Vec3> worldVertices, ReadOnlySpan<Vec2> uvs, ReadOnlySpan<int> triangles,
         in Matrix4x4 bladeWorldToLocal, Vec3 bladeUpAxis)
+    {
+        if (!SliceWorldMeshInto(worldVertices, uvs, triangles, bladeWorldToLocal, bladeUpAxis, upperSide, lowerSide)) return false;
+        ToArrays(upperSide, meshArrayDataUpper);
+        ToArrays(lowerSide, meshArrayDataLower);
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts a world-space mesh into two caller-owned sides; allocates nothing once the holder and the
+    /// sides have seen a mesh this large. False (both sides empty) when one side would have no triangles
+    /// or the mesh is unusable (a log line says why).
+    /// </summary>
+    public bool SliceWorldMeshInto(ReadOnlySpan<Vec3> worldVertices, ReadOnlySpan<Vec2> uvs, ReadOnlySpan<int> triangles,
+        in Matrix4x4 bladeWorldToLocal, Vec3 bladeUpAxis, CutSide upper, CutSide lower, string meshName = "mesh")
     {
         ResetAllData();
         worldToBlade = bladeWorldToLocal;
@@ -44,155 +57,111 @@ public partial class MeshDataHolder
         uvsList.AddRange(uvs.Length > worldVertices.Length ? uvs[..worldVertices.Length] : uvs);
         while (uvsList.Count < verticesList.Count) uvsList.Add(Vec2.Zero);
         trianglesList.AddRange(triangles);
-        BuildRecords();
-        DetectandSeparateIntersectedTris();
-        return AssembleSides();
+        return SliceLoaded(upper, lower, meshName);
     }
 
-    void BuildRecords()
+    // The vertex, uv and triangle lists hold the mesh in world space; cut it into the two sides.
+    bool SliceLoaded(CutSide upper, CutSide lower, string meshName)
     {
-        int v = verticesList.Count;
-        sourceVertexCount = v;
-        localList.Clear();
-        for (int i = 0; i < v; i++)
-        {
-            var rec = vertexPool.Next();
-            rec.serialIndex = i;
-            rec.pos = verticesList[i];
-            rec.vertUpOrDown = 0;
-            vertexClassesList.Add(rec);
-            localList.Add(Vec3.Transform(verticesList[i], worldToBlade));
-        }
-        if (firstSelfEdge.Length < v) firstSelfEdge = new int[v];
-        anySelfEdge = false;
-        pairIndex.Reset(trianglesList.Count);
-
-        int triCount = trianglesList.Count / 3;
-        for (int t = 0; t < triCount; t++)
-        {
-            var tri = trianglePool.Next();
-            tri.serialIndex = t;
-            tri.vert0Index = trianglesList[3 * t];
-            tri.vert1Index = trianglesList[3 * t + 1];
-            tri.vert2Index = trianglesList[3 * t + 2];
-            tri.avgPos = default;
-            tri.isUpper = tri.isIntersected = tri.isLower = false;
-            tri.vert0UpOrDown = tri.vert1UpOrDown = tri.vert2UpOrDown = 0;
-            tri.intersectedIndicesString = "";
-            tri.newVertsPos.Clear();
-            trianglesClassesList.Add(tri);
-            tri.edge0Index = NewEdge(t, tri.vert0Index, tri.vert1Index);
-            tri.edge1Index = NewEdge(t, tri.vert1Index, tri.vert2Index);
-            tri.edge2Index = NewEdge(t, tri.vert2Index, tri.vert0Index);
-        }
+        upper.Clear();
+        lower.Clear();
+        sourceVertexCount = verticesList.Count;
+        var tris = CollectionsMarshal.AsSpan(trianglesList);
+        if (!Heights(meshName) || !IndicesInside(tris, meshName)) return false;
+        int wholeUp = ClassifyAndSplit(tris, upper);
+        return AssembleSides(upper, lower, wholeUp, meshName);
     }
 
-    int NewEdge(int triangle, int a, int b)
-    {
-        var e = edgePool.Next();
-        e.addedVertexIndex = -1;
-        e.triangleClassIndicesList.Clear();
-        e.triangleClassIndicesList.Add(triangle);
-        e.vert0Index = a;
-        e.vert1Index = b;
-        e.avgPos = default;
-        e.isIntersected = false;
-        e.intersectionPos = default;
-        e.intersectionUv = default;
-        e.intersectionLocalPosFromBlade = default;
-        EdgeClassReduceDuplicationFind(e);
-        int index = edgeClassesList.Count;
-        edgeClassesList.Add(e);
-        e.serialIndex = index;
-        if (a == b)
-        {
-            if (!anySelfEdge) { Array.Fill(firstSelfEdge, -1, 0, sourceVertexCount); anySelfEdge = true; }
-            if ((uint)a < (uint)sourceVertexCount && firstSelfEdge[a] < 0) firstSelfEdge[a] = index;
-        }
-        else pairIndex.AddIfAbsent(a, b, index);
-        return index;
-    }
-
-    /// <summary>
-    /// Links <paramref name="e"/> to the earliest listed edge whose two ends are among e's two ends.
-    /// Besides its twin that can be an earlier edge from one of e's ends to itself (a collapsed corner).
-    /// </summary>
-    public void EdgeClassReduceDuplicationFind(EdgeClass e)
-    {
-        e.firstDuplicateOfThisClassIndex = -1;
-        e.firstDuplicateOfThisClass = null;
-        int a = e.vert0Index, b = e.vert1Index;
-        int found = a == b ? -1 : pairIndex.Find(a, b);
-        if (anySelfEdge)
-        {
-            found = Earliest(found, SelfEdge(a));
-            if (b != a) found = Earliest(found, SelfEdge(b));
-        }
-        if (found < 0) return;
-        e.firstDuplicateOfThisClassIndex = found;
-        e.firstDuplicateOfThisClass = edgeClassesList[found];
-    }
-
-    int SelfEdge(int v) => (uint)v < (uint)sourceVertexCount ? firstSelfEdge[v] : -1;
-    static int Earliest(int x, int y) => x < 0 ? y : y < 0 ? x : Math.Min(x, y);
-
-    /// <summary>
-    /// The merging form of the twin search, which the cut doesn't use: every listed edge with e's two
-    /// ends gains e's first triangle; returns the last of them, or e.
-    /// </summary>
-    public EdgeClass EdgeClassReduceDuplicationAndReturnWhichToAdd(EdgeClass e)
-    {
-        EdgeClass result = e;
-        if (e.triangleClassIndicesList.Count == 0) return result;
-        int a = e.vert0Index, b = e.vert1Index;
-        foreach (var o in edgeClassesList)
-        {
-            bool same = (o.vert0Index == a || o.vert0Index == b) && (o.vert1Index == a || o.vert1Index == b);
-            if (!same || o.triangleClassIndicesList.Count == 0) continue;
-            o.triangleClassIndicesList.Add(e.triangleClassIndicesList[0]);
-            result = o;
-        }
-        return result;
-    }
-
-    /// <summary>Classifies every triangle by the blade and splits the crossed ones along the plane.</summary>
-    public void DetectandSeparateIntersectedTris()
+    bool Heights(string meshName)
     {
         int v = sourceVertexCount;
-        foreach (var tri in trianglesClassesList)
+        if (heights.Length < v) heights = new float[Math.Max(v, heights.Length * 2)];
+        var world = CollectionsMarshal.AsSpan(verticesList);
+        var h = heights;
+        bool finite = true;
+        for (int i = 0; i < world.Length; i++)
         {
-            tri.isUpper = tri.isIntersected = tri.isLower = false;
-            int c0 = tri.vert0Index, c1 = tri.vert1Index, c2 = tri.vert2Index;
-            tri.vert0UpOrDown = localList[c0].Y >= 0f ? 1 : -1;
-            tri.vert1UpOrDown = localList[c1].Y >= 0f ? 1 : -1;
-            tri.vert2UpOrDown = localList[c2].Y >= 0f ? 1 : -1;
-            int s0 = tri.vert0UpOrDown, s1 = tri.vert1UpOrDown, s2 = tri.vert2UpOrDown;
-            if (s0 == 1 && s1 == 1 && s2 == 1) { tri.isUpper = true; upperTrianglesClassesList.Add(tri); }
-            else if (s0 == -1 && s1 == -1 && s2 == -1) { tri.isLower = true; lowerTrianglesClassesList.Add(tri); }
-            else { tri.isIntersected = true; intersectedTrianglesClassesList.Add(tri); }
+            float y = Vec3.Transform(world[i], worldToBlade).Y;
+            h[i] = y;
+            finite &= float.IsFinite(y);
+        }
+        if (!finite) Log.Error($"Mesh '{meshName}' has a vertex that is not a number, or the blade is; it was not cut.");
+        return finite;
+    }
 
-            tri.newVertsPos.Clear();
-            var e0 = edgeClassesList[tri.edge0Index];
-            var e1 = edgeClassesList[tri.edge1Index];
-            var e2 = edgeClassesList[tri.edge2Index];
-            e0.isIntersected = e1.isIntersected = e2.isIntersected = false;
-            bool x0 = s0 != s1, x1 = s1 != s2, x2 = s2 != s0;
-            if (x0) Cross(tri, e0, c0, c1);
-            if (x1) Cross(tri, e1, c1, c2);
-            if (x2) Cross(tri, e2, c2, c0);
-            tri.intersectedIndicesString = x0 ? (x1 ? "01" : x2 ? "02" : "0") : x1 ? (x2 ? "12" : "1") : x2 ? "2" : "";
-            if (!x0 && !x1 && !x2) continue;
+    bool IndicesInside(ReadOnlySpan<int> tris, string meshName)
+    {
+        uint v = (uint)sourceVertexCount;
+        var asUnsigned = MemoryMarshal.Cast<int, uint>(tris);
+        uint most = 0;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && asUnsigned.Length >= Vector<uint>.Count)
+        {
+            var acc = Vector<uint>.Zero;
+            for (; i <= asUnsigned.Length - Vector<uint>.Count; i += Vector<uint>.Count) acc = Vector.Max(acc, new Vector<uint>(asUnsigned[i..]));
+            for (int k = 0; k < Vector<uint>.Count; k++) most = Math.Max(most, acc[k]);
+        }
+        for (; i < asUnsigned.Length; i++) most = Math.Max(most, asUnsigned[i]);
+        if (asUnsigned.Length == 0 || most < v) return true;
+        Log.Error($"Mesh '{meshName}' has a triangle index {((int)most).ToString(CultureInfo.InvariantCulture)} outside its {sourceVertexCount.ToString(CultureInfo.InvariantCulture)} vertices; it was not cut.");
+        return false;
+    }
 
-            int count = addedVertsAndTrisClasses.Count;
-            if (count < 2) continue;
-            int pa = v + addedVertsAndTrisClasses[count - 2].triangleIndex;
-            int pb = v + addedVertsAndTrisClasses[count - 1].triangleIndex;
-            switch (tri.intersectedIndicesString)
-            {
-                case "01": Split(s1 == 1, pa, c1, pb, c0, pa, c2, c2, pa, pb); break;
-                case "12": Split(s2 == 1, pa, c2, pb, c1, pa, c0, c0, pa, pb); break;
-                case "02": Split(s0 == 1, c0, pa, pb, pa, c1, c2, pa, c2, pb); break;
-            }
+    // Whole upper triangles go straight into the upper side, whole lower ones into a scratch list
+    // (the lower cap comes first); crossed ones are split. Returns the upper side's index count.
+    int ClassifyAndSplit(ReadOnlySpan<int> tris, CutSide upper)
+    {
+        upper.EnsureIndices(tris.Length);
+        if (lowerWhole.Length < tris.Length) lowerWhole = new int[Math.Max(tris.Length, lowerWhole.Length * 2)];
+        var ut = upper.triangles;
+        var lt = lowerWhole;
+        var h = heights;
+        int up = 0, low = 0;
+        int whole = tris.Length - tris.Length % 3;
+        for (int i = 0; i < whole; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            // a corner used twice spans no surface; it would only pair with real edges
+            if (a == b || b == c || c == a) continue;
+            bool sa = h[a] >= 0f, sb = h[b] >= 0f, sc = h[c] >= 0f;
+            if (sa & sb & sc) { ut[up] = a; ut[up + 1] = b; ut[up + 2] = c; up += 3; }
+            else if (!(sa | sb | sc)) { lt[low] = a; lt[low + 1] = b; lt[low + 2] = c; low += 3; }
+            else SplitCrossed(i / 3, a, b, c, sa, sb, sc);
+        }
+        lowerWholeCount = low;
+        return up;
+    }
+
+    int lowerWholeCount;
+
+    void SplitCrossed(int t, int c0, int c1, int c2, bool up0, bool up1, bool up2)
+    {
+        var tri = trianglePool.Next();
+        tri.serialIndex = t;
+        tri.vert0Index = c0; tri.vert1Index = c1; tri.vert2Index = c2;
+        tri.edge0Index = 3 * t; tri.edge1Index = 3 * t + 1; tri.edge2Index = 3 * t + 2;
+        tri.isUpper = tri.isLower = false;
+        tri.isIntersected = true;
+        int s0 = up0 ? 1 : -1, s1 = up1 ? 1 : -1, s2 = up2 ? 1 : -1;
+        tri.vert0UpOrDown = s0; tri.vert1UpOrDown = s1; tri.vert2UpOrDown = s2;
+        tri.newVertsPos.Clear();
+        intersectedTrianglesClassesList.Add(tri);
+
+        bool x0 = s0 != s1, x1 = s1 != s2, x2 = s2 != s0;
+        if (x0) Cross(tri, 3 * t, c0, c1);
+        if (x1) Cross(tri, 3 * t + 1, c1, c2);
+        if (x2) Cross(tri, 3 * t + 2, c2, c0);
+        tri.intersectedIndicesString = x0 ? (x1 ? "01" : "02") : "12";
+
+        int count = addedVertsAndTrisClasses.Count;
+        int first = addedVertsAndTrisClasses[count - 2].triangleIndex, second = addedVertsAndTrisClasses[count - 1].triangleIndex;
+        int v = sourceVertexCount, pa = v + first, pb = v + second;
+        bool lone;
+        switch (tri.intersectedIndicesString)
+        {
+            case "01": lone = s1 == 1; Split(lone, pa, c1, pb, c0, pa, c2, c2, pa, pb); AddSegment(lone ? first : second, lone ? second : first); break;
+            case "12": lone = s2 == 1; Split(lone, pa, c2, pb, c1, pa, c0, c0, pa, pb); AddSegment(lone ? first : second, lone ? second : first); break;
+            default: lone = s0 == 1; Split(lone, c0, pa, pb, pa, c1, c2, pa, c2, pb); AddSegment(lone ? second : first, lone ? first : second); break;
         }
     }
 
@@ -206,25 +175,33 @@ public partial class MeshDataHolder
         pair.Add(c0); pair.Add(c1); pair.Add(c2);
     }
 
-    void Cross(TrianglesClass tri, EdgeClass e, int a, int b)
+    void Cross(TrianglesClass tri, int serial, int a, int b)
     {
-        float ya = localList[a].Y, yb = localList[b].Y;
+        float ya = heights[a], yb = heights[b];
         float t = MathF.Abs(ya) / (MathF.Abs(ya) + MathF.Abs(yb));
         if (t > 1f) t = 1f;
         var wa = verticesList[a];
         var point = wa + t * (verticesList[b] - wa);
         tri.newVertsPos.Add(point);
-        e.intersectionPos = point;
-        var ua = UvAt(a);
-        e.intersectionUv = ua + t * (UvAt(b) - ua);
-        var la = localList[a];
-        e.intersectionLocalPosFromBlade = la + t * (localList[b] - la);
+        var e = edgePool.Next();
+        e.serialIndex = serial;
+        e.vert0Index = a;
+        e.vert1Index = b;
+        e.triangleClassIndicesList.Clear();
+        e.triangleClassIndicesList.Add(tri.serialIndex);
         e.isIntersected = true;
+        e.intersectionPos = point;
+        var ua = uvsList[a];
+        e.intersectionUv = ua + t * (uvsList[b] - ua);
+        var la = Vec3.Transform(wa, worldToBlade);
+        e.intersectionLocalPosFromBlade = la + t * (Vec3.Transform(verticesList[b], worldToBlade) - la);
+        // the first crossed edge with these two ends is the twin whose split vertex this one shares
+        int twin = crossedPairs.FindOrAdd(a, b, intersectedEdgeClassesList.Count);
+        e.firstDuplicateOfThisClass = twin < 0 ? null : intersectedEdgeClassesList[twin];
+        e.firstDuplicateOfThisClassIndex = twin < 0 ? -1 : intersectedEdgeClassesList[twin].serialIndex;
         intersectedEdgeClassesList.Add(e);
         AddAVertAndTrisClass(e);
     }
-
-    Vec2 UvAt(int i) => (uint)i < (uint)uvsList.Count ? uvsList[i] : Vec2.Zero;
 
     /// <summary>Makes the crossing record of an edge just found crossed; a twin's split vertex is shared.</summary>
     public void AddAVertAndTrisClass(EdgeClass e)
@@ -239,10 +216,9 @@ public partial class MeshDataHolder
         addedVertsAndTrisClasses.Add(rec);
     }
 
-    // New vertices, the cap's centre and ring, both sides' triangles, then compaction.
-    bool AssembleSides()
+    // New vertices, the caps, both sides' triangles, then compaction.
+    bool AssembleSides(CutSide upper, CutSide lower, int wholeUp, string meshName)
     {
-        int v = sourceVertexCount;
         int n = addedVertsAndTrisClasses.Count;
         var centre = Vec3.Zero;
         var centreUv = Vec2.Zero;
@@ -257,139 +233,87 @@ public partial class MeshDataHolder
         centre /= n;
         centreUv /= n;
         centerOfAddedVertices = centre;
-        int m = v + n;
         verticesList.Add(centre);
         uvsList.Add(centreUv);
+        BuildCaps(meshName);
 
-        if (n > 0)
+        var caps = CollectionsMarshal.AsSpan(capTriangles);
+        int upCount = wholeUp + caps.Length + addedTrianglesUpList.Count;
+        int lowCount = caps.Length + lowerWholeCount + addedTrianglesDownList.Count;
+        if (upCount == 0 || lowCount == 0) { upper.Clear(); lower.Clear(); return false; }
+
+        upper.EnsureIndices(upCount);
+        var ut = upper.triangles.AsSpan();
+        for (int k = 0; k < caps.Length; k += 3)
         {
-            var first = addedVertsAndTrisClasses[0].vertexPos - centre;
-            for (int k = 0; k < n; k++)
-            {
-                var rec = addedVertsAndTrisClasses[k];
-                rec.degFromInitialMember = SignedAngle(first, rec.vertexPos - centre, bladeUp);
-            }
+            ut[wholeUp + k] = caps[k];
+            ut[wholeUp + k + 1] = caps[k + 2];
+            ut[wholeUp + k + 2] = caps[k + 1];
         }
-        SortRing(n);
-        foreach (var rec in addedVertsAndTrisClassesSortedList)
-        {
-            verticesList.Add(rec.vertexPos);
-            uvsList.Add(rec.uv);
-        }
+        CollectionsMarshal.AsSpan(addedTrianglesUpList).CopyTo(ut[(wholeUp + caps.Length)..]);
+        upper.capStart = wholeUp;
+        upper.capCount = caps.Length;
 
-        var up = upperSideTriangles;
-        up.Clear();
-        foreach (var tri in upperTrianglesClassesList) { up.Add(tri.vert0Index); up.Add(tri.vert1Index); up.Add(tri.vert2Index); }
-        for (int j = 0; j < n; j++) { up.Add(m); up.Add(m + 1 + (j + 1) % n); up.Add(m + 1 + j); }
-        up.AddRange(addedTrianglesUpList);
+        lower.EnsureIndices(lowCount);
+        var lt = lower.triangles.AsSpan();
+        caps.CopyTo(lt);
+        lowerWhole.AsSpan(0, lowerWholeCount).CopyTo(lt[caps.Length..]);
+        CollectionsMarshal.AsSpan(addedTrianglesDownList).CopyTo(lt[(caps.Length + lowerWholeCount)..]);
+        lower.capStart = 0;
+        lower.capCount = caps.Length;
 
-        var down = lowerSideTriangles;
-        down.Clear();
-        for (int j = 0; j < n; j++) { down.Add(m); down.Add(m + 1 + j); down.Add(m + 1 + (j + 1) % n); }
-        foreach (var tri in lowerTrianglesClassesList) { down.Add(tri.vert0Index); down.Add(tri.vert1Index); down.Add(tri.vert2Index); }
-        down.AddRange(addedTrianglesDownList);
-
-        if (up.Count == 0 || down.Count == 0) return false;
-        Compact(meshArrayDataUpper, up);
-        Compact(meshArrayDataLower, down);
+        Compact(upper, upCount);
+        Compact(lower, lowCount);
         return true;
     }
 
-    /// <summary>Degrees from <paramref name="from"/> to <paramref name="to"/>, negative when turning against <paramref name="axis"/>.</summary>
-    public static float SignedAngle(Vec3 from, Vec3 to, Vec3 axis)
-    {
-        float product = from.LengthSquared() * to.LengthSquared();
-        float angle = 0f;
-        if (product >= 1e-15f)
-        {
-            float cos = Math.Clamp(Vec3.Dot(from, to) / MathF.Sqrt(product), -1f, 1f);
-            angle = MathF.Acos(cos) * Rad2Deg;
-        }
-        return Vec3.Dot(Vec3.Cross(from, to), axis) < 0f ? -angle : angle;
-    }
-
-    // A stable order by angle: ties keep the order the crossings were found in.
-    void SortRing(int n)
-    {
-        if (sortScratch.Length < n) sortScratch = new AddedVertsAndTrisClass[Math.Max(n, sortScratch.Length * 2)];
-        for (int k = 0; k < n; k++) sortScratch[k] = addedVertsAndTrisClasses[k];
-        // insertion sort on short runs is stable; a merge keeps longer rings linearithmic
-        MergeSort(sortScratch, n);
-        for (int k = 0; k < n; k++) addedVertsAndTrisClassesSortedList.Add(sortScratch[k]);
-        Array.Clear(sortScratch, 0, n);
-    }
-
-    AddedVertsAndTrisClass[] mergeBuffer = [];
-
-    void MergeSort(AddedVertsAndTrisClass[] items, int n)
-    {
-        if (mergeBuffer.Length < n) mergeBuffer = new AddedVertsAndTrisClass[items.Length];
-        const int run = 16;
-        for (int lo = 0; lo < n; lo += run)
-        {
-            int hi = Math.Min(lo + run, n);
-            for (int i = lo + 1; i < hi; i++)
-            {
-                var x = items[i];
-                int j = i - 1;
-                while (j >= lo && ByAngle(items[j], x) > 0) { items[j + 1] = items[j]; j--; }
-                items[j + 1] = x;
-            }
-        }
-        var src = items;
-        var dst = mergeBuffer;
-        for (int width = run; width < n; width *= 2)
-        {
-            for (int lo = 0; lo < n; lo += 2 * width)
-            {
-                int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n);
-                int i = lo, j = mid, k = lo;
-                while (i < mid && j < hi) dst[k++] = ByAngle(src[j], src[i]) < 0 ? src[j++] : src[i++];
-                while (i < mid) dst[k++] = src[i++];
-                while (j < hi) dst[k++] = src[j++];
-            }
-            (src, dst) = (dst, src);
-        }
-        if (!ReferenceEquals(src, items)) Array.Copy(src, items, n);
-        Array.Clear(mergeBuffer, 0, Math.Min(n, mergeBuffer.Length));
-    }
-
     // Keeps only the vertices the side's triangles use, in their old order, and renumbers the triangles.
-    void Compact(MeshArrayData side, List<int> tris)
+    void Compact(CutSide side, int indexCount)
     {
         int total = verticesList.Count;
         if (remap.Length < total) remap = new int[Math.Max(total, remap.Length * 2)];
-        Array.Fill(remap, -1, 0, total);
-        foreach (int i in tris) remap[i] = 0;
-        side.shortListingMeshdatas.Clear();
+        var map = remap.AsSpan(0, total);
+        map.Fill(-1);
+        var tris = side.triangles.AsSpan(0, indexCount);
+        foreach (int i in tris) map[i] = 0;
+        side.EnsureVertices(total);
+        var world = CollectionsMarshal.AsSpan(verticesList);
+        var uv = CollectionsMarshal.AsSpan(uvsList);
+        var roles = CollectionsMarshal.AsSpan(capRoles);
+        int capFrom = CapCentreIndex;
         int next = 0;
         for (int i = 0; i < total; i++)
         {
-            if (remap[i] < 0) continue;
-            remap[i] = next;
-            var rec = shortPool.Next();
-            rec.isListed = true;
-            rec.serialIndex = next;
-            rec.oldTrisIndex = i;
-            rec.vertex = verticesList[i];
-            var uv = uvsList[i];
-            rec.uv = new Vec3(uv.X, uv.Y, 0f);
-            side.shortListingMeshdatas.Add(rec);
+            if (map[i] < 0) continue;
+            map[i] = next;
+            side.vertices[next] = world[i];
+            side.uvs[next] = uv[i];
+            side.roles[next] = i < capFrom ? CutVertexRole.Surface : roles[i - capFrom];
+            side.combinedIndex[next] = i;
             next++;
         }
-        var verts = new Vec3[next];
-        var uvs = new Vec2[next];
-        for (int k = 0; k < next; k++)
+        for (int k = 0; k < tris.Length; k++) tris[k] = map[tris[k]];
+        side.vertexCount = next;
+        side.indexCount = indexCount;
+    }
+
+    // The Part's result records: exact arrays and one listing record per kept vertex.
+    void ToArrays(CutSide side, MeshArrayData into)
+    {
+        into.vertices = side.Vertices.ToArray();
+        into.uvs = side.Uvs.ToArray();
+        into.triangles = side.Triangles.ToArray();
+        into.shortListingMeshdatas.Clear();
+        for (int k = 0; k < side.vertexCount; k++)
         {
-            var rec = side.shortListingMeshdatas[k];
-            verts[k] = rec.vertex;
-            uvs[k] = new Vec2(rec.uv.X, rec.uv.Y);
+            var rec = shortPool.Next();
+            rec.isListed = true;
+            rec.serialIndex = k;
+            rec.oldTrisIndex = side.combinedIndex[k];
+            rec.vertex = side.vertices[k];
+            rec.uv = new Vec3(side.uvs[k].X, side.uvs[k].Y, 0f);
+            into.shortListingMeshdatas.Add(rec);
         }
-        var outTris = new int[tris.Count];
-        for (int k = 0; k < outTris.Length; k++) outTris[k] = remap[tris[k]];
-        side.vertices = verts;
-        side.uvs = uvs;
-        side.triangles = outTris;
     }
 
     /// <summary>Record objects handed out again after every reset.</summary>

@@ -6,8 +6,9 @@ namespace Oreblade.Game.Slicing;
 
 /// <summary>
 /// Cuts one triangle mesh in two along the blade: the plane through this object's local x and z
-/// axes. Points at local y of 0 or more are above. Each side is closed by a flat fan over the cut,
-/// and the two sides become new scene objects through the cutter beside it.
+/// axes. Points at local y of 0 or more are above. Each ring of the cut gets a flat cap on both
+/// sides (rings inside others are left open as holes), and the two sides become new scene objects
+/// through the cutter beside it.
 /// </summary>
 public partial class MeshDataHolder : Component
 {
@@ -32,9 +33,6 @@ public partial class MeshDataHolder : Component
     public MeshArrayData meshArrayDataUpper = new();
     public MeshArrayData meshArrayDataLower = new();
 
-    /// <summary>The two sides of the last cut as the cutter reads them (reused from cut to cut).</summary>
-    public readonly CutSide upperSide = new(), lowerSide = new();
-
     /// <summary>The crossing records in cap order (after a cut, until the reset).</summary>
     public IReadOnlyList<AddedVertsAndTrisClass> SortedRing => addedVertsAndTrisClassesSortedList;
 
@@ -49,7 +47,6 @@ public partial class MeshDataHolder : Component
         var mesh = filter?.sharedMesh;
         if (filter is null || mesh is null) return;
         if (!MeshHasVericesInBothSidesofBladeorNot(filter)) return;
-        if (!UsableMesh(mesh, meshObjToCut)) return;
 
         TraverseAndExtractData(mesh, meshObjToCut);
         DetectandSeparateIntersectedTris();
@@ -78,23 +75,20 @@ public partial class MeshDataHolder : Component
         ResetAllData();
     }
 
-    // A mesh whose indices leave its vertex list or whose positions aren't numbers is refused whole.
-    static bool UsableMesh(Mesh mesh, SceneObject obj)
+    /// <summary>
+    /// Cuts <paramref name="obj"/>'s mesh by this blade into two caller-owned sides (world positions),
+    /// with the same checks and log lines as <see cref="CutMesh"/>; makes no scene objects.
+    /// </summary>
+    public bool SliceObjectInto(SceneObject? obj, CutSide upper, CutSide lower)
     {
-        var verts = mesh.vertices;
-        foreach (var p in verts)
-        {
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) continue;
-            Log.Error($"Mesh '{mesh.name}' of '{obj.name}' has a vertex that is not a number; it was not cut.");
-            return false;
-        }
-        foreach (int i in mesh.triangles)
-        {
-            if ((uint)i < (uint)verts.Length) continue;
-            Log.Error($"Mesh '{mesh.name}' of '{obj.name}' has a triangle index {i.ToString(CultureInfo.InvariantCulture)} outside its {verts.Length.ToString(CultureInfo.InvariantCulture)} vertices; it was not cut.");
-            return false;
-        }
-        return true;
+        upper.Clear();
+        lower.Clear();
+        var filter = obj?.GetComponent<MeshFilter>();
+        var mesh = filter?.sharedMesh;
+        if (obj is null || filter is null || mesh is null || !MeshHasVericesInBothSidesofBladeorNot(filter)) return false;
+        TraverseAndExtractData(mesh, obj);
+        lastCutMade = SliceLoaded(upper, lower, loadedName) && WithinVertexLimit(upper, lower, obj);
+        return lastCutMade;
     }
 
     /// <summary>True once the mesh has shown one vertex strictly below the blade and one strictly above.</summary>
@@ -114,76 +108,53 @@ public partial class MeshDataHolder : Component
         return false;
     }
 
-    /// <summary>Reads the mesh into world space and builds the vertex, triangle and edge records.</summary>
+    string loadedName = "mesh";
+    bool lastCutMade;
+    readonly List<SceneObject> madePieces = new(2);
+
+    /// <summary>Reads the mesh into world space: the vertex, uv and triangle lists the cut works on.</summary>
     public void TraverseAndExtractData(Mesh mesh, SceneObject meshObj)
     {
         ResetAllData();
+        loadedName = $"{mesh.name}' of '{meshObj.name}";
         worldToBlade = transform.worldToLocalMatrix;
         bladeUp = transform.up;
         var toWorld = meshObj.transform.localToWorldMatrix;
         var verts = mesh.vertices;
+        if (verticesList.Capacity < verts.Length) verticesList.Capacity = verts.Length;
         foreach (var p in verts) verticesList.Add(Vec3.Transform(p, toWorld));
         var uvs = mesh.uv;
-        for (int i = 0; i < verts.Length; i++) uvsList.Add(i < uvs.Length ? uvs[i] : Vec2.Zero);
-        var tris = mesh.triangles;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            // a corner used twice spans no surface; it would only pair with real edges
-            if (a == b || b == c || c == a) continue;
-            trianglesList.Add(a); trianglesList.Add(b); trianglesList.Add(c);
-        }
-        BuildRecords();
+        uvsList.AddRange(uvs.Length > verts.Length ? uvs.AsSpan(0, verts.Length) : uvs);
+        while (uvsList.Count < verts.Length) uvsList.Add(Vec2.Zero);
+        trianglesList.AddRange(mesh.subMeshCount == 1 ? mesh.GetTriangles(0) : mesh.triangles);
+        sourceVertexCount = verts.Length;
     }
 
-    /// <summary>Closes both sides and has the cutter make the pieces: none, or the upper then the lower.</summary>
+    /// <summary>Classifies every triangle by the blade, splits the crossed ones and caps both sides into <see cref="upperSide"/> and <see cref="lowerSide"/>.</summary>
+    public void DetectandSeparateIntersectedTris() => lastCutMade = SliceLoaded(upperSide, lowerSide, loadedName);
+
+    /// <summary>
+    /// Has the cutter make the pieces of the last cut: none, or the upper then the lower. The list is
+    /// the holder's own and holds them until the next cut.
+    /// </summary>
     public List<SceneObject> CreateNewSeparateMeshes(MeshCutterVexa meshCutterVexa, SceneObject meshObj)
     {
-        var pieces = new List<SceneObject>(2);
-        if (!AssembleSides()) return pieces;
-        int most = Math.Max(meshArrayDataUpper.vertices.Length, meshArrayDataLower.vertices.Length);
-        if (most > MaxPieceVertices)
-        {
-            Log.Error($"Cutting '{meshObj.name}' would make a piece of {most.ToString(CultureInfo.InvariantCulture)} vertices (at most {MaxPieceVertices.ToString(CultureInfo.InvariantCulture)}); it was not cut.");
-            return pieces;
-        }
-        int centre = CapCentreIndex;
-        foreach (var (side, into) in (ReadOnlySpan<(MeshArrayData, CutSide)>)[(meshArrayDataUpper, upperSide), (meshArrayDataLower, lowerSide)])
-        {
-            Describe(side, centre, into);
-            var piece = meshCutterVexa.CreatePieceFromCut(into, meshObj);
-            if (piece is not null) pieces.Add(piece);
-        }
+        madePieces.Clear();
+        if (!lastCutMade || !WithinVertexLimit(upperSide, lowerSide, meshObj)) return madePieces;
+        foreach (var side in (ReadOnlySpan<CutSide>)[upperSide, lowerSide])
+            if (meshCutterVexa.CreatePieceFromCut(side, meshObj) is { } piece) madePieces.Add(piece);
         meshObj.SetActive(false);
-        return pieces;
+        return madePieces;
     }
 
-    // one side's arrays as a cut side: vertex roles from where each vertex came from, the cap's fan as one range
-    static void Describe(MeshArrayData side, int capCentreOldIndex, CutSide into)
+    static bool WithinVertexLimit(CutSide upper, CutSide lower, SceneObject obj)
     {
-        int n = side.vertices.Length;
-        into.Clear();
-        into.EnsureVertices(n);
-        side.vertices.CopyTo(into.vertices, 0);
-        side.uvs.CopyTo(into.uvs, 0);
-        int centre = -1;
-        for (int i = 0; i < n; i++)
-        {
-            int old = side.shortListingMeshdatas[i].oldTrisIndex;
-            into.roles[i] = old < capCentreOldIndex ? CutVertexRole.Surface : old == capCentreOldIndex ? CutVertexRole.CapCentre : CutVertexRole.CapRim;
-            if (old == capCentreOldIndex) centre = i;
-        }
-        into.vertexCount = n;
-        var tris = side.triangles;
-        into.EnsureIndices(tris.Length);
-        tris.CopyTo(into.triangles, 0);
-        into.indexCount = tris.Length;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            if (tris[t] != centre) continue;
-            if (into.capCount == 0) into.capStart = t;
-            into.capCount += 3;
-        }
+        int most = Math.Max(upper.vertexCount, lower.vertexCount);
+        if (most <= MaxPieceVertices) return true;
+        Log.Error($"Cutting '{obj.name}' would make a piece of {most.ToString(CultureInfo.InvariantCulture)} vertices (at most {MaxPieceVertices.ToString(CultureInfo.InvariantCulture)}); it was not cut.");
+        upper.Clear();
+        lower.Clear();
+        return false;
     }
 
     /// <summary>Empties every list; both sides get fresh, empty results.</summary>
@@ -203,13 +174,15 @@ public partial class MeshDataHolder : Component
         addedVertsAndTrisClassesSortedList.Clear();
         addedTrianglesUpList.Clear();
         addedTrianglesDownList.Clear();
-        meshArrayDataUpper = new MeshArrayData();
-        meshArrayDataLower = new MeshArrayData();
-        vertexPool.Reset();
+        meshArrayDataUpper.Empty();
+        meshArrayDataLower.Empty();
         trianglePool.Reset();
         edgePool.Reset();
         addedPool.Reset();
         shortPool.Reset();
+        crossedPairs.Reset();
+        segCount = 0;
+        lowerWholeCount = 0;
         sourceVertexCount = 0;
     }
 }

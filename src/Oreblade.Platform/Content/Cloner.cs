@@ -16,6 +16,11 @@ public static class Cloner
             Log.Error("Object is null: nothing to instantiate.");
             return null;
         }
+        if (FirstUnplanned(original) is { } unplanned)
+        {
+            Log.Error($"'{original.name}' is not cloned: it holds {unplanned.FullName}, a component type this build has no clone plan for.");
+            return null;
+        }
         var engine = Engine.Current;
         bool template = parent?.sceneObject.isTemplate ?? engine is null;
         if (!template && engine is null) template = true;
@@ -27,7 +32,7 @@ public static class Cloner
             root = CloneTree(original, template ? null : engine, template, ctx, ctx.components);
             root.name = original.name + "(Clone)";
             foreach (var (src, dst) in ctx.components)
-                ClonePlans.For(src.GetType()).fixup?.Invoke(src, dst, ctx);
+                ClonePlans.Fixup(src, dst, ctx);
         }
         finally { ctx.Release(); }
 
@@ -57,6 +62,16 @@ public static class Cloner
         int index = src.components.IndexOf(component);
         var clone = Instantiate(src, position, rotation, parent);
         return clone?.components[index] as T;
+    }
+
+    /// <summary>A component type in the hierarchy that no generated plan covers (one from a library the build never saw).</summary>
+    static Type? FirstUnplanned(SceneObject o)
+    {
+        foreach (var c in o.components)
+            if (!c.lcDestroyed && ClonePlans.MissingPlan(c.GetType()) is { } missing) return missing;
+        foreach (var child in o.transform.children)
+            if (FirstUnplanned(child.sceneObject) is { } missing) return missing;
+        return null;
     }
 
     static SceneObject CloneTree(SceneObject src, Engine? engine, bool template, CloneContext ctx, List<(Component, Component)> comps)

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Oreblade.Platform.Core;
@@ -12,19 +10,12 @@ internal enum FrameHook
     PhysicsStep,
 }
 
-/// <summary>Which frame hooks a component type overrides, worked out once per type.</summary>
+/// <summary>Which frame hooks a component type overrides, as the generated plans recorded at build time.</summary>
 internal static class FrameHooks
 {
     public const int Count = 3;
-    static readonly ConcurrentDictionary<Type, int> masks = new();
 
-    public static int MaskOf(Type type) => masks.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Component.OnFrame)) ? 1 << (int)FrameHook.Frame : 0)
-        | (Overrides(t, nameof(Component.OnLateFrame)) ? 1 << (int)FrameHook.LateFrame : 0)
-        | (Overrides(t, nameof(Component.OnPhysicsStep)) ? 1 << (int)FrameHook.PhysicsStep : 0));
-
-    static bool Overrides(Type type, string hook) =>
-        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    public static int MaskOf(Type type) => Content.ClonePlans.FrameHooksOf(type);
 }
 
 /// <summary>Where a component sits in each hook's list (a component is in the lists of the hooks it overrides).</summary>

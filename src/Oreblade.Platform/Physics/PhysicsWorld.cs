@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = new ContactFilter(this);
-        SizePairTable(world);
+        CheckJitterLayout();
         Array.Fill(layerMasks, uint.MaxValue);
         rayPre = RayPre;
         rayPost = RayPost;
@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable
         finally { stepping = false; }
         ApplyDeferred();
         WriteBack();
+        MixStepHash();
         UpdateContacts();
     }
 

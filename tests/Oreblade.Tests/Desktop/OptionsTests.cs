@@ -56,4 +56,13 @@ public sealed class OptionsTests
             Assert.True(line.Trim().Length > name.Length + 10, $"'{name}' has its help on its line: {line}");
         }
     }
+
+    [Fact]
+    public void Version_names_the_version_and_the_commit_the_program_was_built_from()
+    {
+        var o = Options.Parse(["--version"], out var error);
+        Assert.Null(error);
+        Assert.True(o!.version);
+        Assert.Matches(@"^oreblade \d+\.\d+\.\d+ \((commit [0-9a-f]{7,40}|commit unknown: built without git)\)$", Options.VersionText);
+    }
 }

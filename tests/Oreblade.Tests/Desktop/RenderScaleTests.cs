@@ -37,6 +37,25 @@ public sealed class RenderScaleTests
         Assert.All(later, v => Assert.Equal(settled, v));
     }
 
+    [Theory]
+    [InlineData(15.0, 24.0)]     // geometry and the interface alone overrun the budget; the pixels add a little
+    [InlineData(20.0, 0.0)]      // nothing the scale changes: the picture keeps its sharpness
+    public void Where_lowering_the_scale_hardly_helps_it_does_not_sink_to_the_floor(double fixedMs, double sceneMs)
+    {
+        var s = new RenderScale(null);
+        var seen = Run(s, 3000, (_, v) => Busy(fixedMs, sceneMs, v));
+        var late = seen.Skip(1000).ToList();
+        // every scale it keeps to is one whose next step down would save under the worth share
+        foreach (var v in late.Distinct())
+            if (v > RenderScale.Min + 1e-6f)
+                Assert.True(Busy(fixedMs, sceneMs, v - RenderScale.Step) >= Busy(fixedMs, sceneMs, v) * (1 - RenderScale.WorthShare) - 1e-9 || v == late.Min(),
+                    $"{v} kept though the step below was worth it");
+        Assert.True(late.Min() > RenderScale.Min, $"sank to {late.Min()}");
+        // and it moves seldom: a step every few seconds at most, when what it remembers is measured again
+        int changes = late.Zip(late.Skip(1)).Count(p => p.First != p.Second);
+        Assert.True(changes <= late.Count / (RenderScale.WindowFrames * RenderScale.RememberWindows / 4), $"{changes} changes in {late.Count} frames");
+    }
+
     [Fact]
     public void It_comes_back_up_when_the_scene_gets_cheap_and_ignores_a_lone_long_frame()
     {

@@ -191,16 +191,16 @@ public partial class WindowTests
         var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         var img = PngImage.Load(shot);
-        // the resume button's green face in the middle of the card, and the card's white around it
+        // the resume button's green face near the top of the card, and the card's white beside its buttons
         int green = 0, white = 0;
-        for (int y = 520; y < 600; y++)
+        for (int y = 370; y < 430; y++)
             for (int x = 150; x < 390; x++)
             {
                 var (pr, pg, pb, _) = img[x, y];
                 if (pg > 180 && pr < 80 && pb < 140) green++;
             }
-        for (int y = 340; y < 380; y++)
-            for (int x = 100; x < 440; x++)
+        for (int y = 300; y < 640; y++)
+            for (int x = 62; x < 110; x++)
             {
                 var (pr, pg, pb, _) = img[x, y];
                 if (pr > 230 && pg > 230 && pb > 230) white++;

@@ -13,6 +13,7 @@ public sealed class NestedRecordTests
         public float b;
     }
 
+    [SaveKeys]
     public sealed class Sample
     {
         public Vec3 position;
@@ -56,12 +57,34 @@ public sealed class NestedRecordTests
         Assert.Equal(s.pair, back.pair);
     }
 
-    [Fact]
-    public void The_factory_makes_default_instances_and_refuses_types_without_a_constructor()
+    public sealed class NotARecord
     {
-        Assert.IsType<TempGameplayDataClass>(new ObjectCreateMethod(typeof(TempGameplayDataClass)).CreateInstance());
-        Assert.Equal(default(Pair), new ObjectCreateMethod(typeof(Pair)).CreateInstance());
-        Assert.Null(new ObjectCreateMethod(typeof(Uri)).CreateInstance());
+        public int value = 4;
+    }
+
+    [Fact]
+    public void An_object_that_is_not_a_saved_record_is_refused_in_one_line_naming_its_type()
+    {
+        using var host = new Oreblade.Platform.Hosting.HeadlessHost();
+        var store = PreferenceStore.InMemory();
+        ClassPropertyReader.SaveData(new NotARecord(), "x", store);
+        var back = new NotARecord { value = 9 };
+        ClassPropertyReader.LoadData(back, "x", store);
+
+        Assert.Empty(store.Keys);
+        Assert.Equal(9, back.value);
+        Assert.Equal(2, host.log.Count("NotARecord is not a saved record (no [SaveKeys] reader was generated for it); nothing is stored or read."));
+    }
+
+    [Fact]
+    public void A_nested_struct_record_with_no_values_set_still_reads_back_into_the_field()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("r___Sample_pair___Pair_a", 12);
+        var s = new Sample();
+        ClassPropertyReader.LoadData(s, "r", store);
+        Assert.Equal(12, s.pair.a);
+        Assert.Contains("r___Sample_pair___Pair_a", ClassPropertyReader.KeysOf(s, "r"));
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CsCheck;
 using Oreblade.Bench;
 using Oreblade.Game.Slicing;
+using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Maths;
 
 namespace Oreblade.Tests.Game.Slicing;
@@ -16,80 +17,81 @@ public sealed class PlaneCutTests
         return (toBlade, Vec3.Transform(Vec3.UnitY, rot));
     }
 
-    static void AssertSame((Vec3[] v, Vec2[] uv, int[] t) mesh, Vec3 origin, Vec3 euler)
+    // Compares with the literal method; only a cut the holder capped with the one fan of old must match it.
+    static bool SameAsLiteralWhenOneFan((Vec3[] v, Vec2[] uv, int[] t) mesh, Vec3 origin, Vec3 euler)
     {
         var (toBlade, up) = Blade(origin, euler);
         var fast = new MeshDataHolder();
         bool cut = fast.SliceWorldMesh(mesh.v, mesh.uv, mesh.t, toBlade, up);
         var slow = LiteralPlaneCut.Cut(mesh.v, mesh.uv, mesh.t, toBlade, up);
         Assert.Equal(slow is not null, cut);
-        if (slow is not { } s) return;
+        if (slow is not { } s || !fast.CappedWithOneFan) return false;
         foreach (var (side, expected) in new[] { (fast.meshArrayDataUpper, s.upper), (fast.meshArrayDataLower, s.lower) })
         {
             Assert.Equal(expected.vertices, side.vertices);
             Assert.Equal(expected.triangles, side.triangles);
             Assert.Equal(expected.uvs, side.uvs);
         }
+        return true;
     }
 
-    // lumpy closed balls with coordinates on a coarse grid, so corners on the plane and equal angles come up often
-    static readonly Gen<((Vec3[], Vec2[], int[]) mesh, Vec3 origin, Vec3 euler)> Cases =
+    // closed balls with coordinates on a coarse grid, so corners on the plane and equal angles come up often;
+    // without bumps they are convex, so every section with an area is one convex ring
+    static readonly Gen<((Vec3[], Vec2[], int[]) mesh, bool convex, Vec3 origin, Vec3 euler)> Cases =
         from segments in Gen.Int[3, 10]
         from rings in Gen.Int[2, 7]
+        from lumpy in Gen.Bool
         from bumps in Gen.Int[0, 3].Array[segments * rings]
-        from twoLimbs in Gen.Bool
         from oy in Gen.Int[-4, 4]
         from ax in Gen.Int[-2, 2]
         from az in Gen.Int[-2, 2]
-        from collapsed in Gen.Int[0, 1000].Array[0, 2]
-        select (Collapse(Mesh(segments, rings, bumps, twoLimbs), collapsed), new Vec3(0f, oy * 0.25f, 0f), new Vec3(ax * 45f, 0f, az * 45f));
+        select (Ball(segments, rings, lumpy ? bumps : [0]), !lumpy, new Vec3(0f, oy * 0.25f, 0f), new Vec3(ax * 45f, 0f, az * 45f));
 
-    // prepends triangles that use one corner twice, as a careless exporter leaves them
-    static (Vec3[], Vec2[], int[]) Collapse((Vec3[] v, Vec2[] uv, int[] t) mesh, int[] picks)
-    {
-        var extra = picks.SelectMany(p => new[] { p % mesh.v.Length, p % mesh.v.Length, (p * 7 + 1) % mesh.v.Length });
-        return (mesh.v, mesh.uv, [.. extra, .. mesh.t]);
-    }
+    static (Vec3[], Vec2[], int[]) Ball(int segments, int rings, int[] bumps) =>
+        ClosedMeshes.Ball(segments, rings, (j, i) => 1f + 0.25f * bumps[(j * segments + i) % bumps.Length]);
 
-    static (Vec3[], Vec2[], int[]) Mesh(int segments, int rings, int[] bumps, bool twoLimbs)
+    // the literal lower side starts with its fan: has it any area?
+    static bool SectionHasArea((Vec3[] v, Vec2[] uv, int[] t) mesh, Vec3 origin, Vec3 euler)
     {
-        var a = ClosedMeshes.Ball(segments, rings, (j, i) => 1f + 0.25f * bumps[(j * segments + i) % bumps.Length]);
-        if (!twoLimbs) return a;
-        var b = ClosedMeshes.Ball(segments, rings, null, new Vec3(3f, 0f, 0f));
-        int n = a.vertices.Length;
-        return ([.. a.vertices, .. b.vertices], [.. a.uvs, .. b.uvs], [.. a.triangles, .. b.triangles.Select(i => i + n)]);
+        var (toBlade, up) = Blade(origin, euler);
+        if (LiteralPlaneCut.Cut(mesh.v, mesh.uv, mesh.t, toBlade, up) is not { } s) return false;
+        var low = s.lower;
+        float area = 0f;
+        for (int k = 0; k + 2 < low.triangles.Length && low.triangles[k] == low.triangles[0]; k += 3)
+            area += Vec3.Dot(Normal([low.vertices[low.triangles[k]], low.vertices[low.triangles[k + 1]], low.vertices[low.triangles[k + 2]]]), up);
+        return area > 1e-3f;
     }
 
     [Fact]
-    public void The_fast_cut_gives_exactly_the_pieces_of_the_literal_one_on_random_closed_meshes() =>
-        Cases.Sample(c => AssertSame(c.mesh, c.origin, c.euler), iter: 300);
+    public void A_cut_capped_by_one_fan_gives_exactly_the_pieces_of_the_literal_method_and_every_convex_section_is_one() =>
+        Cases.Sample(c =>
+        {
+            bool fan = SameAsLiteralWhenOneFan(c.mesh, c.origin, c.euler);
+            if (c.convex && SectionHasArea(c.mesh, c.origin, c.euler)) Assert.True(fan, "a convex section was not capped by the one fan");
+        }, iter: 300);
 
-    public static TheoryData<string> EdgeCases => ["corner on plane", "shared crossed edge", "quad diagonal", "two limbs", "equal angles", "collapsed corner"];
+    public static TheoryData<string> EdgeCases => ["corner on plane", "equal angles", "convex ball"];
 
     [Theory]
     [MemberData(nameof(EdgeCases))]
-    public void The_fast_cut_matches_the_literal_one_on_the_awkward_cases(string name)
+    public void The_cut_matches_the_literal_one_on_the_awkward_convex_cases(string name)
     {
         var uv4 = new Vec2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
         (Vec3[], Vec2[], int[]) mesh = name switch
         {
-            // one corner at y = 0, the others below: crossed twice at that corner
+            // a closed tetrahedron with one corner at y = 0, two below: crossed twice at that corner
             "corner on plane" => ([new(0, 0, 0), new(1, -1, 0), new(-1, -1, 0), new(0, 1, 1)], uv4, [0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2]),
-            "shared crossed edge" => ([new(-1, -1, 0), new(1, -1, 0), new(0, 1, 0), new(0, 0, 1)], uv4, [0, 1, 2, 0, 2, 3]),
-            // a square in the x-y plane, its diagonal from (-1,-1) to (1,1), cut by y = 0
-            "quad diagonal" => ([new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)], uv4, [0, 1, 2, 0, 2, 3]),
-            "two limbs" => Mesh(6, 4, [0], twoLimbs: true),
             "equal angles" => ClosedMeshes.Ball(4, 4),
-            // a triangle that uses one corner twice: its edge from that corner to itself pairs with later edges
-            "collapsed corner" => ([new(0, -1, 0), new(0, 1, 0), new(1, 1, 0), new(1, -1, 0)], uv4, [0, 0, 1, 0, 1, 2, 0, 2, 3, 1, 0, 3]),
+            "convex ball" => ClosedMeshes.Ball(9, 6),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
-        AssertSame(mesh, Vec3.Zero, Vec3.Zero);
+        Assert.True(SameAsLiteralWhenOneFan(mesh, new Vec3(0f, name == "convex ball" ? 0.1f : 0f, 0f), Vec3.Zero));
     }
 
     [Fact]
-    public void The_quad_cut_through_its_diagonal_shares_one_vertex_and_caps_each_side_with_four_triangles()
+    public void A_flat_quad_cut_through_its_diagonal_shares_one_vertex_and_leaves_its_open_section_uncapped()
     {
+        using var host = new HeadlessHost();
         var holder = new MeshDataHolder();
         var (toBlade, up) = Blade(Vec3.Zero, Vec3.Zero);
         Vec3[] quad = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
@@ -99,10 +101,11 @@ public sealed class PlaneCutTests
         var byDiagonal = holder.addedVertsAndTrisClasses.Where(a => a.vertexPos == Vec3.Zero).ToList();
         Assert.Equal(2, byDiagonal.Count);
         Assert.Equal(byDiagonal[0].triangleIndex, byDiagonal[1].triangleIndex);
-        Assert.Equal(4 + 4 + 1 + 4, holder.verticesList.Count);
-        // each side: its split triangles (one lone, then two) and four fan triangles
-        Assert.Equal(3 * (4 + 3), holder.meshArrayDataUpper.triangles.Length);
-        Assert.Equal(3 * (4 + 3), holder.meshArrayDataLower.triangles.Length);
+        // each side: only its split triangles (one lone, then two); a line across a sheet encloses nothing
+        Assert.Equal(3 * 3, holder.meshArrayDataUpper.triangles.Length);
+        Assert.Equal(3 * 3, holder.meshArrayDataLower.triangles.Length);
+        Assert.Equal(1, holder.OpenRingCount);
+        Assert.Equal(1, host.log.Count("could not be closed"));
     }
 
     public static TheoryData<int, bool> SplitCases => new() { { 0, true }, { 0, false }, { 1, true }, { 1, false }, { 2, true }, { 2, false } };
@@ -114,9 +117,11 @@ public sealed class PlaneCutTests
         var corners = new Vec3[] { new(0, -1, 0), new(1, -1, 1), new(-1, -1, 1) };
         corners[lone] = new Vec3(corners[lone].X, 1f, corners[lone].Z);
         if (!loneAbove) for (int i = 0; i < 3; i++) corners[i] = corners[i] with { Y = -corners[i].Y };
+        using var host = new HeadlessHost();
         var holder = new MeshDataHolder();
         var (toBlade, up) = Blade(new Vec3(0, 0.0f, 0), Vec3.Zero);
         Assert.True(holder.SliceWorldMesh(corners, new Vec2[3], [0, 1, 2], toBlade, up));
+        Assert.Equal(1, host.log.Count("could not be closed"));   // a lone triangle is no solid
         var loneSide = loneAbove ? holder.addedTrianglesUpList : holder.addedTrianglesDownList;
         var otherSide = loneAbove ? holder.addedTrianglesDownList : holder.addedTrianglesUpList;
         Assert.Equal(3, loneSide.Count);

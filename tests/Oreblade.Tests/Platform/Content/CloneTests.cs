@@ -5,12 +5,12 @@ namespace Oreblade.Tests.Platform.Content;
 
 public sealed class CloneTests
 {
-    sealed class SharedAsset { public int value; }
+    internal sealed class SharedAsset { public int value; }
 
     [Serializable]
-    sealed class Entry { public int n; public Transform? where; }
+    internal sealed class Entry { public int n; public Transform? where; }
 
-    sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public Transform? child;
         public Holder? self;

@@ -7,13 +7,12 @@ namespace Oreblade.Tests.Platform.Physics;
 public sealed class PairTableTests
 {
     [Theory]
-    [InlineData(10, false)]     // 45 pairs: the small table holds them
-    [InlineData(40, true)]      // 780 pairs: it grows, and the pile still pushes itself apart
-    public void The_pair_table_starts_small_and_grows_when_a_pile_needs_it(int boxes, bool grows)
+    [InlineData(10)]     // 45 pairs
+    [InlineData(40)]     // 780 pairs, and the pile still pushes itself apart
+    public void The_pair_table_holds_every_overlapping_pair_of_a_pile(int boxes)
     {
         using var host = new HeadlessHost(frameSeconds: 0.02f);
         var physics = host.engine.physics;
-        Assert.Equal(PhysicsWorld.PairTableSlots, physics.pairTable.slots);
         var bodies = new List<Transform>();
         for (int i = 0; i < boxes; i++)
         {
@@ -25,9 +24,17 @@ public sealed class PairTableTests
         }
         host.Step();
         Assert.Equal(boxes * (boxes - 1) / 2, physics.pairTable.pairs);
-        Assert.Equal(grows, physics.pairTable.slots > PhysicsWorld.PairTableSlots);
+        Assert.True(physics.pairTable.slots >= physics.pairTable.pairs);
         host.Step(30);
         float spread = bodies.Max(t => t.position.Length());
         Assert.True(spread > 1f, $"overlapping boxes should push apart, spread {spread}");
+    }
+
+    [Fact]
+    public void The_warm_up_reaches_the_sets_of_the_Jitter_this_build_uses()
+    {
+        Assert.Null(PhysicsWorld.jitterLayoutProblem.Value);
+        using var host = new HeadlessHost();
+        Assert.DoesNotContain(host.log.Lines, l => l.text.Contains("keep Jitter's default set sizes", StringComparison.Ordinal));
     }
 }
