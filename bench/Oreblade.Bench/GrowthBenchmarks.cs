@@ -43,6 +43,9 @@ public class GrowthBenchmarks
         return h;
     }
 
+    // one batch an iteration, so the memory diagnoser sees one: each measured batch's allocation is counted here
+    readonly AllocationTally batchAllocation = new();
+
     [IterationSetup(Target = nameof(DestroySiblingsInOneFrame))]
     public void BuildSiblings() => host = Objects(siblings: true);
 
@@ -52,18 +55,28 @@ public class GrowthBenchmarks
     [IterationCleanup(Targets = [nameof(DestroySiblingsInOneFrame), nameof(UnloadSceneOfRoots)])]
     public void DropObjects() => host.Dispose();
 
+    [GlobalCleanup(Targets = [nameof(DestroySiblingsInOneFrame), nameof(UnloadSceneOfRoots)])]
+    public void ReportBatches() => batchAllocation.Report("batch", "batches");
+
     /// <summary>All n children of one parent, destroyed in one frame (the whole batch is one operation).</summary>
     [Benchmark]
     public void DestroySiblingsInOneFrame()
     {
+        batchAllocation.Begin();
         var kids = parent.transform.Children;
         for (int i = 0; i < kids.Count; i++) SceneObject.Destroy(kids[i].sceneObject);
         host.Step();
+        batchAllocation.End();
     }
 
     /// <summary>The scene loader's unload of n root objects (the whole batch is one operation).</summary>
     [Benchmark]
-    public void UnloadSceneOfRoots() => host.engine.DestroySceneObjects();
+    public void UnloadSceneOfRoots()
+    {
+        batchAllocation.Begin();
+        host.engine.DestroySceneObjects();
+        batchAllocation.End();
+    }
 
     [GlobalSetup(Target = nameof(UnsubscribeOldestAndSubscribeAgain))]
     public void Subscribers()

@@ -65,11 +65,22 @@ public class PhysicsBenchmarks
     [IterationCleanup(Target = nameof(Settle))]
     public void CleanupSettle() => host.Dispose();
 
+    // one call an iteration: what each step allocates is counted here, in the measured iterations only
+    readonly AllocationTally settleAllocation = new(1 << 14);
+
     [Benchmark(OperationsPerInvoke = 300)]
     public void Settle()
     {
-        for (int i = 0; i < 300; i++) physics.Step(Dt);
+        for (int i = 0; i < 300; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            physics.Step(Dt);
+            settleAllocation.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
+
+    [GlobalCleanup(Target = nameof(Settle))]
+    public void ReportSettle() => settleAllocation.Report("step");
 
     [GlobalCleanup(Target = nameof(RestingStep))]
     public void Cleanup() => host.Dispose();

@@ -33,6 +33,8 @@ public class StoneBurstBenchmarks
 
     HeadlessHost host = null!;
     RampObject stone = null!;
+    // one frame an iteration, so the memory diagnoser sees one: each measured frame's allocation is counted here
+    readonly AllocationTally allocation = new();
 
     static readonly Lazy<SceneObject> Template = new(() =>
     {
@@ -55,13 +57,18 @@ public class StoneBurstBenchmarks
     }
 
     [IterationSetup(Target = nameof(BurstFrame))]
-    public void SetupBurst() => Fresh();
+    public void SetupBurst()
+    {
+        Fresh();
+    }
 
     [Benchmark]
     public void BurstFrame()
     {
+        allocation.Begin();
         stone.Hit_Object(stone.OBJECT_GIVEN_SHIELD);
         host.Step();
+        allocation.End();
     }
 
     [IterationSetup(Target = nameof(FlightFrame))]
@@ -73,7 +80,12 @@ public class StoneBurstBenchmarks
     }
 
     [Benchmark]
-    public void FlightFrame() => host.Step();
+    public void FlightFrame()
+    {
+        allocation.Begin();
+        host.Step();
+        allocation.End();
+    }
 
     /// <summary>A stone too strong to break: every iteration is one more hit that only shrinks it.</summary>
     [GlobalSetup(Target = nameof(HitFrame))]
@@ -91,10 +103,16 @@ public class StoneBurstBenchmarks
     [Benchmark]
     public void HitFrame()
     {
+        allocation.Begin();
         stone.Hit_Object(1);
         host.Step();
+        allocation.End();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        allocation.Report("frame");
+        host?.Dispose();
+    }
 }

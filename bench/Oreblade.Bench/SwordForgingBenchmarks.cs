@@ -53,6 +53,8 @@ public class SwordForgingBenchmarks
     float wobble;
 
     SwordBrokenPartsManage breaking = null!;
+    // the walk and the break run one call an iteration: what they allocate is counted here, in the measured iterations only
+    readonly AllocationTally allocation = new(1 << 14);
 
     [GlobalSetup(Targets = [nameof(GrowingFrame)])]
     public void SetupGrowing()
@@ -117,7 +119,9 @@ public class SwordForgingBenchmarks
         for (int i = 1; i <= WalkFrames; i++)
         {
             follower.transform.position = new Vec3(0f, 0f, i * StepPerFrame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             builder.BuildFrame();
+            allocation.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
@@ -141,10 +145,16 @@ public class SwordForgingBenchmarks
     [Benchmark]
     public void BreakingFrame()
     {
+        allocation.Begin();
         breaking.DamageSwordBy(breaking.swordMeshBreakingSystems[0].swordHealth);
         host.engine.Frame(1f / 60f);
+        allocation.End();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host?.Dispose();
+    public void Cleanup()
+    {
+        if (allocation.count > 0) allocation.Report("frame");
+        host?.Dispose();
+    }
 }

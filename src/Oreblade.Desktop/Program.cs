@@ -19,13 +19,14 @@ if (options.version)
     return 0;
 }
 using var signals = ShutdownSignals.Listen();
+GameRuntime.Apply();
+// in the window the screens' pictures are made on worker threads while it opens and the game sets up
+GameArt.Start(ArtCache.InUserCacheFolder(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out var noArtCache), now: !options.headless, noArtCache);
 // a replay never touches the player's data directory: it plays in one of its own
 if (options.replay is not null) return Oreblade.Desktop.Replay.ReplayRunner.Run(options);
 using var dataLock = DataDirectoryGuard.Take(options.dataDir, out int refused, out bool inMemory);
 if (refused != 0) return refused;
-// in the window the screens' pictures are made on worker threads while it opens and the game sets up
-GameArt.Start(ArtCache.InUserCacheFolder(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out var noArtCache), now: !options.headless, noArtCache);
 options = options with { storeInMemory = inMemory };
 if (options.demo is not null) return DemoRunner.Run(options);
 return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);

@@ -129,6 +129,8 @@ public static class WindowRunner
     {
         var stats = new RenderStats { font = backend.fontSet.description, audio = backend.audioReady };
         var frameStats = options.stats ? new FrameStats() : null;
+        // with --stats, the game's own frame times by level too (printed at exit)
+        var levelTimes = options.stats ? new PlayFrameTimes() : null;
         var pacer = new FramePacer();
         // the program paces frames itself, so it can watch the input while it waits
         SetTargetFPS(0);
@@ -145,7 +147,9 @@ public static class WindowRunner
             // a run of a set number of frames (a capture, a test) steps a fixed clock, so it shows the same
             // moment however fast the machine draws; play follows real time
             // a replay steps the clock as the recorded frames did
-            engine.Frame(session.RecordedFrameSeconds() ?? (options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime()));
+            float step = session.RecordedFrameSeconds() ?? (options.frames > 0 ? 1f / Math.Max(1, fps > 0 ? fps : 60) : GetFrameTime());
+            if (levelTimes is null) engine.Frame(step);
+            else levelTimes.Frame(engine, step);
             long engineTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -183,6 +187,7 @@ public static class WindowRunner
         }
         if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal}: saving and closing.");
         if (frameStats is { count: > 0 }) Console.WriteLine(frameStats.TakeReport());
+        if (levelTimes is not null) foreach (var line in levelTimes.Lines()) Console.WriteLine("stats: game frame times, " + line);
         stats.seconds = GetTime() - started;
         double perFrame = stats.steadyFrames > 0 ? 1000.0 / System.Diagnostics.Stopwatch.Frequency / stats.steadyFrames : 0;
         stats.engineMs = engineSum * perFrame; stats.sceneMs = sceneSum * perFrame; stats.interfaceBuildMs = buildSum * perFrame;

@@ -1,4 +1,5 @@
 using Oreblade.Content;
+using Oreblade.Desktop;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Hosting;
@@ -28,6 +29,7 @@ public sealed class LevelSession : IDisposable
     public LevelSession(int level, int seed = 12345, Func<Oreblade.Platform.Core.Engine, int>? addScene = null)
     {
         this.level = level;
+        GameRuntime.Apply();
         host = new HeadlessHost(seed: seed);
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
         GameSetup.Install(host.engine);

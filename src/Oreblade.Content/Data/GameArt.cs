@@ -5,7 +5,8 @@ using static Oreblade.Game.Economy.UpgradeManager;
 namespace Oreblade.Content.Data;
 
 /// <summary>
-/// The screens' pictures, made once and shared by every scene after that. Drawing them all takes
+/// The screens' pictures (hands, icons, the cards' tools and swords, coin, finger, arrow), made once
+/// and shared by every scene after that. Drawing them all takes
 /// most of a second, so the sprites and their sizes exist at once and the pixels come later: in the
 /// window each picture is made on its own worker thread (or read from the art cache) while the game
 /// starts, and the upload that first shows one waits for that one only; with no window nothing reads
@@ -55,6 +56,8 @@ public sealed class GameArt
     public readonly Sprite[] upgradeIcons;
     /// <summary>The picture and outline of each hand, in unlock order.</summary>
     public readonly (Sprite picture, Sprite outline)[] hands;
+    /// <summary>The upgrade cards' pictures of the tools and the swords.</summary>
+    public readonly Sprite[] tools, blades;
 
     readonly bool now;
 
@@ -69,6 +72,10 @@ public sealed class GameArt
         // indexed by the upgrade kind (entry 0 belongs to None)
         upgradeIcons = Enum.GetValues<UpgradeTypesEnum>()
             .Select(t => Later("Icon_" + t, UpgradeIcons.Size, UpgradeIcons.Size, () => UpgradeIcons.Icon(t))).ToArray();
+        tools = Enumerable.Range(0, WeaponPictures.ToolCount)
+            .Select(i => Later(WeaponPictures.ToolName(i), WeaponPictures.Size, WeaponPictures.Size, () => WeaponPictures.DrawTool(i))).ToArray();
+        blades = Enumerable.Range(0, WeaponPictures.BladeCount)
+            .Select(i => Later(WeaponPictures.BladeName(i), WeaponPictures.Size, WeaponPictures.Size, () => WeaponPictures.DrawBlade(i))).ToArray();
         hands = Enum.GetValues<HandPictures.Look>()
             .Select(l => (Later($"Hand_{l}", HandShape.Width, HandShape.Height, () => HandPictures.Picture(l)),
                           Later($"HandOutline_{l}", HandShape.Width, HandShape.Height, () => HandPictures.Outline(l))))

@@ -1,5 +1,6 @@
 using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
+using Oreblade.Game.Input;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.Maths;
@@ -59,6 +60,11 @@ public partial class PlayerControllerCustom
                 swordSlashDot.transform.localPosition = swordSlashDotFollower.transform.localPosition;
         }
         if (InputQuery.GetPointer(0)) Drag(DragSinceLastFrame(), dt, holderLocal);
+        else if (KeySteering.Axis() is var keys && keys != Vec2.Zero)
+        {
+            bool swings = playerMovementModeCurrent is PlayerMovementMode.Execution or PlayerMovementMode.Reward;
+            Drag(KeySteering.DragFor(keys, swings ? dt * 60f : 1f), dt, holderLocal);
+        }
         if (playerMovementModeCurrent == PlayerMovementMode.Execution) PanCameraWithBlade();
 
         EndOfRampTest();
@@ -67,6 +73,7 @@ public partial class PlayerControllerCustom
     protected override void OnLateFrame()
     {
         if (gameState == GameState.GAME_PLAY_STARTED) lastMousePosition = Pointer();
+        PopHand();
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ namespace Oreblade.Content.Data.Art;
 
 /// <summary>
 /// Flat pictures of the eight tools and the six swords for the upgrade cards, each drawn upright
-/// (handle down, head or tip up) and leant a little to the right, over a soft shadow. Drawn once,
-/// the first time a card asks, and shared from then on.
+/// (handle down, head or tip up) and leant a little to the right, over a soft shadow. Made with
+/// the screens' other pictures (<see cref="GameArt"/>: on worker threads, kept in the art cache).
 /// </summary>
 public static class WeaponPictures
 {
@@ -31,16 +31,29 @@ public static class WeaponPictures
         (ToolKind.Pickaxe, Rgba.Hex("#7FE7FF"), Palette.Charcoal, 1.2f),
     ];
 
-    static readonly Lazy<Sprite[]> toolPictures = new(() => tools.Select((t, i) => Tool(t.kind, t.head, t.handle, t.size, i)).ToArray());
-    static readonly Lazy<Sprite[]> bladePictures = new(() => SwordLooks.Looks.Select(Blade).ToArray());
-
     /// <summary>One picture per tool, indexed like the tool list.</summary>
-    public static Sprite[] Tools => toolPictures.Value;
+    public static Sprite[] Tools => GameArt.Current.tools;
 
     /// <summary>One picture per sword, indexed like <see cref="SwordLooks.Looks"/>.</summary>
-    public static Sprite[] Blades => bladePictures.Value;
+    public static Sprite[] Blades => GameArt.Current.blades;
 
     public static int ToolCount => tools.Length;
+
+    public static int BladeCount => SwordLooks.Looks.Length;
+
+    public static string ToolName(int index) => "ToolPicture_" + index;
+
+    public static string BladeName(int index) => "BladePicture_" + index;
+
+    /// <summary>Draws the picture of tool <paramref name="index"/>.</summary>
+    public static Sprite DrawTool(int index)
+    {
+        var (kind, head, handle, size) = tools[index];
+        return Tool(kind, head, handle, size, index);
+    }
+
+    /// <summary>Draws the picture of sword <paramref name="index"/>.</summary>
+    public static Sprite DrawBlade(int index) => Blade(SwordLooks.Looks[index], index);
 
     /// <summary>A shape drawn upright about the picture's middle, turned by the lean.</summary>
     static Sdf Leant(Sdf upright, Vec2 c)
@@ -63,7 +76,7 @@ public static class WeaponPictures
 
     static Sprite Tool(ToolKind kind, Rgba head, Rgba handle, float size, int index)
     {
-        var p = new SpritePainter(Size, Size, "ToolPicture_" + index);
+        var p = new SpritePainter(Size, Size, ToolName(index));
         var handleShape = kind == ToolKind.Shovel
             ? Shapes.Union(Shapes.Capsule(new Vec2(0, -74), new Vec2(0, 40), 8f), Shapes.Capsule(new Vec2(-18, -74), new Vec2(18, -74), 7f))
             : Shapes.Capsule(new Vec2(0, -76), new Vec2(0, 52), 8f);
@@ -88,7 +101,7 @@ public static class WeaponPictures
 
     static Sprite Blade(SwordLook look, int index)
     {
-        var p = new SpritePainter(Size, Size, "BladePicture_" + index);
+        var p = new SpritePainter(Size, Size, BladeName(index));
         var outline = new Curve(look.outline);
         // the blade's edges from the guard (y -30) to the point (y 86), tapered by the sword's own outline
         const int steps = 14;
