@@ -6,9 +6,10 @@ namespace Oreblade.Game.Slicing;
 
 /// <summary>
 /// Cuts a dying enemy's body parts with the sword that touched it last, sorts pieces and whole parts
-/// into an upper and a lower group by the blade, and throws the upper group off.
+/// into an upper and a lower group by the blade, throws the upper group off and away from the
+/// camera and lets the lower one topple over away from it, so neither stands between the camera and the hand.
 /// </summary>
-public class EnemyMeshCuttingManager : Component
+public partial class EnemyMeshCuttingManager : Component
 {
     public enum SortUpperAndlowerPartMode { AccordingToBlade = 0, AccrordingToHeight = 1 }
 
@@ -84,7 +85,11 @@ public class EnemyMeshCuttingManager : Component
             if (addRbs && upperObj.GetComponent<Rigidbody>() is { } rb)
             {
                 var bladeAt = blade?.position ?? here;
-                rb.AddForce(transform.up * 60f + (cu - bladeAt) * 90f + new Vec3(30f * cu.X, 0f, 0f));
+                // off the blade and up, and away from the camera: never back into the player's view of the hand
+                var away = AwayFromCamera();
+                var off = cu - bladeAt;
+                off -= away * Vec3.Dot(off, away);
+                rb.AddForce(transform.up * 60f + off * 90f + away * ThrowAway + new Vec3(30f * cu.X, 0f, 0f));
                 rb.AddTorque(new Vec3(60f * Rand.Range(-1f, 1f), 18f * Rand.Range(-1f, 1f), 60f * Rand.Range(-1f, 1f)));
             }
         }
@@ -95,6 +100,7 @@ public class EnemyMeshCuttingManager : Component
             lowerObj.transform.position = cl;
         }
         centerPosOfCutting = (cu + cl) / 2f;
+        StartFallingAway(here);
         foreach (var o in upperObjs) o.transform.SetParent(upperObj.transform, true);
         foreach (var o in lowerObjs) o.transform.SetParent(lowerObj.transform, true);
         actionOnEnemyCut?.Invoke();
@@ -121,6 +127,7 @@ public class EnemyMeshCuttingManager : Component
         allObjs.Clear();
         upperObjs.Clear();
         lowerObjs.Clear();
+        toppleTime = -1f;
         pool.ReturnGroup(upperObj);
         pool.ReturnGroup(lowerObj);
         upperObj = lowerObj = null;
