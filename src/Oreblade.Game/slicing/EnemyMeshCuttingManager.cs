@@ -25,6 +25,8 @@ public partial class EnemyMeshCuttingManager : Component
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
 
+    static readonly EngineLocal<int> cutGroups = new();
+
     // enemies whose pieces can be out at once: the remains of a kill stay a few seconds
     const int ReservedEnemies = 3;
 
@@ -50,6 +52,11 @@ public partial class EnemyMeshCuttingManager : Component
         if (goList is { Count: > 0 }) allObjs.AddRange(goList);
         foreach (var unit in enemymeshCuttingunits)
             if (unit is not null && !unit.isDestroyed) allObjs.Add(unit.sceneObject);
+        // the pieces of one enemy lie against each other along the cut: they don't push each other
+        // apart (the throw does), they only meet the floor and the rest of the world
+        int group = ++cutGroups.Value;
+        foreach (var o in allObjs)
+            if (o is not null && !o.isDestroyed && o.GetComponent<Collider>() is { } piece) piece.contactGroup = group;
 
         var blade = meshCutterVexa is { isDestroyed: false } ? meshCutterVexa.transform : null;
         var toBlade = blade?.worldToLocalMatrix ?? System.Numerics.Matrix4x4.Identity;
