@@ -91,7 +91,7 @@ internal sealed class PlayFrameTimes
         if (times.Count == 0) return "none";
         var sorted = times.Order().ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return string.Format(CultureInfo.InvariantCulture, "median {0:0} µs, p99 {1:0} µs, max {2:0} µs over {3} frames",
-            At(0.5), At(0.99), sorted[^1], sorted.Length);
+        return string.Format(CultureInfo.InvariantCulture, "mean {4:0} µs, median {0:0} µs, p99 {1:0} µs, max {2:0} µs over {3} frames",
+            At(0.5), At(0.99), sorted[^1], sorted.Length, sorted.Average());
     }
 }

@@ -16,6 +16,8 @@ public enum Placeable
     LockedGateIncome,
     LockedGatePower,
     LockedGateFirerate,
+    /// <summary>A hand gate behind ice: once the wall is down, one hit makes it give the next hand.</summary>
+    LockedGateHand,
     Stone,
     BigStone,
     /// <summary>A stone that slides from side to side.</summary>

@@ -51,7 +51,7 @@ public static class LevelLayouts
             Execution(Enemy, StrongEnemy, Enemy, StrongEnemy, Enemy, StrongEnemy),
             Reward(), End()),
         new(5, 105,
-            Collection(80, 5.5f, GateFirerate, Stone, MovingStone, BigStone, MovingStone, LockedGateRange, BigStone, TreasureBox, MovingStone, LockedGatePower, TreasureBox, Stone),
+            Collection(80, 5.5f, GateFirerate, Stone, MovingStone, BigStone, MovingStone, LockedGateRange, BigStone, TreasureBox, MovingStone, LockedGateHand, TreasureBox, Stone),
             Forging(),
             Execution(Enemy, StrongEnemy, Enemy, StrongEnemy, Enemy, BossEnemy),
             Reward(), End()),

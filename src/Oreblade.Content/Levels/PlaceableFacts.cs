@@ -41,7 +41,7 @@ public static class PlaceableFacts
     /// </summary>
     public static int WallBlocks(Placeable p) => p switch
     {
-        Placeable.LockedGateFirerate or Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower => 4,
+        Placeable.LockedGateFirerate or Placeable.LockedGateRange or Placeable.LockedGateIncome or Placeable.LockedGatePower or Placeable.LockedGateHand => 4,
         _ => 0,
     };
 
@@ -52,7 +52,7 @@ public static class PlaceableFacts
         Placeable.GateRange or Placeable.LockedGateRange => UpgradeTypesEnum.Range,
         Placeable.GateIncome or Placeable.LockedGateIncome => UpgradeTypesEnum.Income,
         Placeable.GatePower or Placeable.LockedGatePower => UpgradeTypesEnum.Power,
-        Placeable.GateHand => UpgradeTypesEnum.Hand,
+        Placeable.GateHand or Placeable.LockedGateHand => UpgradeTypesEnum.Hand,
         _ => UpgradeTypesEnum.None,
     };
 

@@ -93,6 +93,10 @@ public static class LevelScreens
         ui.goToDisableAtLevel2Tut = start.level2TutOff;
         ui.tutAtForging = hud.tutAtForging;
         ui.tutAtCutting = hud.tutAtCutting;
+        // Space, Enter or a gamepad's south button press the screen's first button
+        var keys = canvasObject.AddComponent<KeyTaps>();
+        keys.ui = ui;
+        keys.resultButtons = [failure.retryButton, success.hand.buttonNext, failure.hand.buttonNext, success.continueButton, failure.continueButton];
 
         manager.upgradeManager = upgrades;
         manager.currencySystem = wallet;

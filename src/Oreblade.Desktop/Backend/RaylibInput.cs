@@ -54,8 +54,26 @@ internal sealed class RaylibInput : IInputSource
 
         for (int i = 0; i < keyMap.Length; i++) state.SetKey(keyMap[i].key, keyStates[i].Next(IsKeyDown(keyMap[i].raylib), latch.KeyPressed(keyMap[i].raylib)));
         latch.Clear();
+        SampleGamepad(state);
 
         SampleTouches(state, h, view.x);
+    }
+
+    /// <summary>How far the stick must lean before it counts as pushed (a resting stick drifts a little).</summary>
+    public const float StickDeadZone = 0.35f;
+
+    // the first gamepad, as keys: the stick or the pad pushed to a side, and the south face button
+    static void SampleGamepad(InputState state)
+    {
+        bool pad = state.hasFocus && IsGamepadAvailable(0);
+        float x = pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        float y = pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
+        state.SetKey(Key.PadLeft, pad && (x < -StickDeadZone || IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)));
+        state.SetKey(Key.PadRight, pad && (x > StickDeadZone || IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)));
+        // the stick's y grows downwards
+        state.SetKey(Key.PadUp, pad && (y < -StickDeadZone || IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)));
+        state.SetKey(Key.PadDown, pad && (y > StickDeadZone || IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)));
+        state.SetKey(Key.PadSouth, pad && IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
     }
 
     // a press that came and went since the last frame is a tap the frame sees go down and up

@@ -153,7 +153,19 @@ public class RampGateCustom : RampObjectListener
             return;
         }
         float gained = rampObject?.OBJECT_CURRENT_HELATH ?? 0;
-        manager.IncrementUpgradeValueOf(fractionToAcceptValue * gained, upgradeType, WeaponTypesEnum.CollectionWepaon, true);
+        float amount = fractionToAcceptValue * gained;
+        // the hands run out: a gate past the last one would wrap round to the first
+        if (upgradeType == UpgradeTypesEnum.Hand && gameplayData is { } d)
+        {
+            int room = UpgradeManager.player_Vfx_Count - 1 - d.playerVfx_Index;
+            if (room <= 0)
+            {
+                Log.Info($"Gate '{name}': the last hand is already in play; nothing to grant.");
+                return;
+            }
+            amount = MathF.Min(amount, room);
+        }
+        manager.IncrementUpgradeValueOf(amount, upgradeType, WeaponTypesEnum.CollectionWepaon, true);
     }
 
     /// <summary>The gate flashes red for two seconds, then goes.</summary>

@@ -17,6 +17,7 @@ public partial class PlayerControllerCustom
         {
             int index = ClampedIndex(gameplayData?.playerVfx_Index ?? 0, inventory.playerVisuals.Count, "hand visual");
             playerVfxInstantiated = SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase!.playerVfxHolder);
+            handShown = index;
             if (playerVfxInstantiated is not null) playerVfxInstantiated.transform.localPosition = Vec3.Zero;
         }
 

@@ -43,7 +43,11 @@ public sealed class CutPiece : Component
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Collider collider) collider.enabled = false;
+            if (c is Collider collider)
+            {
+                collider.enabled = false;
+                collider.contactGroup = 0;
+            }
             else if (c is Rigidbody body)
             {
                 body.enabled = false;

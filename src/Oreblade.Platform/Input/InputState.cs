@@ -7,12 +7,16 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen: position in pixels (y up) and its movement since the last frame.</summary>
 public readonly record struct Touch(int fingerId, Vec2 position, Vec2 deltaPosition, TouchPhase phase);
 
-/// <summary>Keys the game and its debugging shortcuts use.</summary>
+/// <summary>
+/// Keys the game and its debugging shortcuts use, and a gamepad's controls as keys: its left stick
+/// or pad pushed to a side, and its south face button (recorded and replayed like any key).
+/// </summary>
 public enum Key
 {
     None, Space, Enter, Escape, Left, Right, Up, Down, A, D, R, N, F, W, S, P,
     Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, Alpha0, C,
     M,
+    PadLeft, PadRight, PadUp, PadDown, PadSouth,
 }
 
 /// <summary>Fills the input state once per frame (the desktop backend or a test script).</summary>

@@ -42,7 +42,7 @@ public static class GateTemplates
         UpgradeTypesEnum.Firerate => 0.25f,
         UpgradeTypesEnum.Range => 0.25f,
         UpgradeTypesEnum.Income => 0.1f,
-        UpgradeTypesEnum.Hand => 0.1f,
+        UpgradeTypesEnum.Hand => 1f,
         _ => 1f,
     };
 
@@ -54,6 +54,14 @@ public static class GateTemplates
     {
         var colour = ColourOf(type);
         ro.objectHealth = 1;
+        if (type == UpgradeTypesEnum.Hand)
+        {
+            // one hit past the wall earns the next hand: the label reads +0, then +1, and no more
+            ro.objectHealth = 0;
+            ro.hasLimit = true;
+            ro.min = 0;
+            ro.max = 1;
+        }
         var gate = root.AddComponent<RampGateCustom>();
         gate.rampObject = ro;
         gate.upgradeType = type;

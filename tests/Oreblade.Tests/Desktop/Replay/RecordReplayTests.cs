@@ -88,6 +88,13 @@ public sealed class RecordReplayTests
         Assert.Contains(expected, why, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Every_key_and_pad_control_fits_a_frame_s_key_mask()
+    {
+        // the frame keeps the keys as bits of one 64-bit mask
+        Assert.InRange(Enum.GetValues<Oreblade.Platform.Input.Key>().Length, 1, 64);
+    }
+
     /// <summary>A short recording made in-process by the recorder itself.</summary>
     static byte[] Record(int frames)
     {
