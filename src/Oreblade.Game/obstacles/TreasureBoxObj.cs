@@ -22,6 +22,8 @@ public class TreasureBoxObj : RampObjectListener
 
     public SceneObject? canvasBox;
     public WorldText? textMesh;
+    /// <summary>Optional: beside the count, "/N" for the hits that open the box, so the label reads "2/5".</summary>
+    public WorldText? shieldOfMesh;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
@@ -44,6 +46,13 @@ public class TreasureBoxObj : RampObjectListener
         openedVisual?.SetActive(false);
         if (rampObject is null) Log.Error($"Treasure box '{name}' has no ramp object; it can't be opened.");
         else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);
+        ShowHitsThatOpen();
+    }
+
+    void ShowHitsThatOpen()
+    {
+        if (shieldOfMesh is not null && rampObject is not null)
+            shieldOfMesh.text = rampObject.OBJECT_GIVEN_SHIELD > 0 ? "/" + rampObject.OBJECT_GIVEN_SHIELD.ToString(CultureInfo.InvariantCulture) : "";
     }
 
     public override void OnHitRampObject(RampObject rampObject)
@@ -53,6 +62,7 @@ public class TreasureBoxObj : RampObjectListener
         if (isDead) return;     // the burst and the payment happen once
         int fill = rampObject.OBJECT_CURRENT_SHIELD, capacity = rampObject.OBJECT_GIVEN_SHIELD;
         if (textMesh is not null) textMesh.text = Labels.Number(fill);
+        ShowHitsThatOpen();
         if (capacity > 0) brokenStoneVisualManage?.ReactAsBrokenPercentage((float)fill / capacity * 100f);
         if (capacity > 0 && fill == capacity) TreasureBoxDeath();
         BrokenStoneVisualManage.Replay(ChrstBreakParticle);
