@@ -49,11 +49,15 @@ public class TreasureBoxObj : RampObjectListener
         ShowHitsThatOpen();
     }
 
+    // made when the number changes only: a hit on the box allocates nothing for it
     void ShowHitsThatOpen()
     {
-        if (shieldOfMesh is not null && rampObject is not null)
-            shieldOfMesh.text = rampObject.OBJECT_GIVEN_SHIELD > 0 ? "/" + rampObject.OBJECT_GIVEN_SHIELD.ToString(CultureInfo.InvariantCulture) : "";
+        if (shieldOfMesh is null || rampObject is null || rampObject.OBJECT_GIVEN_SHIELD == shownCapacity) return;
+        shownCapacity = rampObject.OBJECT_GIVEN_SHIELD;
+        shieldOfMesh.text = shownCapacity > 0 ? "/" + shownCapacity.ToString(CultureInfo.InvariantCulture) : "";
     }
+
+    [Oreblade.Platform.Content.NotCloned] int shownCapacity = -1;
 
     public override void OnHitRampObject(RampObject rampObject)
     {
