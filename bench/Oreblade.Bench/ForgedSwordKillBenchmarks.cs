@@ -12,9 +12,10 @@ namespace Oreblade.Bench;
 /// through a living six-part enemy (legs, torso, arms, head) that has just stepped onto it, the blade's
 /// plane across all six parts. Timed from the physics step whose trigger contact is the sword's hit
 /// (the hit, the blade's wear and the cut along its plane all happen inside it) to the end of the next
-/// step, which puts the pieces in the physics world. One world serves every kill, as in play: each
-/// iteration's set-up forges a fresh sword and places a new enemy out of reach (checked alive and
-/// whole), its clean-up checks all six parts were cut and removes the enemy and the sword.
+/// step, which puts the pieces in the physics world. One world and one sword serve every kill, as in
+/// a level: the cart is full enough that the blade outlasts every iteration; each iteration's set-up
+/// places a new enemy out of reach (checked alive and whole) and steps it onto the blade, its
+/// clean-up checks all six parts were cut and removes the enemy.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(KillConfig))]
@@ -32,13 +33,9 @@ public class ForgedSwordKillBenchmarks
     {
         host = new HeadlessHost(frameSeconds: 1f / 60f);
         var cart = new SceneObject("Cart").AddComponent<CartOreCollector>();
-        cart.totalCollectedOres = 20;
+        // a blade's health follows every ore the cart took: this one outlasts warm-up and measurement
+        cart.totalCollectedOres = 800;
         cart.recentlyCollectedOres = 10;
-    }
-
-    [IterationSetup]
-    public void ForgeAndPlace()
-    {
         sword = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(0f, 0f, -40f), SixPartEnemy.AcrossAllSix)!;
         host.Step();
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
@@ -46,7 +43,11 @@ public class ForgedSwordKillBenchmarks
         // the blade's plane where the enemy will stand: the sword moves so its cutter is there
         var cutter = sword.GetComponent<ExecutionWeaponCustom>()!.meshCutterVexa!;
         sword.transform.position += SixPartEnemy.PlaneOffset - cutter.transform.position;
+    }
 
+    [IterationSetup]
+    public void PlaceEnemy()
+    {
         enemy = SixPartEnemy.Place(OutOfReach);
         host.Step(2);
         SixPartEnemy.AssertAlive(enemy);
@@ -54,11 +55,12 @@ public class ForgedSwordKillBenchmarks
     }
 
     [IterationCleanup]
-    public void RemoveEnemyAndSword()
+    public void RemoveEnemy()
     {
         SixPartEnemy.AssertKilledAcrossAllSix(enemy);
+        if (sword.GetComponent<SwordBrokenPartsManage>() is { isDead: true })
+            throw new InvalidOperationException("The blade broke before the measurement ended.");
         SceneObject.Destroy(enemy.sceneObject);
-        SceneObject.Destroy(sword);
         host.Step();
     }
 

@@ -29,6 +29,14 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    public int id => process.Id;
+
+    /// <summary>Sends a signal (15 SIGTERM, 2 SIGINT) to the game; false when it has already gone.</summary>
+    public bool Signal(int signal) => !process.HasExited && kill(process.Id, signal) == 0;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     public IReadOnlyList<string> StandardErrorLines { get { lock (errorLines) return errorLines.ToArray(); } }
 
     public bool hasExited => process.HasExited;

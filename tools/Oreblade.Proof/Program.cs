@@ -11,8 +11,10 @@ if (args.Length == 0 || parsed is null)
 return args[0] switch
 {
     "kill" => KillTest.Run(parsed),
+    "term" => SignalTest.Run(parsed),
     "two-instance" => TwoInstanceTest.Run(parsed),
     "fuzz" => PointerFuzz.Run(parsed),
+    "window-fuzz" => WindowFuzz.Run(parsed),
     "soak" => SoakTest.Run(parsed),
     "log-hour" => LogHourTest.Run(parsed),
     _ => Unknown(args[0]),

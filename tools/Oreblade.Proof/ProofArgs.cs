@@ -11,10 +11,12 @@ public sealed record ProofArgs
     public string program { get; init; } = Path.Combine(AppContext.BaseDirectory, "oreblade.dll");
 
     public const string Usage =
-        "usage: oreblade-proof kill|two-instance|fuzz|soak|log-hour [--count N] [--seed N] [--program oreblade.dll]\n" +
+        "usage: oreblade-proof kill|term|two-instance|fuzz|window-fuzz|soak|log-hour [--count N] [--seed N] [--program oreblade.dll]\n" +
         "  kill: N random kills of an autoplayed run (default 50)\n" +
-        "  two-instance: N runs of a second instance against a running one (default 5)\n" +
+        "  term: N runs stopped by SIGTERM at random moments, every fourth by two (default 20)\n" +
+        "  two-instance: N runs of two instances started at once, on a free and on an unopenable lock (default 5)\n" +
         "  fuzz: N frames of random pointer input (default 20000)\n" +
+        "  window-fuzz: N real input events (keys, clicks, drags, resizes) sent to the window with xdotool (default 400)\n" +
         "  soak: N autoplayed levels in one process (default 10)\n" +
         "  log-hour: N minutes of game time with a component throwing every frame (default 60)";
 

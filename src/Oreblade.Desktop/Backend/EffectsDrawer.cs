@@ -105,6 +105,9 @@ internal sealed class EffectsDrawer
 
     void Flushed() => runTexture = uint.MaxValue;
 
+    static readonly Vector2[] RimDirections =
+        [new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
     void Label(WorldText label, PCamera cam, Vector3 eye, Vector3 camRight, Vector3 camUp)
     {
         var text = label.text;
@@ -125,6 +128,11 @@ internal sealed class EffectsDrawer
         float step = height * label.lineSpacing;
         float block = (lines - 1) * step + height;
         var color = label.color.ToColor();
+        // a dark label gets a light rim: the rim is there to stand the letters off what is behind them
+        var c = label.color;
+        bool darkLetters = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b < 0.45f;
+        var rimColour = darkLetters ? new Rgba(1f, 0.98f, 0.92f, label.outline.a * 0.8f) : label.outline;
+        var rim = (rimColour with { a = rimColour.a * c.a }).ToColor();
         var rest = text.AsSpan();
         Run(DrawMode.Quads, fonts.TextureIdFor(pixels));
         for (int i = 0; i < lines; i++)
@@ -133,6 +141,16 @@ internal sealed class EffectsDrawer
             float w = fonts.Width(line, pixels) * (height / MathF.Max(pixels, 1e-3f)) * stretch;
             float x = label.alignment switch { TextAlign.Left => 0f, TextAlign.Right => -w, _ => -w * 0.5f };
             var topLeft = center + right * x + up * (block * 0.5f - i * step);
+            if (rim.A > 0 && label.outlineWidth > 0f)
+            {
+                // the rim: the line drawn dark a little off to eight sides first, then the letters over it
+                float o = height * label.outlineWidth;
+                for (int k = 0; k < RimDirections.Length; k++)
+                {
+                    var d = RimDirections[k];
+                    fonts.DrawWorldLine(line, topLeft + right * (d.X * o) + up * (d.Y * o), right * stretch, up, height, pixels, rim);
+                }
+            }
             fonts.DrawWorldLine(line, topLeft, right * stretch, up, height, pixels, color);
         }
     }

@@ -48,14 +48,44 @@ internal sealed class InputLatch
     public void Collect()
     {
         for (int i = 0; i < buttons.Length; i++) if (IsMouseButtonPressed(buttons[i])) pressed[i] = true;
+        // a press and release inside one poll leave the button's state as it was; the server's own events still tell
+        int raw = RawButtonPresses.Take();
+        if (raw != 0 && IsCursorOnScreen())
+            for (int i = 0; i < buttons.Length; i++) if ((raw & (1 << i)) != 0) pressed[i] = true;
         wheel += GetMouseWheelMove();
         int k;
-        bool control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
-        while ((k = GetKeyPressed()) != 0)
+        batch.Clear();
+        while ((k = GetKeyPressed()) != 0) batch.Add((KeyboardKey)k);
+        bool controlNow = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        Sort(batch, controlBefore, controlNow, keys, keysWithControl);
+        controlBefore = controlNow;
+    }
+
+    readonly List<KeyboardKey> batch = new();
+    bool controlBefore;
+
+    /// <summary>
+    /// Files the keys one poll saw pressed, in order, under those pressed with Ctrl held. A poll after a
+    /// slow frame can hold a whole quick Ctrl+Q (Ctrl already up again) or a Q followed by a Ctrl press
+    /// (Ctrl down now), so the state at the end of the poll says nothing alone: a key counts as pressed
+    /// with Ctrl when Ctrl was held before it (down at the last poll, or pressed earlier in this one) and
+    /// either is still down or no other key came between Ctrl and it.
+    /// </summary>
+    internal static void Sort(IReadOnlyList<KeyboardKey> pressed, bool controlBefore, bool controlNow,
+        HashSet<KeyboardKey> keys, HashSet<KeyboardKey> withControl)
+    {
+        bool held = controlBefore, keySinceControl = false;
+        foreach (var key in pressed)
         {
-            keys.Add((KeyboardKey)k);
-            // the modifier as it was at the press: by the time a frame looks, a quick Ctrl+Q is over
-            if (control) keysWithControl.Add((KeyboardKey)k);
+            keys.Add(key);
+            if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl)
+            {
+                held = true;
+                keySinceControl = false;
+                continue;
+            }
+            if (held && (controlNow || !keySinceControl)) withControl.Add(key);
+            keySinceControl = true;
         }
     }
 

@@ -1,6 +1,7 @@
 using Oreblade.Game.Forging;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Input;
+using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 using Oreblade.Platform.Maths;
@@ -42,10 +43,16 @@ public partial class PlayerControllerCustom
     protected override void OnFrame()
     {
         if (gameState == GameState.GAME_INITIALIZED && InputQuery.GetPointerDown(0)) lastMousePosition = Pointer();
+        // past the finish the finger has nothing left to do: the hand comes back to the middle
+        if (gameState == GameState.GAME_PLAY_ENDED && currentRamp is { rampType: RampType.REWARD or RampType.END }) EaseHandHome(Time.deltaTime);
         if (gameState != GameState.GAME_PLAY_STARTED) return;
 
         if (DevAids.secondaryButtonFailsLevel && InputQuery.GetPointerDown(1)) FailFromSecondaryButton();
-        if (!movementEnabled) return;
+        if (!movementEnabled)
+        {
+            if (currentRamp is { rampType: RampType.REWARD or RampType.END }) EaseHandHome(Time.deltaTime);
+            return;
+        }
 
         float dt = Time.deltaTime;
         if (bounceBackMultiplier < 1f) bounceBackMultiplier = MathF.Min(1f, bounceBackMultiplier + 2f * dt);
@@ -65,6 +72,7 @@ public partial class PlayerControllerCustom
             bool swings = playerMovementModeCurrent is PlayerMovementMode.Execution or PlayerMovementMode.Reward;
             Drag(KeySteering.DragFor(keys, swings ? dt * 60f : 1f), dt, holderLocal);
         }
+        else if (HandGoesHome()) EaseHandHome(dt);
         if (playerMovementModeCurrent == PlayerMovementMode.Execution) PanCameraWithBlade();
 
         EndOfRampTest();
@@ -113,18 +121,7 @@ public partial class PlayerControllerCustom
         switch (playerMovementModeCurrent)
         {
             case PlayerMovementMode.Reward:
-                if (playerLocalMovementHolder is not null && swordSlashDot is not null)
-                {
-                    var dot = swordSlashDot.transform.localPosition;
-                    playerLocalMovementHolder.localPosition = new Vec3(0.5f * dot.X, 0.5f * dot.Y, holderLocal.Z);
-                }
-                if (playerRotHolder is not null && weaponZRotHolder is not null && swordSlashDot is not null)
-                {
-                    var towards = swordSlashDot.transform.position - weaponZRotHolder.transform.position;
-                    if (towards.LengthSquared() > 1e-12f) playerRotHolder.rotation = Rotations.LookRotation(towards, Vec3.UnitY);
-                }
-                if (weaponZRotHolder is not null && swordSlashDotFollower is not null)
-                    weaponZRotHolder.transform.localRotation = swordSlashDotFollower.transform.localRotation;
+                PoseRewardHand(holderLocal, dt);
                 break;
             case PlayerMovementMode.Collection:
             {

@@ -165,8 +165,8 @@ public partial class PlayerControllerCustom : TulvoBehaviour
                 position = transform.position;
                 position.X = 0f;
                 MoveSideways(0f);
-                if (playerLocalMovementHolder is not null) playerLocalMovementHolder.localPosition = new Vec3(0f, 1f, 0f);
-                CentreSlashDot(2f);
+                // the hand glides there from wherever the fight left it (see EaseHandHome)
+                CentreSlashDot(RewardDotHeight);
                 break;
             case PlayerMovementMode.Forging:
                 position = transform.position;

@@ -22,7 +22,6 @@ public sealed class FarObjectSleep : TulvoBehaviour
     readonly List<SceneObject> objects = new();
     readonly List<float> along = new();
     readonly List<bool> asleep = new();
-    bool collected;
 
     /// <summary>How many objects are asleep now.</summary>
     public int sleeping { get; private set; }
@@ -37,10 +36,16 @@ public sealed class FarObjectSleep : TulvoBehaviour
         return i >= 0 && asleep[i];
     }
 
+    // the track is laid out before it goes live: what stands on it is known as the level loads
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        Collect();
+    }
+
     protected override void OnFrame()
     {
         if (gameState != GameState.GAME_PLAY_STARTED || player is null || player.sceneObject.isDestroyed) return;
-        if (!collected) Collect();
         float z = player.position.Z;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -58,7 +63,9 @@ public sealed class FarObjectSleep : TulvoBehaviour
     // the objects standing on the ramps, at their place along the track
     void Collect()
     {
-        collected = true;
+        objects.Clear();
+        along.Clear();
+        asleep.Clear();
         var builder = GetComponent<Ramp_Builder>();
         if (builder is null) return;
         foreach (var ramp in builder.Ramps())

@@ -97,7 +97,9 @@ internal sealed class CapTriangulator
         output.Add(vertex[a]); output.Add(vertex[b]); output.Add(vertex[c]);
     }
 
-    int Filter(int start, int end = -1)
+    // drops points equal to their next and, with collinear, points on a straight run; a rim point
+    // dropped from the cap leaves a crack against the piece's wall, so that is the last resort
+    int Filter(int start, int end = -1, bool collinear = false)
     {
         if (start < 0) return start;
         if (end < 0) end = start;
@@ -106,7 +108,7 @@ internal sealed class CapTriangulator
         do
         {
             again = false;
-            if (Same(p, next[p]) || Area(prev[p], p, next[p]) == 0)
+            if (Same(p, next[p]) || (collinear && Area(prev[p], p, next[p]) == 0))
             {
                 Remove(p);
                 p = end = prev[p];
@@ -137,7 +139,7 @@ internal sealed class CapTriangulator
             ear = nx;
             if (ear != stop) continue;
             if (pass == 0) EarcutLinked(Filter(ear), 1, depth);
-            else if (pass == 1) EarcutLinked(CureLocalIntersections(Filter(ear)), 2, depth);
+            else if (pass == 1) EarcutLinked(CureLocalIntersections(Filter(ear, collinear: true)), 2, depth);
             else SplitEarcut(ear, depth);
             break;
         }

@@ -6,9 +6,10 @@ namespace Oreblade.Game.Slicing;
 
 /// <summary>
 /// Cuts a dying enemy's body parts with the sword that touched it last, sorts pieces and whole parts
-/// into an upper and a lower group by the blade, and throws the upper group off.
+/// into an upper and a lower group by the blade, throws the upper group off and away from the
+/// camera and lets the lower one topple over away from it, so neither stands between the camera and the hand.
 /// </summary>
-public class EnemyMeshCuttingManager : Component
+public partial class EnemyMeshCuttingManager : Component
 {
     public enum SortUpperAndlowerPartMode { AccordingToBlade = 0, AccrordingToHeight = 1 }
 
@@ -23,6 +24,8 @@ public class EnemyMeshCuttingManager : Component
     public SortUpperAndlowerPartMode sortUpperAndlowerPartModeCurrent;
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
+
+    static readonly EngineLocal<int> cutGroups = new();
 
     // enemies whose pieces can be out at once: the remains of a kill stay a few seconds
     const int ReservedEnemies = 3;
@@ -49,6 +52,11 @@ public class EnemyMeshCuttingManager : Component
         if (goList is { Count: > 0 }) allObjs.AddRange(goList);
         foreach (var unit in enemymeshCuttingunits)
             if (unit is not null && !unit.isDestroyed) allObjs.Add(unit.sceneObject);
+        // the pieces of one enemy lie against each other along the cut: they don't push each other
+        // apart (the throw does), they only meet the floor and the rest of the world
+        int group = ++cutGroups.Value;
+        foreach (var o in allObjs)
+            if (o is not null && !o.isDestroyed && o.GetComponent<Collider>() is { } piece) piece.contactGroup = group;
 
         var blade = meshCutterVexa is { isDestroyed: false } ? meshCutterVexa.transform : null;
         var toBlade = blade?.worldToLocalMatrix ?? System.Numerics.Matrix4x4.Identity;
@@ -77,7 +85,11 @@ public class EnemyMeshCuttingManager : Component
             if (addRbs && upperObj.GetComponent<Rigidbody>() is { } rb)
             {
                 var bladeAt = blade?.position ?? here;
-                rb.AddForce(transform.up * 60f + (cu - bladeAt) * 90f + new Vec3(30f * cu.X, 0f, 0f));
+                // off the blade and up, and away from the camera: never back into the player's view of the hand
+                var away = AwayFromCamera();
+                var off = cu - bladeAt;
+                off -= away * Vec3.Dot(off, away);
+                rb.AddForce(transform.up * 60f + off * 90f + away * ThrowAway + new Vec3(30f * cu.X, 0f, 0f));
                 rb.AddTorque(new Vec3(60f * Rand.Range(-1f, 1f), 18f * Rand.Range(-1f, 1f), 60f * Rand.Range(-1f, 1f)));
             }
         }
@@ -88,6 +100,7 @@ public class EnemyMeshCuttingManager : Component
             lowerObj.transform.position = cl;
         }
         centerPosOfCutting = (cu + cl) / 2f;
+        StartFallingAway(here);
         foreach (var o in upperObjs) o.transform.SetParent(upperObj.transform, true);
         foreach (var o in lowerObjs) o.transform.SetParent(lowerObj.transform, true);
         actionOnEnemyCut?.Invoke();
@@ -114,6 +127,7 @@ public class EnemyMeshCuttingManager : Component
         allObjs.Clear();
         upperObjs.Clear();
         lowerObjs.Clear();
+        toppleTime = -1f;
         pool.ReturnGroup(upperObj);
         pool.ReturnGroup(lowerObj);
         upperObj = lowerObj = null;

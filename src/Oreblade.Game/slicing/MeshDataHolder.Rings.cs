@@ -176,7 +176,7 @@ public partial class MeshDataHolder
         float merge = MergeDistance();
         WalkRings(n, merge);
         StitchOpenChains();
-        if (ringCount == 1 && openChains == 0 && TryOneFan(n, 50f * merge)) { CappedWithOneFan = true; return; }
+        if (ringCount == 1 && openChains == 0 && TryOneFan(n, merge)) { CappedWithOneFan = true; return; }
         int uncovered = CapEachRing(merge);
         OpenRingCount = openChains + uncovered;
         if (OpenRingCount > 0)
@@ -185,7 +185,7 @@ public partial class MeshDataHolder
 
     // The single fan of old: every crossing point ordered by angle around their mean. Taken only when
     // that order walks the one ring once around and every fan triangle faces up, so it is a true cap;
-    // points closer than `near` may come in either order, their slivers between them have no area.
+    // points closer than `near` (one point of the section) may come in either order.
     bool TryOneFan(int n, float near)
     {
         int m = CapCentreIndex;

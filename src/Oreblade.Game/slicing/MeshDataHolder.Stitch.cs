@@ -2,11 +2,13 @@ namespace Oreblade.Game.Slicing;
 
 // Chains of the section that did not close: where a mesh's texture seam rounds a vertex to the
 // other side of the plane, a chain ends a hair from where the next begins. Each end is joined to
-// the nearest chain start within a small gap; what stays apart is a truly open mesh.
+// the nearest chain start within a small gap; what stays apart is a truly open mesh. Every loop
+// here runs over the chains, at most chainCount² steps in all.
 public partial class MeshDataHolder
 {
     int[] chainIds = [], chainStarts = new int[9], joined = [];
-    bool[] chainTaken = [];
+    bool[] chainTaken = [], chainFollows = [];
+    int[] chainNext = [];
     int chainCount, chainIdCount;
 
     void KeepOpenChain(int length)
@@ -41,36 +43,45 @@ public partial class MeshDataHolder
     {
         if (chainCount == 0) return;
         float gap = StitchGap();
+        Ensure(ref chainNext, chainCount);
         Ensure(ref chainTaken, chainCount);
+        Ensure(ref chainFollows, chainCount);
         Ensure(ref joined, chainIdCount);
         chainTaken.AsSpan(0, chainCount).Clear();
-        // each pass of the inner loop takes one chain or stops, so this ends after chainCount² steps at most
+        chainFollows.AsSpan(0, chainCount).Clear();
+        // each chain's end goes on to the nearest chain start (its own included) that nothing leads to yet
+        for (int c = 0; c < chainCount; c++)
+        {
+            var end = RecordPos(chainIds[chainStarts[c + 1] - 1]);
+            int best = -1;
+            float bestDistance = gap;
+            for (int o = 0; o < chainCount; o++)
+            {
+                if (chainFollows[o]) continue;
+                float d = Vec3.Distance(end, RecordPos(ChainFirst(o)));
+                if (d <= bestDistance && (best < 0 || d < bestDistance)) { bestDistance = d; best = o; }
+            }
+            chainNext[c] = best;
+            if (best >= 0) chainFollows[best] = true;
+        }
+        // a run that nothing leads into stays open; what is left is made of loops, each a ring
+        for (int c = 0; c < chainCount; c++)
+        {
+            if (chainFollows[c]) continue;
+            for (int q = c; q >= 0 && !chainTaken[q]; q = chainNext[q]) chainTaken[q] = true;
+            openChains++;
+        }
         for (int c = 0; c < chainCount; c++)
         {
             if (chainTaken[c]) continue;
-            chainTaken[c] = true;
             int length = 0;
-            Append(c, ref length);
-            while (true)
+            for (int q = c; !chainTaken[q]; q = chainNext[q])
             {
-                var end = RecordPos(joined[length - 1]);
-                int best = -1;
-                float bestDistance = gap;
-                // closing on itself counts as a candidate too
-                float self = Vec3.Distance(end, RecordPos(joined[0]));
-                if (self <= bestDistance) { bestDistance = self; best = c; }
-                for (int o = 0; o < chainCount; o++)
-                {
-                    if (chainTaken[o]) continue;
-                    float d = Vec3.Distance(end, RecordPos(ChainFirst(o)));
-                    if (d < bestDistance) { bestDistance = d; best = o; }
-                }
-                if (best == c) { AddRing(joined.AsSpan(0, length)); break; }
-                if (best < 0) { openChains++; break; }
-                chainTaken[best] = true;
-                if (joined[length - 1] == ChainFirst(best)) length--;
-                Append(best, ref length);
+                chainTaken[q] = true;
+                if (length > 0 && joined[length - 1] == ChainFirst(q)) length--;
+                Append(q, ref length);
             }
+            AddRing(joined.AsSpan(0, length));
         }
     }
 

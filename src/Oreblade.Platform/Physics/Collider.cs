@@ -36,6 +36,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Colliders that share a group other than 0 never collide with each other (the pieces of one
+    /// cut); 0, the default, is no group. Set it before the collider meets the others.
+    /// </summary>
+    public int contactGroup { get; set; }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vec3 center
     {

@@ -5,7 +5,8 @@ namespace Oreblade.Platform.Physics;
 
 /// <summary>
 /// Decides which shape pairs Jitter may collide: never triggers (the world finds their overlaps
-/// itself), never layers the matrix keeps apart, never two bodies tied by a joint.
+/// itself), never layers the matrix keeps apart, never two colliders of one contact group, never
+/// two bodies tied by a joint.
 /// </summary>
 internal sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
 {
@@ -16,6 +17,7 @@ internal sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter
         var cb = b.owner;
         if (ca.trigger || cb.trigger) return false;
         if (!physics.LayersCollide(ca.layer, cb.layer)) return false;
+        if (ca.contactGroup != 0 && ca.contactGroup == cb.contactGroup) return false;
         if (((RigidBodyShape)proxyA).RigidBody?.Tag is PhysicsBody pa && pa.jointLinks > 0 &&
             ((RigidBodyShape)proxyB).RigidBody?.Tag is PhysicsBody pb && pb.jointLinks > 0)
             return !physics.AreLinked(pa, pb);

@@ -20,6 +20,10 @@ public sealed class WorldText : Renderer
     public bool faceCamera;
     /// <summary>Distance between lines, in lines.</summary>
     public float lineSpacing = 1.15f;
+    /// <summary>The dark rim drawn round each letter, so a pale label reads on a pale track; clear for none.</summary>
+    public Rgba outline = new(0.08f, 0.07f, 0.1f, 0.9f);
+    /// <summary>The rim's width, as a share of the line's height.</summary>
+    public float outlineWidth = 0.07f;
 
     public override Bounds bounds
     {

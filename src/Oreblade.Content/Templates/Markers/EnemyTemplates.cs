@@ -106,8 +106,16 @@ internal static class EnemyTemplates
         text.fontSize = 0.55f + 0.15f * (int)kind;
         text.color = Rgba.white;
         text.faceCamera = true;
+        // the hits taken end at the middle and "/N" (what the shield holds) starts there: "1/3" at a glance
+        text.alignment = Oreblade.Platform.UI.TextAlign.Right;
+        var of = label.AddComponent<WorldText>();
+        of.fontSize = text.fontSize * 0.8f;
+        of.color = Rgba.Hex("#FFD8D8");
+        of.faceCamera = true;
+        of.alignment = Oreblade.Platform.UI.TextAlign.Left;
         enemy.canvasEnemy = label;
         enemy.textMesh = text;
+        enemy.shieldOfMesh = of;
 
         enemy.bloodParticle = Blood(root, size);
         enemy.sounds = Sounds(root, kind);

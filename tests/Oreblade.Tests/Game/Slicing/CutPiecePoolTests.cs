@@ -62,6 +62,10 @@ public sealed class CutPiecePoolTests : IDisposable
         var body = upper.GetComponent<Rigidbody>()!;
         Assert.Equal(4, pieces.Count);
         Assert.All(pieces, p => Assert.True(p.GetComponent<CapsuleCollider>()!.isActiveAndEnabled));
+        // the halves lie against each other along the cut: one contact group, so they don't push apart
+        int group = pieces[0].GetComponent<CapsuleCollider>()!.contactGroup;
+        Assert.NotEqual(0, group);
+        Assert.All(pieces, p => Assert.Equal(group, p.GetComponent<CapsuleCollider>()!.contactGroup));
         var pool = CutPiecePool.Instance;
         int made = pool.piecesMade, groups = pool.groupsMade;
 
@@ -79,6 +83,7 @@ public sealed class CutPiecePoolTests : IDisposable
         Assert.Equal(groups, pool.groupsMade);
         Assert.Equal(pieces.ToHashSet(), Pieces(second).ToHashSet());
         Assert.Same(body, second.upperObj!.GetComponent<Rigidbody>());
+        Assert.All(Pieces(second), p => Assert.NotEqual(group, p.GetComponent<CapsuleCollider>()!.contactGroup));
         Assert.All(Pieces(second), p =>
         {
             // one capsule each, live again, and the mesh shows this cut (its own vertices, its origin their mean)

@@ -29,8 +29,8 @@ internal static class CutSolids
         bool cut = holder.SliceWorldMeshInto(mesh.v, mesh.uv, mesh.t, toBlade, up, upper, lower, what);
         if (!cut) return false;
         float most = mesh.v.Max(p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)))), scale = most + 1f;
-        // a little over the distance the cut itself takes crossing points as one (texture seams, twin edges)
-        float weld = 2.5e-6f * most + 2e-8f;
+        // over the distance the cut takes crossing points as one, and over the cracks a mesh built face by face has at its seams
+        float weld = 1e-5f * most + 1e-7f;
         string at = $"{what}, plane at {origin} turned {euler} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
         Assert.True(holder.OpenRingCount == 0, $"{at}: {holder.OpenRingCount} ring(s) left open");
         foreach (var (side, sign) in new[] { (upper, 1f), (lower, -1f) })

@@ -156,6 +156,24 @@ public sealed class TriggerContactTests
         Assert.InRange(solid.transform.position.Y, 0.45f, 0.55f);    // rests on it
     }
 
+    [Theory]
+    [InlineData(7, 7, true)]     // one group: the falling box passes through the resting one
+    [InlineData(7, 8, false)]    // two groups collide as any two colliders do
+    [InlineData(0, 0, false)]    // no group
+    public void Colliders_of_one_contact_group_pass_through_each_other_and_still_meet_the_rest(int lower, int upper, bool passes)
+    {
+        using var host = Host();
+        Ground();
+        var resting = Box("resting", new Vec3(0, 0.5f, 0));
+        resting.GetComponent<Collider>()!.contactGroup = lower;
+        var falling = Box("falling", new Vec3(0, 3, 0));
+        falling.GetComponent<Collider>()!.contactGroup = upper;
+        Body(falling);
+        host.Step(150);
+        // through the box onto the ground, or on top of the box
+        Assert.InRange(falling.transform.position.Y, passes ? 0.45f : 1.45f, passes ? 0.55f : 1.55f);
+    }
+
     [Fact]
     public void Every_component_of_both_objects_hears_the_contact_and_a_throwing_one_is_logged()
     {
