@@ -20,6 +20,8 @@ if (options.version)
 }
 using var signals = ShutdownSignals.Listen();
 GameRuntime.Apply();
+// the game's synthesised sounds are made beside the start-up, not in the frames that first play them
+_ = Oreblade.Content.Audio.SoundBanks.MakeAllInBackground();
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up
 GameArt.Start(ArtCache.InUserCacheFolder(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
     Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out var noArtCache), now: !options.headless, noArtCache);

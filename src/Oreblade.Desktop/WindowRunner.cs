@@ -68,6 +68,7 @@ public static class WindowRunner
             if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
             if (rendererNote is not null) Log.Info(rendererNote);
+            if (!RawButtonPresses.Start(out var noRaw)) Log.Info($"Quick clicks are read from the window's polls only: {noRaw}.");
             if (!session.Attach(engine, new RaylibInput(), out var error))
             {
                 Console.Error.WriteLine("oreblade: " + error);

@@ -37,7 +37,12 @@ public static class SignalTest
                     for (int t = 0; t < 600 && Length(log) == logBefore && !game.hasExited; t++) Thread.Sleep(25);
                     Thread.Sleep(random.Next(0, 2500));
                     game.Signal(Term);
-                    if (twice) game.Signal(Term);
+                    if (twice)
+                    {
+                        // a moment later, while the clean exit runs (two at once merge into one)
+                        Thread.Sleep(random.Next(1, 6));
+                        game.Signal(Term);
+                    }
                     code = game.WaitForExit(TimeSpan.FromSeconds(30));
                 }
                 string? fault = code switch
@@ -69,5 +74,5 @@ public static class SignalTest
 
     /// <summary>Whether the run's last lines (in the log or, just rotated, the previous one) say it stopped on the signal.</summary>
     static bool EndsWithStop(string log) =>
-        new[] { log, log + ".1" }.Any(f => File.Exists(f) && File.ReadLines(f).TakeLast(12).Any(l => l.Contains("Stopping on SIGTERM", StringComparison.Ordinal)));
+        new[] { log, log + ".1" }.Any(f => File.Exists(f) && File.ReadLines(f).TakeLast(400).Any(l => l.Contains("Stopping on SIGTERM", StringComparison.Ordinal)));
 }

@@ -6,12 +6,11 @@ namespace Oreblade.Content.Data;
 
 /// <summary>
 /// The screens' pictures (hands, icons, the cards' tools and swords, coin, finger, arrow), made once
-/// and shared by every scene after that. Drawing them all takes
-/// most of a second, so the sprites and their sizes exist at once and the pixels come later: in the
-/// window each picture is made on its own worker thread (or read from the art cache) while the game
-/// starts, and the upload that first shows one waits for that one only; with no window nothing reads
-/// them, so they are made only if something does. They never change once made, so one set serves
-/// every engine.
+/// and shared by every scene after that. Drawing them all takes most of a second, so the sprites and
+/// their sizes exist at once and the pixels come later: in the window each picture is made on one of
+/// two worker threads (or read from the art cache) while the game starts, and the upload that first
+/// shows one waits only for the pictures queued up to it; with no window nothing reads them, so they
+/// are made only if something does. They never change once made, so one set serves every engine.
 /// </summary>
 public sealed class GameArt
 {
@@ -51,6 +50,12 @@ public sealed class GameArt
     readonly ArtCache? cache;
     string? note;
 
+    // two worker threads (one on a two-core machine), taking the pictures in the order listed: the first
+    // screen's come first, and the game's own start-up (the window, the first scene) keeps the other
+    // cores; more threads made the first picture later, not sooner (measured: 2 → 233 ms, 15 → 318 ms)
+    static readonly TaskScheduler Workers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount - 1, 1, 2)).ConcurrentScheduler;
+
     // first what the first screen shows, the hands (the largest) last
     public readonly Sprite coin, finger, arrow;
     public readonly Sprite[] upgradeIcons;
@@ -87,7 +92,7 @@ public sealed class GameArt
         Func<byte[]> make = cache is null ? () => draw().texture.pixels : () => cache.Get(name, width, height, () => draw().texture.pixels);
         if (now)
         {
-            var made = Task.Run(make);
+            var made = Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.None, Workers);
             make = () => made.GetAwaiter().GetResult();
         }
         return new Sprite(new Texture(width, height, name, make) { wrap = TextureWrap.Clamp, filter = TextureFilter.Bilinear }, name);

@@ -40,7 +40,7 @@ public static class MessageCanvasTemplate
         PauseOptions(manager, box.transform);
         manager.messagePanel = panel.sceneObject;
 
-        var pill = UiStyle.Element("Toast", root.transform, UiStyle.Top, new Vec2(0f, -190f), new Vec2(420f, 96f));
+        var pill = UiStyle.Element("Toast", root.transform, UiStyle.Top, new Vec2(0f, -290f), new Vec2(420f, 96f));
         UiStyle.Fill(pill, Palette.Shade.WithAlpha(0.75f), 48f).raycastTarget = false;
         pill.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         manager.toast = UiStyle.Label(pill.transform, "Text", "", 48f, UiStyle.Center, Vec2.Zero, new Vec2(380f, 80f), Rgba.white);

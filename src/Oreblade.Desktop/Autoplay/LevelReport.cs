@@ -4,6 +4,7 @@ using Oreblade.Game.Economy;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
+using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Desktop.Autoplay;
@@ -70,7 +71,8 @@ public sealed class LevelReport(Engine engine, TextWriter output)
         cards.Clear();
         countingFor = manager;
         coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
-        enemiesOnLevel = engine.FindAll<EnemyObj>().Count;
+        // asleep far ahead or not, every enemy on the track counts
+        enemiesOnLevel = engine.FindFirst<Ramp_Builder>()?.GetComponentsInChildren<EnemyObj>(includeInactive: true).Count ?? engine.FindAll<EnemyObj>().Count;
         killsBefore = EnemyObj.Kills;
     }
 

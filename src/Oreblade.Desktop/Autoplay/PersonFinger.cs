@@ -21,7 +21,7 @@ public sealed class PersonFinger
     readonly Vec2[] history = new Vec2[HistoryFrames];
     int written;
     Vec2 at, velocity, sweep;
-    float sweepLeft, letGoLeft;
+    float sweepLeft, letGoLeft, untilSweep, untilLetGo;
     bool tapPending;
     Vec2 tapAt;
 
@@ -30,6 +30,8 @@ public sealed class PersonFinger
         random = new RandomSource(seed ^ 0x5EED);
         // a quarter of a second or less between seeing and moving
         lagFrames = random.Range(6, 15);
+        untilSweep = Interval(SweepsPerSecond);
+        untilLetGo = Interval(LetGosPerSecond);
     }
 
     /// <summary>Where the finger is on the glass.</summary>
@@ -71,7 +73,16 @@ public sealed class PersonFinger
         at += velocity * dt;
         state.SetPointer(at);
 
-        if (steering && wantHeld && letGoLeft <= 0f && random.value < LetGosPerSecond * dt) letGoLeft = random.Range(0.12f, 0.45f);
+        // letting go comes at random moments while steering: the next one is drawn when the last is over
+        if (steering && wantHeld)
+        {
+            untilLetGo -= dt;
+            if (untilLetGo <= 0f && letGoLeft <= 0f)
+            {
+                letGoLeft = random.Range(0.12f, 0.45f);
+                untilLetGo = Interval(LetGosPerSecond);
+            }
+        }
         bool lifted = letGoLeft > 0f;
         letGoLeft -= dt;
         state.SetButton(0, wantHeld && !lifted);
@@ -81,9 +92,14 @@ public sealed class PersonFinger
     void Sweeps(InputState state, float dt)
     {
         sweepLeft -= dt;
-        if (sweepLeft > 0f || random.value >= SweepsPerSecond * dt) return;
+        untilSweep -= dt;
+        if (sweepLeft > 0f || untilSweep > 0f) return;
+        untilSweep = Interval(SweepsPerSecond);
         sweepLeft = random.Range(0.15f, 0.35f);
         float side = random.value < 0.5f ? -1f : 1f;
         sweep = new Vec2(side * state.screenWidth * random.Range(0.4f, 0.8f), 0f);
     }
+
+    /// <summary>Seconds to the next of some events that come <paramref name="perSecond"/> times a second on average, at random.</summary>
+    float Interval(float perSecond) => -MathF.Log(MathF.Max(1e-4f, random.value)) / perSecond;
 }

@@ -32,6 +32,13 @@ internal sealed class OffscreenPicture : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Copies the picture onto the window's rectangle (x, y from the bottom left, w x h in framebuffer pixels), as <see cref="CopyTo"/> does, by a framebuffer copy where the GL offers one.</summary>
+    public void CopyToWindow(int x, int y, int w, int h)
+    {
+        var t = target.Texture;
+        if (!GlNative.BlitToWindow(target.Id, t.Width, t.Height, x, y, w, h)) CopyTo(x, y, w, h);
+    }
+
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);

@@ -48,6 +48,10 @@ internal sealed class InputLatch
     public void Collect()
     {
         for (int i = 0; i < buttons.Length; i++) if (IsMouseButtonPressed(buttons[i])) pressed[i] = true;
+        // a press and release inside one poll leave the button's state as it was; the server's own events still tell
+        int raw = RawButtonPresses.Take();
+        if (raw != 0 && IsCursorOnScreen())
+            for (int i = 0; i < buttons.Length; i++) if ((raw & (1 << i)) != 0) pressed[i] = true;
         wheel += GetMouseWheelMove();
         int k;
         batch.Clear();

@@ -71,9 +71,13 @@ internal sealed class RaylibBackend : IDisposable
         if (scaled)
         {
             EndTextureMode();
-            if (offscreen) BeginTextureMode(viewTarget.For(w, h));
             // the smaller picture fills the view, smoothed; the interface goes over it at full resolution
-            sceneTarget.CopyTo(0, 0, w, h);
+            if (offscreen)
+            {
+                BeginTextureMode(viewTarget.For(w, h));
+                sceneTarget.CopyTo(0, 0, w, h);
+            }
+            else sceneTarget.CopyToWindow(0, 0, GetRenderWidth(), GetRenderHeight());
         }
         long t1 = Stopwatch.GetTimestamp();
         uiList.Clear();

@@ -21,6 +21,8 @@ public sealed class RenderScale
     public const int CalmWindowsToRise = 4;
     /// <summary>How much cheaper a lower scale must have been to be worth its blur; how much dearer the scale above may have been and still be taken back.</summary>
     public const double WorthShare = 0.05;
+    /// <summary>The same while frames overrun their period: then even a slight saving is taken.</summary>
+    public const double SlightShare = 0.01;
     /// <summary>Windows after which what was measured at a scale is measured again (the scene changes as the level goes on).</summary>
     public const int RememberWindows = 40;
 
@@ -71,10 +73,15 @@ public sealed class RenderScale
             // scale is unknown, so this undershoots and the next window takes the rest
             float wanted = value * (float)Math.Sqrt(high / busy);
             float next = Math.Min(Quantize(wanted), value - Step);
-            float sharper = SharpestNoDearer(busy * (1 + WorthShare));
+            // frames that overrun their period take any saving; frames that still fit it keep their
+            // sharpness unless the saving is worth it
+            bool overrun = busy > periodMs;
+            double worth = overrun ? SlightShare : WorthShare;
+            double dearest = overrun ? busy * (1 + SlightShare) : Math.Min(busy * (1 + WorthShare), periodMs);
+            float sharper = SharpestNoDearer(dearest);
             // coming down to here bought nothing: take the sharper picture back
             if (sharper > value) Set(sharper);
-            else if (next < value && (!Known(next, out double there) || there < busy * (1 - WorthShare))) Set(next);
+            else if (next < value && (!Known(next, out double there) || there < busy * (1 - worth))) Set(next);
         }
         else if (busy < LowShare * periodMs && value < Max)
         {

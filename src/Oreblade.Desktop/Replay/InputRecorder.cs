@@ -7,13 +7,14 @@ namespace Oreblade.Desktop.Replay;
 
 /// <summary>
 /// Writes every frame's input, as the game sees it, to a recording file while the wrapped source
-/// (the window, the bot) supplies it. Frames gather in a buffer written out about once a second,
+/// (the window, the bot) supplies it. Frames gather in a buffer written out every ten seconds,
 /// so a frame costs a few hundred nanoseconds and allocates nothing.
 /// </summary>
 public sealed class InputRecorder : IInputSource, IDisposable
 {
     const int BufferBytes = 64 * 1024;
-    const int FramesPerWrite = 60;
+    // a recording cut short is refused anyway, so writing more often would buy nothing but cost
+    const int FramesPerWrite = 600;
     readonly IInputSource? inner;
     readonly FileStream stream;
     readonly byte[] buffer = new byte[BufferBytes];

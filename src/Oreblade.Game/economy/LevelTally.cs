@@ -33,7 +33,10 @@ public sealed class LevelTally : TulvoBehaviour
         boxCoins = 0;
         killCoins = 0f;
         kills = 0;
-        enemiesOnLevel = (sceneObject.engine ?? Engine.Current)?.FindAll<Obstacles.EnemyObj>().Count ?? 0;
+        // asleep far ahead or not, every enemy on the track counts
+        var engine = sceneObject.engine ?? Engine.Current;
+        enemiesOnLevel = engine?.FindFirst<Ramps.Ramp_Builder>()?.GetComponentsInChildren<Obstacles.EnemyObj>(includeInactive: true).Count
+            ?? engine?.FindAll<Obstacles.EnemyObj>().Count ?? 0;
     }
 
     public static void PaidByBox(ulong coins)

@@ -22,6 +22,7 @@ public class EnemyObj : RampObjectListener
     public WorldText? textMesh;
     /// <summary>Optional: beside the hits taken, "/N" for the hits the enemy's shield holds, so the label reads "1/3".</summary>
     public WorldText? shieldOfMesh;
+    [Oreblade.Platform.Content.NotCloned] int shownCapacity = -1;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
@@ -87,8 +88,12 @@ public class EnemyObj : RampObjectListener
     {
         if (textMesh is not null && rampObject is not null)
             textMesh.text = string.Format(CultureInfo.InvariantCulture, "{0}", rampObject.OBJECT_CURRENT_SHIELD);
-        if (shieldOfMesh is not null && rampObject is not null)
-            shieldOfMesh.text = string.Format(CultureInfo.InvariantCulture, "/{0}", rampObject.OBJECT_GIVEN_SHIELD);
+        // made when the number changes only: a hit allocates nothing for it
+        if (shieldOfMesh is not null && rampObject is not null && rampObject.OBJECT_GIVEN_SHIELD != shownCapacity)
+        {
+            shownCapacity = rampObject.OBJECT_GIVEN_SHIELD;
+            shieldOfMesh.text = string.Format(CultureInfo.InvariantCulture, "/{0}", shownCapacity);
+        }
     }
 
     /// <summary>Cuts the enemy in two, bleeds at the cut, pays the income and removes the enemy soon after.</summary>

@@ -22,6 +22,8 @@ public class TreasureBoxObj : RampObjectListener
 
     public SceneObject? canvasBox;
     public WorldText? textMesh;
+    /// <summary>Optional: beside the count, "/N" for the hits that open the box, so the label reads "2/5".</summary>
+    public WorldText? shieldOfMesh;
     public MeshRenderer? shieldRenderer;
     public Texture? shieldTexture;
     public Transform? waterVFX;
@@ -44,7 +46,18 @@ public class TreasureBoxObj : RampObjectListener
         openedVisual?.SetActive(false);
         if (rampObject is null) Log.Error($"Treasure box '{name}' has no ramp object; it can't be opened.");
         else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);
+        ShowHitsThatOpen();
     }
+
+    // made when the number changes only: a hit on the box allocates nothing for it
+    void ShowHitsThatOpen()
+    {
+        if (shieldOfMesh is null || rampObject is null || rampObject.OBJECT_GIVEN_SHIELD == shownCapacity) return;
+        shownCapacity = rampObject.OBJECT_GIVEN_SHIELD;
+        shieldOfMesh.text = shownCapacity > 0 ? "/" + shownCapacity.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    [Oreblade.Platform.Content.NotCloned] int shownCapacity = -1;
 
     public override void OnHitRampObject(RampObject rampObject)
     {
@@ -53,6 +66,7 @@ public class TreasureBoxObj : RampObjectListener
         if (isDead) return;     // the burst and the payment happen once
         int fill = rampObject.OBJECT_CURRENT_SHIELD, capacity = rampObject.OBJECT_GIVEN_SHIELD;
         if (textMesh is not null) textMesh.text = Labels.Number(fill);
+        ShowHitsThatOpen();
         if (capacity > 0) brokenStoneVisualManage?.ReactAsBrokenPercentage((float)fill / capacity * 100f);
         if (capacity > 0 && fill == capacity) TreasureBoxDeath();
         BrokenStoneVisualManage.Replay(ChrstBreakParticle);

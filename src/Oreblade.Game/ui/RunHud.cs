@@ -69,7 +69,9 @@ public sealed class RunHud : TulvoBehaviour
         if (track is null) Log.Error("The progress bar found no track; it stays empty.");
         player = engine?.FindFirst<PlayerControllerCustom>();
         enemies.Clear();
-        if (engine is not null) enemies.AddRange(engine.FindAll<EnemyObj>());
+        // every enemy on the track, asleep far ahead or not
+        if (track is not null) enemies.AddRange(track.GetComponentsInChildren<EnemyObj>(includeInactive: true));
+        else if (engine is not null) enemies.AddRange(engine.FindAll<EnemyObj>());
         LayStretches();
         shownHits = shownNeeded = shownEnemies = int.MinValue;
         Refresh();

@@ -27,6 +27,7 @@ public static class CorruptFiles
             try
             {
                 if (copy) File.Copy(file, aside, overwrite: false);
+                else if (SafeOpen.KindOf(file, out _) == EntryKind.Link) MoveLink(file, aside);
                 else File.Move(file, aside, overwrite: false);
                 Prune(file, marker);
                 return aside;
@@ -35,6 +36,14 @@ public static class CorruptFiles
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         }
         return null;
+    }
+
+    /// <summary>Renames a link itself, whatever it points at (File.Move refuses a link to a directory).</summary>
+    static void MoveLink(string link, string aside)
+    {
+        if (!Native.available) { File.Move(link, aside, overwrite: false); return; }
+        if (Native.Rename(link, aside) != 0)
+            throw new IOException($"'{PathText.Cut(link)}' could not be moved: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(System.Runtime.InteropServices.Marshal.GetLastPInvokeError())}");
     }
 
     /// <summary>The copies kept aside for <paramref name="file"/>, oldest first.</summary>

@@ -84,6 +84,11 @@ static class Native
     [DllImport("libc", SetLastError = true)]
     static extern int statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
+    public static int Rename(string from, string to) => rename(from, to);
+
     [DllImport("libc", SetLastError = true)]
     static extern int flock(int fd, int operation);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
 }

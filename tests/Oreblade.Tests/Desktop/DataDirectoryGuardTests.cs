@@ -25,4 +25,32 @@ public sealed class DataDirectoryGuardTests : IDisposable
         Assert.Contains(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture),
             PreferenceStore.Open(Path.Combine(dir, PreferenceStore.FileName)).temporaryPath, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("a directory")]
+    [InlineData("a link to a directory")]
+    public void A_lock_that_cannot_be_opened_sends_the_run_into_memory_instead_of_running_unlocked(string what)
+    {
+        string lockPath = Path.Combine(dir, DataDirectoryLock.FileName);
+        if (what == "a directory") Directory.CreateDirectory(lockPath);
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "elsewhere-dir"));
+            File.CreateSymbolicLink(lockPath, Path.Combine(dir, "elsewhere-dir"));
+        }
+        using var held = DataDirectoryGuard.Take(dir, out int code, out bool inMemory);
+        if (what == "a directory")
+        {
+            Assert.Null(held);
+            Assert.Equal(0, code);
+            Assert.True(inMemory);
+        }
+        else
+        {
+            // a link is moved aside and the lock taken on a file of its own
+            Assert.NotNull(held);
+            Assert.False(inMemory);
+            Assert.True(Directory.Exists(Path.Combine(dir, "elsewhere-dir")));
+        }
+    }
 }

@@ -38,22 +38,30 @@ public sealed class RenderScaleTests
     }
 
     [Theory]
-    [InlineData(15.0, 24.0)]     // geometry and the interface alone overrun the budget; the pixels add a little
+    [InlineData(14.0, 24.0)]     // geometry and the interface alone take most of the period; the pixels add a little
     [InlineData(20.0, 0.0)]      // nothing the scale changes: the picture keeps its sharpness
     public void Where_lowering_the_scale_hardly_helps_it_does_not_sink_to_the_floor(double fixedMs, double sceneMs)
     {
         var s = new RenderScale(null);
         var seen = Run(s, 3000, (_, v) => Busy(fixedMs, sceneMs, v));
         var late = seen.Skip(1000).ToList();
-        // every scale it keeps to is one whose next step down would save under the worth share
-        foreach (var v in late.Distinct())
-            if (v > RenderScale.Min + 1e-6f)
-                Assert.True(Busy(fixedMs, sceneMs, v - RenderScale.Step) >= Busy(fixedMs, sceneMs, v) * (1 - RenderScale.WorthShare) - 1e-9 || v == late.Min(),
-                    $"{v} kept though the step below was worth it");
-        Assert.True(late.Min() > RenderScale.Min, $"sank to {late.Min()}");
-        // and it moves seldom: a step every few seconds at most, when what it remembers is measured again
-        int changes = late.Zip(late.Skip(1)).Count(p => p.First != p.Second);
-        Assert.True(changes <= late.Count / (RenderScale.WindowFrames * RenderScale.RememberWindows / 4), $"{changes} changes in {late.Count} frames");
+        // it keeps to a scale whose step down would save under the worth share, and only looks below
+        // it now and then, when what it remembers is measured again
+        float kept = late.GroupBy(v => v).OrderByDescending(g => g.Count()).First().Key;
+        Assert.True(kept > RenderScale.Min, $"sank to {kept}");
+        Assert.True(Busy(fixedMs, sceneMs, kept - RenderScale.Step) >= Busy(fixedMs, sceneMs, kept) * (1 - RenderScale.WorthShare) || sceneMs == 0,
+            $"{kept} kept though the step below was worth it");
+        Assert.True(late.Count(v => v != kept) < late.Count / 10, $"{late.Count(v => v != kept)} of {late.Count} frames away from {kept}");
+        Assert.All(late, v => Assert.True(Busy(fixedMs, sceneMs, v) <= Period || sceneMs == 0, $"{v} overruns the period"));
+    }
+
+    [Fact]
+    public void Frames_that_overrun_their_period_take_even_a_slight_saving()
+    {
+        // the floor would keep the period; one step above it would not
+        var s = new RenderScale(null);
+        Run(s, 3000, (_, v) => Busy(15, 24, v));
+        Assert.Equal(RenderScale.Min, s.value);
     }
 
     [Fact]

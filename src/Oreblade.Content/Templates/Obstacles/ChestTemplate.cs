@@ -75,7 +75,15 @@ public static class ChestTemplate
         text.color = Palette.Text;
         text.faceCamera = true;
         text.text = "0";
+        // the count ends at the middle and "/N" (the hits that open it) starts there
+        text.alignment = Oreblade.Platform.UI.TextAlign.Right;
+        var of = label.AddComponent<WorldText>();
+        of.fontSize = text.fontSize * 0.8f;
+        of.color = text.color;
+        of.faceCamera = true;
+        of.alignment = Oreblade.Platform.UI.TextAlign.Left;
         box.textMesh = text;
+        box.shieldOfMesh = of;
         box.canvasBox = label;
 
         var audio = root.AddComponent<AudioSource>();

@@ -21,6 +21,10 @@ public sealed class FarObjectSleepTests
         run.PressStart();
         run.host.Step(2);
         Assert.Equal(all.Count, sleep.watched);
+        // the enemies far ahead sleep, and still count as enemies left and on the level
+        var enemies = run.track.GetComponentsInChildren<Oreblade.Game.Obstacles.EnemyObj>(includeInactive: true);
+        Assert.Contains(enemies, e => sleep.IsAsleep(e.sceneObject));
+        Assert.Equal(enemies.Count, run.host.engine.FindFirst<Oreblade.Game.UI.RunHud>()!.enemiesLeft);
 
         var hidden = all.OrderBy(o => o.transform.position.Z).First(o => o.transform.position.Z > run.player.transform.position.Z + 5f);
         hidden.SetActive(false);   // as a broken object hides itself
