@@ -53,6 +53,9 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     public void Subscribe(Component? owner, TDelegate op)
     {
         var list = Writable();
+        // a full list with holes is compacted rather than grown: a pooled object that comes and goes
+        // subscribes anew each time, and growing would allocate again and again in the middle of play
+        if (holes > 0 && list.Count == list.Capacity) Compact(list);
         ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(latest, new Pair(owner, op), out bool existed);
         int previous = existed ? at : -1;
         at = list.Count;

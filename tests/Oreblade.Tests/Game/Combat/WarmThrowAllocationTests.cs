@@ -9,9 +9,9 @@ using Oreblade.Tests.Content.Screens;
 namespace Oreblade.Tests.Game.Combat;
 
 /// <summary>
-/// A tool's hit on a gate and its return to the pool allocate nothing once warm, whatever tool the
-/// hand holds (a stronger tool counts a gate up to values a weaker one never showed); and a
-/// reward jar pays without allocating.
+/// A throw, from taking a tool out of the pool through its hit on a gate to its return, allocates
+/// nothing once the pool has been through its slots, whatever tool the hand holds; and a reward
+/// jar pays without allocating.
 /// </summary>
 public sealed class WarmThrowAllocationTests
 {
@@ -19,7 +19,7 @@ public sealed class WarmThrowAllocationTests
 
     [Theory]
     [MemberData(nameof(Tools))]
-    public void A_warm_hit_of_every_tool_on_a_gate_allocates_nothing(int tool)
+    public void A_warm_throw_of_every_tool_allocates_nothing(int tool)
     {
         using var s = new ScreensRun(level: 1, prefs: p => p.SetInt("___GameplayData_weapon_Collection_Vfx_Index", tool));
         s.manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
@@ -38,21 +38,21 @@ public sealed class WarmThrowAllocationTests
         // a gate counts up to values no throw has shown before: each hit is a new label
         long Throw(RampObject gate)
         {
-            // taking a tool re-enters its body into the physics world, whose own lists grow at times
-            thrower.ThrowWeapon();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            thrower.ThrowWeapon();
             weapon.HitRampObj(gate);
             foreach (var t in tools)
                 if (t.IS_FLYING) t.SelfDestroy();
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        // warm: every slot thrown once
         for (int i = 0; i < CollectionWeapons.PoolSlots * 2; i++)
         {
             Throw(gates[i % gates.Count]);
             s.host.Step();
         }
         long allocated = 0;
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 300; i++)
         {
             foreach (var gate in gates) allocated += Throw(gate);
             s.host.Step();
