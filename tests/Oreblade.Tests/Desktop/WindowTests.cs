@@ -29,8 +29,9 @@ public partial class WindowTests
         var shot = Path.Combine(dir, "shots", "track.png");
         // a null sound card, so the sound path runs too where the machine has none
         File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        // compiled once, fully: a re-compilation by the runtime landing in a frame would count as that frame's garbage
         var r = WindowProcess.Run(Probe, ["--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--no-interface"],
-            new Dictionary<string, string?> { ["HOME"] = dir });
+            new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_TieredCompilation"] = "0" });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         Assert.True(File.Exists(shot), "screenshot written at the full path given");
 
