@@ -63,6 +63,7 @@ public static class SoakTest
             componentGrowth = Math.Max(componentGrowth, (double)after.Max(s => s.components) / before.Max(s => s.components) - 1);
         }
         var errors = game.Errors.Count();
+        foreach (var e in game.Errors.Take(5)) Console.Error.WriteLine("ERROR: " + e);
         Console.WriteLine($"soak: {samples.Count} levels, heap {heapFirst / 1048576:0.00} MB (levels {warm + 1}-{warm + window}) -> {heapLast / 1048576:0.00} MB (last {window}) = {growth * 100:+0.0;-0.0} %, " +
                           $"scene objects {objectGrowth * 100:+0.0;-0.0} %, components {componentGrowth * 100:+0.0;-0.0} % against the same level earlier ({compared} levels compared), " +
                           $"{errors} error lines; {clock.Elapsed.TotalSeconds:0} s");

@@ -6,12 +6,11 @@ namespace Oreblade.Content.Data;
 
 /// <summary>
 /// The screens' pictures (hands, icons, the cards' tools and swords, coin, finger, arrow), made once
-/// and shared by every scene after that. Drawing them all takes
-/// most of a second, so the sprites and their sizes exist at once and the pixels come later: in the
-/// window each picture is made on one of two worker threads (or read from the art cache) while the game
-/// starts, and the upload that first shows one waits only for the pictures queued up to it; with no window nothing reads
-/// them, so they are made only if something does. They never change once made, so one set serves
-/// every engine.
+/// and shared by every scene after that. Drawing them all takes most of a second, so the sprites and
+/// their sizes exist at once and the pixels come later: in the window each picture is made on one of
+/// two worker threads (or read from the art cache) while the game starts, and the upload that first
+/// shows one waits only for the pictures queued up to it; with no window nothing reads them, so they
+/// are made only if something does. They never change once made, so one set serves every engine.
 /// </summary>
 public sealed class GameArt
 {

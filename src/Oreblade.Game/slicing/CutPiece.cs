@@ -77,10 +77,11 @@ public sealed class CutPiece : Component
         if (n > 0) centre /= n;
         transform.SetPositionAndRotation(centre, source.transform.rotation);
 
-        int length = pool.positions.ClassOf(n);
-        positions = Fit(pool, pool.positions, positions, length, "mesh arrays");
-        normals = Fit(pool, pool.positions, normals, length, "mesh arrays");
-        uvs = Fit(pool, pool.uvs, uvs, length, "mesh arrays");
+        // one length for every vertex array of the mesh: the positions' choice
+        positions = Fit(pool, pool.positions, positions, n);
+        int length = positions.Length;
+        normals = Exactly(pool, pool.positions, normals, length);
+        uvs = Exactly(pool, pool.uvs, uvs, length);
         var toLocal = transform.worldToLocalMatrix;
         for (int i = 0; i < n; i++) positions[i] = Vec3.Transform(world[i], toLocal);
         side.Uvs.CopyTo(uvs);
@@ -96,13 +97,13 @@ public sealed class CutPiece : Component
         bool capped = capMaterial is not null && side.capCount > 0;
         if (capped)
         {
-            colours = Fit(pool, pool.colours, colours, length, "mesh arrays");
+            colours = Exactly(pool, pool.colours, colours, length);
             CutSurface.WriteColours(side, colours);
             colours.AsSpan(n).Fill(n > 0 ? colours[n - 1] : Rgba.white);
-            surface = Fit(pool, pool.indices, surface, pool.indices.ClassOf(side.SurfaceIndexCount), "mesh arrays");
+            surface = Fit(pool, pool.indices, surface, side.SurfaceIndexCount);
             side.CopySurfaceTriangles(surface);
             surface.AsSpan(side.SurfaceIndexCount).Fill(pad);
-            cap = Fit(pool, pool.indices, cap, pool.indices.ClassOf(side.capCount), "mesh arrays");
+            cap = Fit(pool, pool.indices, cap, side.capCount);
             side.CapTriangles.CopyTo(cap);
             cap.AsSpan(side.capCount).Fill(pad);
             mesh.colors = colours;
@@ -112,7 +113,7 @@ public sealed class CutPiece : Component
         }
         else
         {
-            surface = Fit(pool, pool.indices, surface, pool.indices.ClassOf(side.indexCount), "mesh arrays");
+            surface = Fit(pool, pool.indices, surface, side.indexCount);
             side.Triangles.CopyTo(surface);
             surface.AsSpan(side.indexCount).Fill(pad);
             mesh.colors = null;
@@ -146,11 +147,16 @@ public sealed class CutPiece : Component
         sceneObject.SetActive(true);
     }
 
-    static T[] Fit<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int length, string kind)
+    static T[] Fit<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int count) =>
+        Told(pool, current, shelf.Fit(current, count, out bool made), made);
+
+    static T[] Exactly<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int length) =>
+        Told(pool, current, shelf.Exactly(current, length, out bool made), made);
+
+    // a piece's first arrays are its own making, not the pool running dry
+    static T[] Told<T>(CutPiecePool pool, T[]? current, T[] array, bool made)
     {
-        var array = shelf.Fit(current, length, out bool made);
-        // a piece's first arrays are its own making, not the pool running dry
-        if (made && current is not null) pool.TellDry(kind);
+        if (made && current is not null) pool.TellDry("mesh arrays");
         return array;
     }
 }

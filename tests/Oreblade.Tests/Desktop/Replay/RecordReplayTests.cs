@@ -31,6 +31,20 @@ public sealed class RecordReplayTests
         Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
     }
 
+    [SkippableFact]
+    public void A_headless_recording_replays_in_the_window_to_the_same_store()
+    {
+        var why = WindowProcess.WhyNoWindow();
+        Skip.If(why is not null, why);
+        using var dir = new TempDir();
+        string file = dir.File("run.rec");
+        var recorded = WindowProcess.RunWithoutDisplay("oreblade.dll", "--headless", "--autoplay", "--frames", "400", "--data-dir", dir.File("data"), "--record", file);
+        Assert.True(recorded.exitCode == 0, recorded.stderr);
+        var replayed = WindowProcess.Run("oreblade.dll", ["--replay", file, "--frames", "400", "--window", "400x700", "--render-scale", "1"]);
+        Assert.True(replayed.exitCode == 0, replayed.stdout + replayed.stderr);
+        Assert.Contains("400 frames played; the final store matches the recording's", replayed.stdout, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_damaged_or_cut_recording_is_refused_with_one_line_and_its_exit_code()
     {
