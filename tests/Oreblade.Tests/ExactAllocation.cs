@@ -11,6 +11,9 @@ internal static class ExactAllocation
     public static long Of(Action measured)
     {
         RequireSettledCode();
+        // the measured code itself is compiled here, before the window: compiling a method may
+        // initialise the types it names, and that allocates
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(measured.Method.MethodHandle);
         long before = GC.GetAllocatedBytesForCurrentThread();
         measured();
         return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -19,8 +22,11 @@ internal static class ExactAllocation
     /// <summary>Fails when the test run compiles in tiers, so a measurement here would not be exact.</summary>
     public static void RequireSettledCode()
     {
-        var tiered = AppContext.GetData("System.Runtime.TieredCompilation") as string;
-        Assert.True(string.Equals(tiered, "false", StringComparison.OrdinalIgnoreCase) || Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0",
-            $"allocation is measured exactly only with tiered compilation off (System.Runtime.TieredCompilation is '{tiered ?? "unset"}')");
+        // the environment's setting wins over the project's
+        var tiered = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") is { Length: > 0 } env
+            ? (env == "0" ? "false" : "true")
+            : AppContext.GetData("System.Runtime.TieredCompilation") as string;
+        Assert.True(string.Equals(tiered, "false", StringComparison.OrdinalIgnoreCase),
+            $"allocation is measured exactly only with tiered compilation off (it is '{tiered ?? "on by default"}')");
     }
 }
