@@ -21,6 +21,7 @@ public sealed class WarmThrowAllocationTests
     [MemberData(nameof(Tools))]
     public void A_warm_throw_of_every_tool_allocates_nothing(int tool)
     {
+        ExactAllocation.RequireSettledCode();
         using var s = new ScreensRun(level: 1, prefs: p => p.SetInt("___GameplayData_weapon_Collection_Vfx_Index", tool));
         s.manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         var player = s.run.engine.FindFirst<PlayerControllerCustom>()!;
@@ -64,6 +65,7 @@ public sealed class WarmThrowAllocationTests
     [Fact]
     public void A_reward_jar_pays_its_coins_without_allocating()
     {
+        ExactAllocation.RequireSettledCode();
         using var s = new ScreensRun(level: 1);
         s.manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         s.host.Step(5);
