@@ -18,8 +18,8 @@ public readonly record struct UiJoinedLayers(int under, int rowFrom, int rowTo, 
 /// </summary>
 public sealed class UiLayerPlan
 {
-    /// <summary>Joined rows shorter than this are not worth the extra draw calls.</summary>
-    public const int MinJoinedRows = 16;
+    /// <summary>Joining costs five draw calls (the scissored parts); below this share of the screen it saves too little.</summary>
+    public const float MinJoinedShare = 0.05f;
 
     readonly List<UiJoinedLayers> joined = new(4);
 
@@ -54,7 +54,7 @@ public sealed class UiLayerPlan
             while (sceneTints < cmds.Count && IsFlat(cmds[sceneTints]) && cmds[sceneTints].cornerRadius <= 0f && Covers(cmds[sceneTints], screenWidth, screenHeight))
                 sceneTints++;
         for (int i = firstDrawn + sceneTints; i + 1 < cmds.Count; i++)
-            if (TryJoin(cmds[i], cmds[i + 1], out int from, out int to, out var combined))
+            if (TryJoin(cmds[i], cmds[i + 1], screenWidth, screenHeight, out int from, out int to, out var combined))
             {
                 joined.Add(new UiJoinedLayers(i, from, to, combined));
                 i++;   // the upper layer is taken; it joins nothing else
@@ -69,17 +69,17 @@ public sealed class UiLayerPlan
     static bool Covers(in UiDrawCommand c, int w, int h) =>
         c.x <= 0f && c.y <= 0f && c.x + c.width >= w && c.y + c.height >= h;
 
-    static bool TryJoin(in UiDrawCommand under, in UiDrawCommand over, out int from, out int to, out Rgba combined)
+    static bool TryJoin(in UiDrawCommand under, in UiDrawCommand over, int screenWidth, int screenHeight, out int from, out int to, out Rgba combined)
     {
         from = to = 0;
         combined = default;
         if (!IsFlat(under) || !IsFlat(over)) return false;
         // the same columns: the joined rows must look the same at their side edges
         if (MathF.Abs(under.x - over.x) > 0.01f || MathF.Abs(under.width - over.width) > 0.01f) return false;
-        // rows where each is solid across its whole width: inside the rounded corners' reach
-        from = (int)MathF.Ceiling(MathF.Max(under.y + Radius(under), over.y + Radius(over)));
-        to = (int)MathF.Floor(MathF.Min(under.y + under.height - Radius(under), over.y + over.height - Radius(over)));
-        if (to - from < MinJoinedRows) return false;
+        // rows where each is solid across its whole width (inside the rounded corners' reach) and on screen
+        from = (int)MathF.Ceiling(MathF.Max(MathF.Max(under.y + Radius(under), over.y + Radius(over)), 0f));
+        to = (int)MathF.Floor(MathF.Min(MathF.Min(under.y + under.height - Radius(under), over.y + over.height - Radius(over)), screenHeight));
+        if ((to - from) * over.width < MinJoinedShare * screenWidth * screenHeight) return false;
         combined = Over(over.color, under.color);
         return true;
     }
