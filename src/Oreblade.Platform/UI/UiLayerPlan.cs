@@ -18,8 +18,8 @@ public readonly record struct UiJoinedLayers(int under, int rowFrom, int rowTo, 
 /// </summary>
 public sealed class UiLayerPlan
 {
-    /// <summary>Joining costs five draw calls (the scissored parts); below this share of the screen it saves too little.</summary>
-    public const float MinJoinedShare = 0.05f;
+    /// <summary>Joining costs five draw calls (the scissored parts): worth it for a panel, not for a card or a button.</summary>
+    public const float MinJoinedShare = 0.15f;
 
     readonly List<UiJoinedLayers> joined = new(4);
 
