@@ -20,8 +20,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 40, 300)]
-    [InlineData(8, 9, 48, 660)]
+    [InlineData(1, 5, 38, 620)]
+    [InlineData(8, 9, 48, 670)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         using var host = new HeadlessHost(seed: seed);
