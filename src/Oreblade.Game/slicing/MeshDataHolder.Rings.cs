@@ -163,7 +163,7 @@ public partial class MeshDataHolder
         return 2e-6f * most + 1e-8f;
     }
 
-    void BuildCaps(string meshName)
+    void BuildCaps()
     {
         capTriangles.Clear();
         capRoles.Clear();
@@ -180,7 +180,7 @@ public partial class MeshDataHolder
         int uncovered = CapEachRing(merge);
         OpenRingCount = openChains + uncovered;
         if (OpenRingCount > 0)
-            Log.Error($"Cutting '{meshName}': {OpenRingCount.ToString(CultureInfo.InvariantCulture)} ring(s) of the cut could not be closed (the mesh is open or folds on itself); the pieces stay open there.");
+            Log.Error($"Cutting '{NameForLog}': {OpenRingCount.ToString(CultureInfo.InvariantCulture)} ring(s) of the cut could not be closed (the mesh is open or folds on itself); the pieces stay open there.");
     }
 
     // The single fan of old: every crossing point ordered by angle around their mean. Taken only when

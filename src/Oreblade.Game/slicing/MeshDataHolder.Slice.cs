@@ -57,22 +57,23 @@ public partial class MeshDataHolder
         uvsList.AddRange(uvs.Length > worldVertices.Length ? uvs[..worldVertices.Length] : uvs);
         while (uvsList.Count < verticesList.Count) uvsList.Add(Vec2.Zero);
         trianglesList.AddRange(triangles);
-        return SliceLoaded(upper, lower, meshName);
+        givenName = meshName;
+        return SliceLoaded(upper, lower);
     }
 
     // The vertex, uv and triangle lists hold the mesh in world space; cut it into the two sides.
-    bool SliceLoaded(CutSide upper, CutSide lower, string meshName)
+    bool SliceLoaded(CutSide upper, CutSide lower)
     {
         upper.Clear();
         lower.Clear();
         sourceVertexCount = verticesList.Count;
         var tris = CollectionsMarshal.AsSpan(trianglesList);
-        if (!Heights(meshName) || !IndicesInside(tris, meshName)) return false;
+        if (!Heights() || !IndicesInside(tris)) return false;
         int wholeUp = ClassifyAndSplit(tris, upper);
-        return AssembleSides(upper, lower, wholeUp, meshName);
+        return AssembleSides(upper, lower, wholeUp);
     }
 
-    bool Heights(string meshName)
+    bool Heights()
     {
         int v = sourceVertexCount;
         if (heights.Length < v) heights = new float[Math.Max(v, heights.Length * 2)];
@@ -85,11 +86,11 @@ public partial class MeshDataHolder
             h[i] = y;
             finite &= float.IsFinite(y);
         }
-        if (!finite) Log.Error($"Mesh '{meshName}' has a vertex that is not a number, or the blade is; it was not cut.");
+        if (!finite) Log.Error($"Mesh '{NameForLog}' has a vertex that is not a number, or the blade is; it was not cut.");
         return finite;
     }
 
-    bool IndicesInside(ReadOnlySpan<int> tris, string meshName)
+    bool IndicesInside(ReadOnlySpan<int> tris)
     {
         uint v = (uint)sourceVertexCount;
         var asUnsigned = MemoryMarshal.Cast<int, uint>(tris);
@@ -103,7 +104,7 @@ public partial class MeshDataHolder
         }
         for (; i < asUnsigned.Length; i++) most = Math.Max(most, asUnsigned[i]);
         if (asUnsigned.Length == 0 || most < v) return true;
-        Log.Error($"Mesh '{meshName}' has a triangle index {((int)most).ToString(CultureInfo.InvariantCulture)} outside its {sourceVertexCount.ToString(CultureInfo.InvariantCulture)} vertices; it was not cut.");
+        Log.Error($"Mesh '{NameForLog}' has a triangle index {((int)most).ToString(CultureInfo.InvariantCulture)} outside its {sourceVertexCount.ToString(CultureInfo.InvariantCulture)} vertices; it was not cut.");
         return false;
     }
 
@@ -217,7 +218,7 @@ public partial class MeshDataHolder
     }
 
     // New vertices, the caps, both sides' triangles, then compaction.
-    bool AssembleSides(CutSide upper, CutSide lower, int wholeUp, string meshName)
+    bool AssembleSides(CutSide upper, CutSide lower, int wholeUp)
     {
         int n = addedVertsAndTrisClasses.Count;
         var centre = Vec3.Zero;
@@ -235,7 +236,7 @@ public partial class MeshDataHolder
         centerOfAddedVertices = centre;
         verticesList.Add(centre);
         uvsList.Add(centreUv);
-        BuildCaps(meshName);
+        BuildCaps();
 
         var caps = CollectionsMarshal.AsSpan(capTriangles);
         int upCount = wholeUp + caps.Length + addedTrianglesUpList.Count;

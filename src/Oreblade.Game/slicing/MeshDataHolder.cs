@@ -87,7 +87,7 @@ public partial class MeshDataHolder : Component
         var mesh = filter?.sharedMesh;
         if (obj is null || filter is null || mesh is null || !MeshHasVericesInBothSidesofBladeorNot(filter)) return false;
         TraverseAndExtractData(mesh, obj);
-        lastCutMade = SliceLoaded(upper, lower, loadedName) && WithinVertexLimit(upper, lower, obj);
+        lastCutMade = SliceLoaded(upper, lower) && WithinVertexLimit(upper, lower, obj);
         return lastCutMade;
     }
 
@@ -108,7 +108,11 @@ public partial class MeshDataHolder : Component
         return false;
     }
 
-    string loadedName = "mesh";
+    // the name log lines use, made only when one is written
+    string? givenName;
+    Mesh? loadedMesh;
+    SceneObject? loadedObject;
+    string NameForLog => givenName ?? (loadedMesh is null ? "mesh" : $"{loadedMesh.name}' of '{loadedObject?.name}");
     bool lastCutMade;
     readonly List<SceneObject> madePieces = new(2);
 
@@ -116,7 +120,9 @@ public partial class MeshDataHolder : Component
     public void TraverseAndExtractData(Mesh mesh, SceneObject meshObj)
     {
         ResetAllData();
-        loadedName = $"{mesh.name}' of '{meshObj.name}";
+        givenName = null;
+        loadedMesh = mesh;
+        loadedObject = meshObj;
         worldToBlade = transform.worldToLocalMatrix;
         bladeUp = transform.up;
         var toWorld = meshObj.transform.localToWorldMatrix;
@@ -131,7 +137,7 @@ public partial class MeshDataHolder : Component
     }
 
     /// <summary>Classifies every triangle by the blade, splits the crossed ones and caps both sides into <see cref="upperSide"/> and <see cref="lowerSide"/>.</summary>
-    public void DetectandSeparateIntersectedTris() => lastCutMade = SliceLoaded(upperSide, lowerSide, loadedName);
+    public void DetectandSeparateIntersectedTris() => lastCutMade = SliceLoaded(upperSide, lowerSide);
 
     /// <summary>
     /// Has the cutter make the pieces of the last cut: none, or the upper then the lower. The list is
@@ -183,6 +189,9 @@ public partial class MeshDataHolder : Component
         crossedPairs.Reset();
         segCount = 0;
         lowerWholeCount = 0;
+        givenName = null;
+        loadedMesh = null;
+        loadedObject = null;
         sourceVertexCount = 0;
     }
 }

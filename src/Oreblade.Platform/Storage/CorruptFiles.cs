@@ -27,7 +27,7 @@ public static class CorruptFiles
             try
             {
                 if (copy) File.Copy(file, aside, overwrite: false);
-                else if (SafeOpen.KindOf(file, out _) == EntryKind.Link) MoveLink(file, aside);
+                else if (SafeOpen.KindOf(file, out _) is EntryKind.Link or EntryKind.Directory) MoveEntry(file, aside);
                 else File.Move(file, aside, overwrite: false);
                 Prune(file, marker);
                 return aside;
@@ -38,10 +38,15 @@ public static class CorruptFiles
         return null;
     }
 
-    /// <summary>Renames a link itself, whatever it points at (File.Move refuses a link to a directory).</summary>
-    static void MoveLink(string link, string aside)
+    /// <summary>Renames a link itself, whatever it points at, or a directory (File.Move takes neither).</summary>
+    static void MoveEntry(string link, string aside)
     {
-        if (!Native.available) { File.Move(link, aside, overwrite: false); return; }
+        if (!Native.available)
+        {
+            if (Directory.Exists(link) && new FileInfo(link).LinkTarget is null) Directory.Move(link, aside);
+            else File.Move(link, aside, overwrite: false);
+            return;
+        }
         if (Native.Rename(link, aside) != 0)
             throw new IOException($"'{PathText.Cut(link)}' could not be moved: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(System.Runtime.InteropServices.Marshal.GetLastPInvokeError())}");
     }
@@ -52,7 +57,7 @@ public static class CorruptFiles
         string dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
         try
         {
-            return Directory.GetFiles(dir, Path.GetFileName(file) + marker + "*")
+            return Directory.GetFileSystemEntries(dir, Path.GetFileName(file) + marker + "*")
                 .OrderBy(f => f, StringComparer.Ordinal).ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }

@@ -22,7 +22,8 @@ public sealed partial class PreferenceStore
             case EntryKind.Missing:
                 return;
             case EntryKind.Directory:
-                Log.Error($"Preferences file '{Shown}' is a directory, not a file; defaults are used and saving is retried.");
+                // moved aside whole, so what it holds is kept and saves can go on
+                SetAside("is a directory, not a file");
                 return;
             case EntryKind.Link:
                 if (ReadThroughLink() is not { } linked) return;

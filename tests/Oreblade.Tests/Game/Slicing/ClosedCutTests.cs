@@ -159,4 +159,23 @@ public sealed class ClosedCutTests
         Assert.Equal(0, OpenEdges(upper, 1e-5f, name + " upper"));
         Assert.Equal(0, OpenEdges(lower, 1e-5f, name + " lower"));
     }
+
+    [Theory]
+    [InlineData("ball 1k")]
+    [InlineData("ring")]
+    [InlineData("many rings")]
+    public void Once_warm_a_cut_into_kept_buffers_allocates_nothing(string name)
+    {
+        var cut = CutCase.Of(name);
+        var holder = new MeshDataHolder();
+        CutSide upper = new(), lower = new();
+        void Cuts(int times)
+        {
+            for (int i = 0; i < times; i++) holder.SliceWorldMeshInto(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up, upper, lower);
+        }
+        Cuts(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cuts(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

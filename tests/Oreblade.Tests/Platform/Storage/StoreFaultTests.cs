@@ -29,6 +29,9 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(7, Prefs.GetInt("level", 7));
         Prefs.SetInt("level", 3);
         host.Step(2);   // never throws, whatever the write does
+        // what stood in the way was moved aside whole, so the store saves again
+        Assert.Single(CorruptFiles.Find(FilePath));
+        Assert.Equal(3, PreferenceStore.Open(FilePath).GetInt("level"));
     }
 
     [Fact]
