@@ -20,7 +20,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         // the earlier subscription of the same pair, so removing the latest is O(1)
         public readonly int previousSame = previousSame;
         // 0 while subscribed; else the stamp of its removal, so raises that began before it still call it
-        public long removedAt;
+        public int removedAt;
         public readonly bool removed => removedAt != 0;
     }
 
@@ -45,7 +45,9 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     // meanwhile lands past its end, and one removed meanwhile is only stamped, then let go once no
     // raise is walking. Nothing is copied, so (un)subscribing inside a raise allocates nothing.
     int raisesOnCurrent;
-    long stamp;
+    // wraps around after 2^32 stamps; compared by difference, which holds for any raise that lasts
+    // fewer than 2^31 stamps
+    int stamp;
     int dropsWaiting;
 
     protected TulvoEventBase(string name) => this.name = name;
@@ -81,10 +83,10 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         // events of the whole game would otherwise keep the scene they came from alive
         if (raisesOnCurrent > 0)
         {
-            e.removedAt = ++stamp;
+            e.removedAt = NextStamp();
             dropsWaiting++;
         }
-        else e = new Entry(null, null!, previousSame) { removedAt = ++stamp };
+        else e = new Entry(null, null!, previousSame) { removedAt = NextStamp() };
         if (previousSame >= 0) at = previousSame;
         else latest.Remove(pair);
         holes++;
@@ -106,6 +108,9 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         holes = 0;
         dropsWaiting = 0;
     }
+
+    // never 0, which marks a live entry
+    int NextStamp() => unchecked(++stamp) == 0 ? ++stamp : stamp;
 
     void CompactIfHoly(List<Entry> list)
     {
@@ -157,14 +162,14 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         if (entries.Count == 0) return;
         var list = entries;
         int n = list.Count;
-        long began = ++stamp;
+        int began = NextStamp();
         raisesOnCurrent++;
         try
         {
             for (int i = 0; i < n; i++)
             {
                 var e = list[i];
-                if ((e.removed && e.removedAt < began) || (e.owner is not null && e.owner.isDestroyed)) continue;
+                if ((e.removed && (e.op is null || unchecked(e.removedAt - began) < 0)) || (e.owner is not null && e.owner.isDestroyed)) continue;
                 try { invoke(e.op, state); }
                 catch (Exception ex)
                 {
