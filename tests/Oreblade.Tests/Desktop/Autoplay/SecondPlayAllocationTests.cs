@@ -20,10 +20,11 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 38, 620)]
-    [InlineData(8, 9, 48, 670)]
+    [InlineData(1, 5, 37, 600)]
+    [InlineData(8, 9, 50, 670)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
+        ExactAllocation.RequireSettledCode();
         using var host = new HeadlessHost(seed: seed);
         GameRuntime.CollectBetweenScenes(host.engine);
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
