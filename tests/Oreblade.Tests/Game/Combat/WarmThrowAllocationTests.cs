@@ -37,14 +37,19 @@ public sealed class WarmThrowAllocationTests
         var tools = new PlayerToolBullet[pool.slotCount];
         for (int i = 0; i < tools.Length; i++) tools[i] = pool.SlotObject(i)!.GetComponent<PlayerToolBullet>()!;
         // a gate counts up to values no throw has shown before: each hit is a new label
+        var allocating = new List<string>();
         long Throw(RampObject gate)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             thrower.ThrowWeapon();
+            long thrown = GC.GetAllocatedBytesForCurrentThread();
             weapon.HitRampObj(gate);
+            long hit = GC.GetAllocatedBytesForCurrentThread();
             foreach (var t in tools)
                 if (t.IS_FLYING) t.SelfDestroy();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            long back = GC.GetAllocatedBytesForCurrentThread();
+            if (back > before) allocating.Add($"frame {s.run.engine.time.frameCount}: throw {thrown - before} B, hit {hit - thrown} B, return {back - hit} B");
+            return back - before;
         }
         // warm: every slot thrown once
         for (int i = 0; i < CollectionWeapons.PoolSlots * 2; i++)
@@ -52,13 +57,14 @@ public sealed class WarmThrowAllocationTests
             Throw(gates[i % gates.Count]);
             s.host.Step();
         }
+        allocating.Clear();
         long allocated = 0;
         for (int i = 0; i < 300; i++)
         {
             foreach (var gate in gates) allocated += Throw(gate);
             s.host.Step();
         }
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B: " + string.Join("; ", allocating.Take(8)));
         Assert.Empty(s.Errors);
     }
 
