@@ -32,6 +32,9 @@ sealed class StoreWriter
     /// <summary>Runs on the writer thread before each write (tests hold or fail a write with it).</summary>
     internal Action? beforeWrite { get; set; }
 
+    /// <summary>Runs on the waiting thread as a wait begins (a test's handshake).</summary>
+    internal Action? waitStarted { get; set; }
+
     /// <summary>Hands a snapshot to the writer; its number, or 0 when the writer has stopped.</summary>
     public long Hand(byte[] bytes)
     {
@@ -54,6 +57,7 @@ sealed class StoreWriter
     public bool WaitIdle(TimeSpan timeout)
     {
         long deadline = Environment.TickCount64 + (long)Math.Min(timeout.TotalMilliseconds, int.MaxValue);
+        waitStarted?.Invoke();
         lock (gate)
         {
             while (waiting is not null || writing)
