@@ -170,6 +170,15 @@ public sealed partial class PreferenceStore
     /// <summary>On the writer thread: a new temporary file, flushed to disk, renamed over the store, the directory flushed.</summary>
     static void WriteAtomically(string target, byte[] bytes, ref string? note)
     {
+        // two stores of one file in this process share its temporary name: one writes at a time
+        lock (WriteLocks.GetOrAdd(Path.GetFullPath(target), static _ => new object()))
+            WriteAtomicallyAlone(target, bytes, ref note);
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> WriteLocks = new(StringComparer.Ordinal);
+
+    static void WriteAtomicallyAlone(string target, byte[] bytes, ref string? note)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         Directory.CreateDirectory(dir);
         var tmp = TemporaryPathFor(target, Environment.ProcessId);
