@@ -10,7 +10,11 @@ internal sealed class CapTriangulator
 {
     double[] xs = new double[64], ys = new double[64];
     int[] prev = new int[64], next = new int[64], vertex = new int[64];
+    bool[] removed = new bool[64];
     int count;
+    // the reflex corners of the polygon being cut: only they can lie inside an ear
+    int[] reflex = new int[64];
+    int reflexCount;
     int outer = -1;
     int[] holes = new int[8];
     int holeCount;
@@ -27,8 +31,11 @@ internal sealed class CapTriangulator
         holeCount = 0;
     }
 
-    /// <summary>Adds a ring of points whose output vertices are <paramref name="firstVertex"/> onwards; the first ring added is the outline.</summary>
-    public void AddRing(ReadOnlySpan<double> x, ReadOnlySpan<double> y, int firstVertex, bool hole)
+    /// <summary>
+    /// Adds a ring of points whose output vertices are <paramref name="firstVertex"/> onwards; the first ring added is
+    /// the outline. Points within <paramref name="skip"/> of the last one taken are left out.
+    /// </summary>
+    public void AddRing(ReadOnlySpan<double> x, ReadOnlySpan<double> y, int firstVertex, bool hole, double skip = 0)
     {
         int n = x.Length;
         if (n < 3) return;
@@ -36,21 +43,29 @@ internal sealed class CapTriangulator
         for (int i = 0, j = n - 1; i < n; j = i++) area += (x[j] - x[i]) * (y[i] + y[j]);
         // outline counter-clockwise (the sum above is positive then), holes clockwise
         bool reverse = hole ? area > 0 : area < 0;
-        int first = -1, last = -1;
+        int first = -1, last = -1, taken = 0;
+        double skipSquared = skip * skip;
         for (int k = 0; k < n; k++)
         {
             int i = reverse ? n - 1 - k : k;
+            if (last >= 0 && Near(last, x[i], y[i], skipSquared)) continue;
+            if (k == n - 1 && first >= 0 && Near(first, x[i], y[i], skipSquared)) continue;
             int node = NewNode(x[i], y[i], firstVertex + i);
             if (last < 0) first = node;
             else { next[last] = node; prev[node] = last; }
             last = node;
+            taken++;
         }
         next[last] = first;
         prev[first] = last;
+        if (taken < 3) return;
         if (!hole) { outer = first; return; }
         if (holeCount == holes.Length) Array.Resize(ref holes, holes.Length * 2);
         holes[holeCount++] = Leftmost(first);
     }
+
+    bool Near(int node, double x, double y, double distanceSquared) =>
+        distanceSquared > 0 && (xs[node] - x) * (xs[node] - x) + (ys[node] - y) * (ys[node] - y) <= distanceSquared;
 
     /// <summary>
     /// Appends the triangles (three output vertices each); false when part of the polygon could not be
@@ -75,8 +90,10 @@ internal sealed class CapTriangulator
             int size = count * 2;
             Array.Resize(ref xs, size); Array.Resize(ref ys, size);
             Array.Resize(ref prev, size); Array.Resize(ref next, size); Array.Resize(ref vertex, size);
+            Array.Resize(ref removed, size);
         }
         xs[count] = x; ys[count] = y; vertex[count] = v;
+        removed[count] = false;
         prev[count] = next[count] = count;
         return count++;
     }
@@ -85,6 +102,22 @@ internal sealed class CapTriangulator
     {
         next[prev[p]] = next[p];
         prev[next[p]] = prev[p];
+        removed[p] = true;
+    }
+
+    void FindReflex(int start)
+    {
+        reflexCount = 0;
+        int p = start;
+        do
+        {
+            if (Area(prev[p], p, next[p]) >= 0)
+            {
+                if (reflexCount == reflex.Length) Array.Resize(ref reflex, reflexCount * 2);
+                reflex[reflexCount++] = p;
+            }
+            p = next[p];
+        } while (p != start);
     }
 
     // below zero for a left turn p -> q -> r
@@ -123,6 +156,7 @@ internal sealed class CapTriangulator
     void EarcutLinked(int ear, int pass, int depth)
     {
         if (ear < 0) return;
+        FindReflex(ear);
         int stop = ear;
         while (prev[ear] != next[ear])
         {
@@ -152,12 +186,16 @@ internal sealed class CapTriangulator
         double ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
         double x0 = Math.Min(ax, Math.Min(bx, cx)), y0 = Math.Min(ay, Math.Min(by, cy));
         double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
-        for (int p = next[c]; p != a; p = next[p])
+        for (int k = 0; k < reflexCount; k++)
         {
+            int p = reflex[k];
+            // cutting ears only ever makes corners more convex: one that is no longer reflex stays so
+            if (removed[p] || Area(prev[p], p, next[p]) < 0) { reflex[k--] = reflex[--reflexCount]; continue; }
+            if (p == a || p == b || p == c) continue;
             double px = xs[p], py = ys[p];
             if (px < x0 || px > x1 || py < y0 || py > y1) continue;
-            if (px == ax && py == ay) continue;
-            if (InTriangle(ax, ay, bx, by, cx, cy, px, py) && Area(prev[p], p, next[p]) >= 0) return false;
+            if ((px == ax && py == ay) || (px == cx && py == cy)) continue;
+            if (InTriangle(ax, ay, bx, by, cx, cy, px, py)) return false;
         }
         return true;
     }

@@ -40,16 +40,32 @@ public partial class MeshDataHolder
             bool hasHoles = false;
             for (int h = 0; h < rings && !hasHoles; h++) hasHoles = holeOwner[h] == r;
             if (!hasHoles && StarShaped(r)) { Fan(r); continue; }
-            triangulator.Begin();
-            triangulator.AddRing(planeX.AsSpan(keptStart[r], KeptCount(r)), planeY.AsSpan(keptStart[r], KeptCount(r)), AppendRim(r), hole: false);
-            for (int h = 0; h < rings; h++)
-                if (holeOwner[h] == r) triangulator.AddRing(planeX.AsSpan(keptStart[h], KeptCount(h)), planeY.AsSpan(keptStart[h], KeptCount(h)), AppendRim(h), hole: true);
-            if (!triangulator.Triangulate(capTriangles, 1e-6 * Math.Abs(ringArea[r]) + (double)merge * merge)) uncovered++;
+            int rim = AppendRim(r), before = capTriangles.Count;
+            if (Triangulate(r, rim, 0, merge)) continue;
+            // a hair-width zigzag can leave no ear to cut: again with points that close taken as one
+            capTriangles.RemoveRange(before, capTriangles.Count - before);
+            if (!Triangulate(r, rim, 2.0 * merge, merge)) uncovered++;
         }
         return uncovered;
     }
 
     int KeptCount(int r) => keptStart[r + 1] - keptStart[r];
+
+    // the outline r (its rim from vertex `rim` on) with its holes, whose rims follow it
+    bool Triangulate(int r, int rim, double skip, float merge)
+    {
+        triangulator.Begin();
+        triangulator.AddRing(planeX.AsSpan(keptStart[r], KeptCount(r)), planeY.AsSpan(keptStart[r], KeptCount(r)), rim, hole: false, skip);
+        int at = rim + KeptCount(r);
+        for (int h = 0; h < ringCount; h++)
+        {
+            if (holeOwner[h] != r) continue;
+            if (skip == 0) AppendRim(h);
+            triangulator.AddRing(planeX.AsSpan(keptStart[h], KeptCount(h)), planeY.AsSpan(keptStart[h], KeptCount(h)), at, hole: true, skip);
+            at += KeptCount(h);
+        }
+        return triangulator.Triangulate(capTriangles, 1e-6 * Math.Abs(ringArea[r]) + (double)merge * merge + skip * skip);
+    }
 
     // Each ring's points, consecutive ones closer than the merge distance taken once, in plane coordinates.
     void ProjectRings(float merge)

@@ -177,7 +177,8 @@ public partial class MeshDataHolder
         WalkRings(n, merge);
         StitchOpenChains();
         if (ringCount == 1 && openChains == 0 && TryOneFan(n, merge)) { CappedWithOneFan = true; return; }
-        int uncovered = CapEachRing(merge);
+        // rim points closer than a few weld distances (a stitched seam) are one corner of the cap, so the rim has no hair-width zigzags
+        int uncovered = CapEachRing(4f * merge);
         OpenRingCount = openChains + uncovered;
         if (OpenRingCount > 0)
             Log.Error($"Cutting '{NameForLog}': {OpenRingCount.ToString(CultureInfo.InvariantCulture)} ring(s) of the cut could not be closed (the mesh is open or folds on itself); the pieces stay open there.");

@@ -30,7 +30,7 @@ internal static class CutSolids
         if (!cut) return false;
         float most = mesh.v.Max(p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)))), scale = most + 1f;
         // over the distance the cut takes crossing points as one, and over the cracks a mesh built face by face has at its seams
-        float weld = 1e-5f * most + 1e-7f;
+        float weld = 3e-5f * most + 1e-7f;
         string at = $"{what}, plane at {origin} turned {euler} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
         Assert.True(holder.OpenRingCount == 0, $"{at}: {holder.OpenRingCount} ring(s) left open");
         foreach (var (side, sign) in new[] { (upper, 1f), (lower, -1f) })
