@@ -30,7 +30,7 @@ public static class UpgradeCards
     public static readonly Offer[][] Rows =
     [
         [
-            new(UpgradeTypesEnum.Power, WeaponTypesEnum.CollectionWepaon, 1f, 35f, 12f, "A new tool"),
+            new(UpgradeTypesEnum.Power, WeaponTypesEnum.CollectionWepaon, 1f, 40f, 12f, "A new tool"),
             new(UpgradeTypesEnum.Power, WeaponTypesEnum.ExecutionWeapon, 1f, 45f, 15f, "A new blade"),
         ],
         [

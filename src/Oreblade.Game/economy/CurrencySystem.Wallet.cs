@@ -56,15 +56,7 @@ public partial class CurrencySystem
         ulong to = CoinArithmetic.AddCapped(from, value, MaxCurrency);
         totalCurrency = to;
         Persist();
-        if (isActiveAndEnabled) runningCoroutine = StartTask(CurrencyFormatter.CountUpAnimation(from, to, currencyUI, animationDuration, null));
+        if (isActiveAndEnabled) StartCountUp(from, to, animationDuration);
         else ShowTotal();
-    }
-
-    /// <summary>Cuts off the running count-up; the label shows the logical total, never a stale value.</summary>
-    void StopCountUp()
-    {
-        if (runningCoroutine is null) return;
-        runningCoroutine.Stop();
-        ShowTotal();
     }
 }

@@ -1,11 +1,9 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Animation;
-using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Rendering;
 using Oreblade.Platform.Storage;
-using Oreblade.Platform.Tasks;
 using Oreblade.Platform.UI;
 
 namespace Oreblade.Game.Economy;
@@ -35,8 +33,6 @@ public partial class CurrencySystem : TulvoBehaviour
     public float addedFraction;
     /// <summary>The animator on the wallet's own object (its "Shake" trigger shakes the coin display).</summary>
     public Animator? anim;
-    /// <summary>The count-up started last.</summary>
-    [NotCloned] TaskHandle? runningCoroutine;
 
     public ulong REMAINING_CURRENCY => totalCurrency;
 

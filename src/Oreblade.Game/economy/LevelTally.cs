@@ -5,7 +5,7 @@ namespace Oreblade.Game.Economy;
 
 /// <summary>
 /// What the level being played has paid and felled, for the result panel's summary: coins from
-/// treasure boxes and from kills, and the enemies cut. Cleared when play starts; boxes and enemies
+/// treasure boxes, reward jars and kills, and the enemies cut. Cleared when play starts; boxes and enemies
 /// report to the scene's tally as they pay.
 /// </summary>
 public sealed class LevelTally : TulvoBehaviour
@@ -13,6 +13,7 @@ public sealed class LevelTally : TulvoBehaviour
     static readonly EngineLocal<LevelTally?> current = new();
 
     public ulong boxCoins;
+    public ulong jarCoins;
     public float killCoins;
     public int kills;
     /// <summary>The enemies standing when play began.</summary>
@@ -31,6 +32,7 @@ public sealed class LevelTally : TulvoBehaviour
     {
         base.OnGameStart();
         boxCoins = 0;
+        jarCoins = 0;
         killCoins = 0f;
         kills = 0;
         // asleep far ahead or not, every enemy on the track counts
@@ -42,6 +44,11 @@ public sealed class LevelTally : TulvoBehaviour
     public static void PaidByBox(ulong coins)
     {
         if (Current is { } t) t.boxCoins = coins > ulong.MaxValue - t.boxCoins ? ulong.MaxValue : t.boxCoins + coins;
+    }
+
+    public static void PaidByJar(ulong coins)
+    {
+        if (Current is { } t) t.jarCoins = coins > ulong.MaxValue - t.jarCoins ? ulong.MaxValue : t.jarCoins + coins;
     }
 
     public static void PaidByKill(float coins)

@@ -96,6 +96,8 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
     protected override void OnContactEnter(Collider other)
     {
         var target = other.sceneObject;
+        // the reward ramp's jars burst at the blade's touch
+        if (target.GetComponent<Obstacles.RewardJarObj>() is { } jar) { jar.Smash(); return; }
         var rampObject = target.GetComponent<RampObject>();
         if (rampObject is null || target.tag != EnemyTag) return;
         // an enemy whose shield is already full has been beaten; touching what's left of it costs nothing

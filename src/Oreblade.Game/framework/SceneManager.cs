@@ -112,8 +112,18 @@ public sealed partial class SceneManager : Component
         if (!started) PlayTransition(covering: false);
     }
 
+    /// <summary>
+    /// The log's line once a scene is uncovered and takes input: tools and tests that drive the
+    /// window wait for it instead of for a guessed time.
+    /// </summary>
+    public const string ShownLinePrefix = "Scene shown: ";
+
     /// <summary>End of an uncovering animation.</summary>
-    public void OnFadeOutComplete() => isBusy = false;
+    public void OnFadeOutComplete()
+    {
+        isBusy = false;
+        Log.Info(ShownLinePrefix + GetLevelName());
+    }
 
     /// <summary>The trigger of the configured transition; covering or uncovering.</summary>
     public string GetTransitionType(bool transitionIn)

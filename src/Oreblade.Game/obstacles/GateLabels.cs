@@ -7,21 +7,22 @@ namespace Oreblade.Game.Obstacles;
 public static class GateLabels
 {
     const int Cached = 1024;
-    static readonly string?[] plus = new string?[Cached];
-    static readonly string?[] fills = new string?[Cached];
+    // all made at the first gate: made lazily, every value a stronger tool reaches for the first
+    // time would cost a string in the middle of play
+    static readonly string[] plus = Enumerable.Range(0, Cached).Select(PlusText).ToArray();
+    static readonly string[] fills = Enumerable.Range(0, Cached).Select(i => FillText(i)).ToArray();
 
     /// <summary>"+" followed by the value.</summary>
-    public static string Plus(int value)
-    {
-        if (value < 0 || value >= Cached) return "+" + string.Format("{0}", value);
-        return plus[value] ??= "+" + string.Format("{0}", value);
-    }
+    public static string Plus(int value) => value >= 0 && value < Cached ? plus[value] : PlusText(value);
 
     /// <summary>A shield fill as a floating-point number in the default text form.</summary>
     public static string Fill(float fill)
     {
         int whole = (int)fill;
-        if (whole != fill || whole < 0 || whole >= Cached) return fill.ToString();
-        return fills[whole] ??= fill.ToString();
+        return whole == fill && whole >= 0 && whole < Cached ? fills[whole] : FillText(fill);
     }
+
+    static string PlusText(int value) => "+" + string.Format("{0}", value);
+
+    static string FillText(float fill) => fill.ToString();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Oreblade.Platform.Storage;
 
 namespace Oreblade.Game.Persistence;
@@ -23,16 +24,24 @@ public static class PreferenceStoreBits
 
     public static void SetInt64(this PreferenceStore store, string key, long value)
     {
-        store.SetInt(key + LowBitsSuffix, unchecked((int)value));
-        store.SetInt(key + HighBitsSuffix, unchecked((int)(value >> 32)));
+        var (low, high) = HalvesOf(key);
+        store.SetInt(low, unchecked((int)value));
+        store.SetInt(high, unchecked((int)(value >> 32)));
     }
 
     public static long GetInt64(this PreferenceStore store, string key, long defaultValue = 0)
     {
-        int low = store.GetInt(key + LowBitsSuffix, unchecked((int)defaultValue));
-        int high = store.GetInt(key + HighBitsSuffix, unchecked((int)(defaultValue >> 32)));
+        var (lowKey, highKey) = HalvesOf(key);
+        int low = store.GetInt(lowKey, unchecked((int)defaultValue));
+        int high = store.GetInt(highKey, unchecked((int)(defaultValue >> 32)));
         return Combine(low, high);
     }
+
+    // the halves' keys are made once per key: the wallet writes its total at every payment
+    static readonly ConcurrentDictionary<string, (string low, string high)> halves = new(StringComparer.Ordinal);
+
+    static (string low, string high) HalvesOf(string key) =>
+        halves.GetOrAdd(key, static k => (k + LowBitsSuffix, k + HighBitsSuffix));
 
     // Unsigned values keep their high half too, so a total of 2^32 or more survives a restart.
     public static void SetUInt64(this PreferenceStore store, string key, ulong value) =>

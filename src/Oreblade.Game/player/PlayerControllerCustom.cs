@@ -93,6 +93,8 @@ public partial class PlayerControllerCustom : TulvoBehaviour
     {
         if (gameState != GameState.GAME_PLAY_STARTED) return;
         var otherObject = other.sceneObject;
+        // a reward jar the hand runs into bursts and pays, as one the sword swings at does
+        if (otherObject.GetComponent<Obstacles.RewardJarObj>() is { } jar) { jar.Smash(); return; }
         var rampObject = otherObject.GetComponent<RampObject>();
         if (rampObject is null) return;
         switch (otherObject.tag)

@@ -1,6 +1,8 @@
 namespace Oreblade.Tests.Desktop;
 
 /// <summary>The game in its window with an art cache that is fresh, damaged throughout, or cannot be written.</summary>
+// one window test at a time: its four runs each start a display and a game of their own
+[Collection("window")]
 public class ArtCacheWindowTests
 {
     static string TempDir() => Path.Combine(Path.GetTempPath(), "oreblade-artwin-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +41,7 @@ public class ArtCacheWindowTests
         }
         var (damaged, damagedPicture) = Play(cacheHome, dir, "damaged");
         Assert.True(Lines(damaged) == 1, damaged);
-        Assert.Equal(picture, damagedPicture);
+        Assert.True(picture.AsSpan().SequenceEqual(damagedPicture), "the picture with a damaged cache differs from the fresh one");
 
         var (mended, _) = Play(cacheHome, dir, "mended");
         Assert.True(Lines(mended) == 0, mended);
@@ -48,6 +50,6 @@ public class ArtCacheWindowTests
         File.WriteAllText(blocker, "");
         var (unwritable, unwritablePicture) = Play(blocker, dir, "unwritable");
         Assert.True(Lines(unwritable) == 1, unwritable);
-        Assert.Equal(picture, unwritablePicture);
+        Assert.True(picture.AsSpan().SequenceEqual(unwritablePicture), "the picture with an unwritable cache differs from the fresh one");
     }
 }

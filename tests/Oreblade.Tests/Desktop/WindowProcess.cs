@@ -60,10 +60,10 @@ internal static class WindowProcess
     /// test's windows are on, and its keys and clicks reach only its own window), or on the display
     /// there is when xvfb-run is missing.
     /// </summary>
-    public static Result RunScript(string script, int timeoutMs = 120_000)
+    public static Result RunScript(string script, int timeoutMs = 300_000)
     {
         var file = Path.Combine(Path.GetTempPath(), "oreblade-" + Guid.NewGuid().ToString("N") + ".sh");
-        File.WriteAllText(file, script);
+        File.WriteAllText(file, Handshakes + script);
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (FindOnPath("xvfb-run") is null) psi.FileName = "bash";
         else
@@ -77,6 +77,45 @@ internal static class WindowProcess
         try { return Start(psi, timeoutMs); }
         finally { File.Delete(file); }
     }
+
+    /// <summary>Seconds a script waits for any one handshake before it fails saying which.</summary>
+    public const int HandshakeSeconds = 60;
+
+    /// <summary>
+    /// What every script may use to wait for the program instead of for a guessed time. Each wait
+    /// is bounded and fails with what it waited for; each also fails at once when the program
+    /// (the script's <c>$game</c>) has ended before it came.
+    /// <c>await_line FILE TEXT WHAT</c>: a line holding TEXT in FILE.
+    /// <c>await_window</c>: prints the id of the program's window once it is mapped.
+    /// <c>await_exit WHAT</c>: the program's end, and its exit code as the script's.
+    /// </summary>
+    static readonly string Handshakes = $$"""
+        handshake_seconds={{HandshakeSeconds}}
+        handshake_fail() { echo "handshake: $1" >&2; [ -n "${game:-}" ] && kill "$game" 2>/dev/null; exit 90; }
+        await_line() {
+          local end=$((SECONDS + handshake_seconds))
+          until grep -qF -- "$2" "$1" 2>/dev/null; do
+            kill -0 "$game" 2>/dev/null || handshake_fail "the program ended before $3 ('$2' in $1)"
+            [ "$SECONDS" -lt "$end" ] || handshake_fail "waited $handshake_seconds s for $3 in vain ('$2' in $1)"
+            sleep 0.05
+          done
+        }
+        await_window() {
+          local id
+          id=$(timeout "$handshake_seconds" xdotool search --sync --name '^Oreblade$' | head -n 1) || true
+          [ -n "$id" ] || handshake_fail "no window named Oreblade within $handshake_seconds s"
+          echo "$id"
+        }
+        await_exit() {
+          local end=$((SECONDS + handshake_seconds))
+          while kill -0 "$game" 2>/dev/null; do
+            [ "$SECONDS" -lt "$end" ] || handshake_fail "the program did not end within $handshake_seconds s of $1"
+            sleep 0.05
+          done
+          wait "$game"
+        }
+
+        """;
 
     public static bool HasTool(string name) => FindOnPath(name) is not null;
 
@@ -99,7 +138,8 @@ internal static class WindowProcess
         if (!p.WaitForExit(timeoutMs))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{psi.FileName} did not finish in {timeoutMs / 1000} s");
+            p.WaitForExit();
+            throw new TimeoutException($"{psi.FileName} did not finish in {timeoutMs / 1000} s: {stderr.Result}{stdout.Result}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

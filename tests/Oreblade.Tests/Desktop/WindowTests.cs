@@ -29,8 +29,9 @@ public partial class WindowTests
         var shot = Path.Combine(dir, "shots", "track.png");
         // a null sound card, so the sound path runs too where the machine has none
         File.WriteAllText(Path.Combine(dir, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        // compiled once, fully: a re-compilation by the runtime landing in a frame would count as that frame's garbage
         var r = WindowProcess.Run(Probe, ["--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--no-interface"],
-            new Dictionary<string, string?> { ["HOME"] = dir });
+            new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_TieredCompilation"] = "0" });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         Assert.True(File.Exists(shot), "screenshot written at the full path given");
 
@@ -97,14 +98,15 @@ public partial class WindowTests
             set -e
             "$DOTNET_BIN" "{{WindowProcess.Binary(Probe)}}" --frames 600 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 > "{{output}}" &
             game=$!
-            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
-            for i in $(seq 200); do grep -q "probe: ready for input" "{{output}}" && break; sleep 0.05; done
+            win=$(await_window)
+            await_line "{{output}}" "probe: ready for input" "the probe's interface taking input"
             xdotool mousemove --window "$win" 270 550
             xdotool mousedown 1
+            # a finger rests on the glass a moment: the hold, not a wait for the program
             sleep 0.15
             xdotool mouseup 1
-            for i in $(seq 40); do grep -q "probe: start pressed" "{{output}}" && break; sleep 0.05; done
-            wait $game
+            await_line "{{output}}" "probe: start pressed" "the press on the start button"
+            await_exit "the probe's last frame"
             cat "{{output}}"
             """;
         var r = WindowProcess.RunScript(script);
@@ -174,19 +176,18 @@ public partial class WindowTests
             set -e
             "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --frames 720 --screenshot "{{shot}}" --data-dir "{{dir}}" --window 540x960 &
             game=$!
-            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
+            win=$(await_window)
             xdotool windowfocus --sync "$win" || true
-            # only play pauses: the start button starts the level first, pressed until the level says it started
-            until grep -q "Executing: GAME_INITIALIZED" "{{dir}}/oreblade.log" 2>/dev/null; do sleep 0.05; done
-            for i in $(seq 40); do
-              xdotool mousemove --window "$win" 270 550 mousedown 1
-              sleep 0.1
-              xdotool mouseup 1
-              sleep 0.2
-              grep -q "Executing: GAME_PLAY_STARTED" "{{dir}}/oreblade.log" && break
-            done
+            # only play pauses: the start button starts the level first, once the level is uncovered
+            await_line "{{dir}}/oreblade.log" "Scene shown: Level1" "the first level's start screen"
+            xdotool mousemove --window "$win" 270 550 mousedown 1
+            # the press's hold, not a wait for the program
+            sleep 0.1
+            xdotool mouseup 1
+            await_line "{{dir}}/oreblade.log" "Executing: GAME_PLAY_STARTED" "the level's start after the press on its button"
             xdotool key --window "$win" Escape
-            wait $game
+            await_line "{{dir}}/oreblade.log" "Executing: GAME_PLAY_PAUSED" "the pause after Escape"
+            await_exit "the run's last frame"
             """;
         var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
@@ -248,15 +249,15 @@ public partial class WindowTests
             set -e
             "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --data-dir "{{dir}}" --window 540x960 &
             game=$!
-            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
-            sleep 3
+            win=$(await_window)
+            await_line "{{dir}}/oreblade.log" "Scene shown: Level1" "the first level's start screen"
             xdotool key --window "$win" m
-            sleep 0.5
+            await_line "{{dir}}/oreblade.log" "Sound off" "the mute after the M key"
             # the window may be gone before xdotool has let go of the keys
             xdotool key --window "$win" ctrl+q || true
-            wait $game
+            await_exit "ctrl+q"
             """;
-        var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
+        var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
     }
@@ -272,18 +273,19 @@ public partial class WindowTests
             set -e
             "$DOTNET_BIN" "{{WindowProcess.Binary("oreblade.dll")}}" --data-dir "{{dir}}" --window 540x960 &
             game=$!
-            win=$(xdotool search --sync --name '^Oreblade$' | head -n 1)
-            until grep -q "Executing: NONE" "{{dir}}/oreblade.log" 2>/dev/null; do sleep 0.02; done
+            win=$(await_window)
+            # one Escape as the level's load begins, one a frame or more later, both under the cover
+            await_line "{{dir}}/oreblade.log" "Executing: NONE" "the level's load"
             xdotool key --window "$win" Escape
-            sleep 0.2
+            await_line "{{dir}}/oreblade.log" "Executing: GAME_DATA_LOADED" "the level's data"
             xdotool key --window "$win" Escape
-            sleep 1
+            await_line "{{dir}}/oreblade.log" "Scene shown: Level1" "the first level's start screen"
             start=$(date +%s%N)
             xdotool key --window "$win" ctrl+q || true
-            wait $game
+            await_exit "ctrl+q"
             echo "quit after $(( ($(date +%s%N) - start) / 1000000 )) ms"
             """;
-        var r = WindowProcess.RunScript(script, timeoutMs: 60_000);
+        var r = WindowProcess.RunScript(script);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}{r.stdout}");
         var quit = System.Text.RegularExpressions.Regex.Match(r.stdout, @"quit after (\d+) ms");
         Assert.True(quit.Success, r.stdout);

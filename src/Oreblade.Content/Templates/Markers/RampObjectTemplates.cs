@@ -101,12 +101,24 @@ public static class RampObjectTemplates
         var ro = Hittable(Placeable.RewardJar, out var root);
         var gold = Lit(Palette.Gold, "jar gold");
         var rim = Lit(Palette.Trim, "jar rim");
-        Part(root, "Belly", Ball, gold, new Vec3(0f, 0.45f, 0f), new Vec3(0.8f, 0.85f, 0.8f));
-        Part(root, "Neck", Pillar, rim, new Vec3(0f, 0.95f, 0f), new Vec3(0.38f, 0.25f, 0.38f));
-        Part(root, "Coin", Pillar, Lit(Palette.Coin, "coin"), new Vec3(0f, 1.2f, 0f), new Vec3(0.3f, 0.05f, 0.3f), new Vec3(90f, 0f, 0f));
+        var visual = Empty(root, "Jar", Vec3.Zero);
+        Part(visual, "Belly", Ball, gold, new Vec3(0f, 0.45f, 0f), new Vec3(0.8f, 0.85f, 0.8f));
+        Part(visual, "Neck", Pillar, rim, new Vec3(0f, 0.95f, 0f), new Vec3(0.38f, 0.25f, 0.38f));
+        Part(visual, "Coin", Pillar, Lit(Palette.Coin, "coin"), new Vec3(0f, 1.2f, 0f), new Vec3(0.3f, 0.05f, 0.3f), new Vec3(90f, 0f, 0f));
         Box(root, new Vec3(0.8f, 1.1f, 0.8f), new Vec3(0f, 0.55f, 0f));
+        // the sword smashes it in passing and it pays
+        var jar = root.AddComponent<Game.Obstacles.RewardJarObj>();
+        jar.income = JarCoins;
+        jar.visual = visual;
+        var audio = root.AddComponent<Platform.Audio.AudioSource>();
+        audio.playOnAwake = false;
+        jar.audioSource = audio;
+        jar.smashSound = Audio.ObstacleSounds.BoxOpen();
         return ro;
     }
+
+    /// <summary>What a reward jar pays when the sword smashes it.</summary>
+    public const float JarCoins = 10f;
 
     // ---- the finish: a chequered arch across the whole track ----
     static RampObject FinishArch()

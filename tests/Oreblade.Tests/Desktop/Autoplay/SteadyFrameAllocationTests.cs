@@ -7,7 +7,9 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 
 /// <summary>
 /// A played level allocates nothing frame after frame: only the frames where something new
-/// happens (a stone breaks, a panel opens) may allocate, and those are rare.
+/// happens (a stone breaks, a gate passes, a kill's pieces) may allocate, and those are rare.
+/// The bytes are exact (no re-compilation by the runtime lands in a frame, see ExactAllocation):
+/// the frames that allocate are the game's own, about 1.8 % of them in both levels today.
 /// </summary>
 public sealed class SteadyFrameAllocationTests
 {
@@ -30,9 +32,7 @@ public sealed class SteadyFrameAllocationTests
             var manager = host.engine.FindFirst<GameManager>()!;
             for (int f = 0; f < 60 * 120 && manager is { isDestroyed: false, gameState: GameState.GAME_PLAY_STARTED }; f++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                perFrame.Add(ExactAllocation.Of(() => host.Step()));
             }
         }
         Assert.True(perFrame.Count > 600, $"only {perFrame.Count} frames of play");

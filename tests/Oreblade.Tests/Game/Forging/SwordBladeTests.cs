@@ -144,15 +144,13 @@ public sealed class SwordBladeTests : IDisposable
     [Fact]
     public void The_walk_along_the_mould_freezes_and_fills_every_segment_without_allocating()
     {
-        // Walks of other blades first: the runtime's own one-off work (first runs, tier-up of hot
-        // methods, which comes on its own clock) lands in whichever walk it happens to meet, while
-        // garbage made by the blade itself would show in every walk. So the quietest walk must be 0 B.
-        long quietest = long.MaxValue;
-        for (int i = 0; i < 2; i++) quietest = Math.Min(quietest, WalkAnotherBlade());
+        // a walk of another blade first, so the code's first runs (and the engine's lists growing
+        // to hold a blade) are behind; then this blade's whole walk allocates nothing
+        WalkAnotherBlade();
         Grow(4f);
-        quietest = Math.Min(quietest, Walk(builder, follower, 0f));
+        long allocated = Walk(builder, follower, 0f);
         Assert.True(builder.isDone);
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, allocated);
         // each segment after the first fills over two seconds from its start, ending full
         host.Step(130);
         Assert.All(builder.swordMeshUnits.Skip(1), u => Assert.Equal(1f, u.matCurrent!.GetFloat(SwordMeshUnit.ProgressionProperty)));
@@ -167,17 +165,18 @@ public sealed class SwordBladeTests : IDisposable
         host.Step();
         walker.transform.position = new Vec3(x, 0f, z);
         host.Step();      // growing from here on
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        while (!blade.isDone && z < 5f)
+        return ExactAllocation.Of(() =>
         {
-            z += stride;
-            walker.transform.position = new Vec3(x, 0f, z);
-            host.Step();
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+            while (!blade.isDone && z < 5f)
+            {
+                z += stride;
+                walker.transform.position = new Vec3(x, 0f, z);
+                host.Step();
+            }
+        });
     }
 
-    long WalkAnotherBlade()
+    void WalkAnotherBlade()
     {
         var other = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(10f, 0f, 0f))!;
         other.transform.localScale = Vec3.One;
@@ -189,13 +188,12 @@ public sealed class SwordBladeTests : IDisposable
         otherBuilder.width = 0.3f;
         otherBuilder.InitialTasks();
         otherBuilder.EnableMeshBuilding();
-        long allocated = Walk(otherBuilder, otherFollower, 10f);
+        Walk(otherBuilder, otherFollower, 10f);
         Assert.True(otherBuilder.isDone);
         // gone again, so the next blade finds the engine's lists no fuller than one blade left them
         SceneObject.DestroyImmediate(other);
         SceneObject.DestroyImmediate(otherFollower);
         host.Step(2);
-        return allocated;
     }
 
     [Fact]

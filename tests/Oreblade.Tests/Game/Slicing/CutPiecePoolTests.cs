@@ -184,8 +184,6 @@ public sealed class CutPiecePoolTests : IDisposable
             }
         }
         MakeAndGiveBack(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        MakeAndGiveBack(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ExactAllocation.Of(() => MakeAndGiveBack(50)));
     }
 }

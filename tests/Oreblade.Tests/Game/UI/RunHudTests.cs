@@ -71,7 +71,10 @@ public sealed class RunHudTests
         var tally = Oreblade.Game.Economy.LevelTally.Current!;
         Assert.Equal(enemies - tally.kills, hud.enemiesLeft);
         Assert.True(tally.kills > 0);
-        Assert.Equal((tally.boxCoins, (ulong)tally.killCoins, tally.kills, enemies, cart.totalCollectedOres), summary.Figures);
+        Assert.Equal((tally.boxCoins, tally.jarCoins, (ulong)tally.killCoins, tally.kills, enemies, cart.totalCollectedOres), summary.Figures);
+        // the sword meets the middle jar of the reward ramp as the hand runs down its centre
+        Assert.True(tally.jarCoins >= (ulong)Oreblade.Content.Templates.Markers.RampObjectTemplates.JarCoins, $"jars paid {tally.jarCoins}");
+        Assert.Equal("+" + tally.jarCoins, summary.jarCoins!.text);
         Assert.Equal("+" + tally.boxCoins, summary.boxCoins!.text);
         Assert.Equal($"{tally.kills}/{enemies}", summary.enemiesCut!.text);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
 using static Oreblade.Tests.Platform.Physics.PhysicsFixture;
@@ -6,9 +7,12 @@ namespace Oreblade.Tests.Platform.Physics;
 
 public sealed class DeterminismTests
 {
-    // The poses of the scene below after 300 steps. Jitter runs in its deterministic solve mode, so
-    // this holds across launches; if it changes, physics behaves differently than it did.
+    // The poses of the scene below after 300 steps, recorded on Linux x64 (where CI runs). Jitter runs
+    // in its deterministic solve mode, so this holds across launches there; if it changes, physics
+    // behaves differently than it did. The hash is of float bits, and the C library's sin and cos and
+    // the vector instructions differ between systems and processors, so elsewhere two runs are compared.
     const ulong GoldenPoseHash = 0xAD7C8A1DB26F6599UL;
+    static bool GoldenHolds => OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64;
 
     sealed class Sweeper : Component
     {
@@ -79,6 +83,6 @@ public sealed class DeterminismTests
         ulong first = RunScene();
         ulong second = RunScene();
         Assert.Equal(first, second);
-        Assert.Equal($"0x{GoldenPoseHash:X16}", $"0x{first:X16}");
+        if (GoldenHolds) Assert.Equal($"0x{GoldenPoseHash:X16}", $"0x{first:X16}");
     }
 }

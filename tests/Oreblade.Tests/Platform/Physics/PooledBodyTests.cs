@@ -48,12 +48,15 @@ public sealed class PooledBodyTests
         long allocated = 0;
         for (int round = 0; round < 4; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            tool.SetActive(false);
-            host.Step(1);
-            tool.SetActive(true);
-            host.Step(1);
-            if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = ExactAllocation.Of(() =>
+            {
+                tool.SetActive(false);
+                host.Step(1);
+                tool.SetActive(true);
+                host.Step(1);
+            });
+            // the first round is the warm-up
+            if (round > 0) allocated += bytes;
         }
 
         // both colliders of the tool: one enter at the start and after each of the four returns, an exit each time it went

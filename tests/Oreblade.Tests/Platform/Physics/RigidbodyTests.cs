@@ -62,9 +62,7 @@ public sealed class RigidbodyTests
         for (int f = 0; f < 30; f++)
         {
             shrinking.transform.localScale = new Vec3(1f - f / 40f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += ExactAllocation.Of(() => host.Step());
         }
         Assert.Equal(0, allocated);
         Assert.True(steady.transform.position.Y < -0.1f);

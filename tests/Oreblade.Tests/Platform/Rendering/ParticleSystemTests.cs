@@ -368,16 +368,12 @@ public sealed class ParticleSystemTests
         });
         host.RunSeconds(2f);
         var random = host.engine.random;
-        // the best of three rounds: a round can catch the runtime's own one-off work (tiering up
-        // the loop under load), but code that allocates per call shows in every round
-        long best = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        // the two seconds above ran every path once (emits, a burst, deaths); ten more allocate nothing
+        long allocated = ExactAllocation.Of(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) ps.Simulate(Frame, random, new Vec3(0, -9.81f, 0));
-            best = System.Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        });
+        Assert.Equal(0, allocated);
         Assert.True(ps.particleCount > 50);
     }
 }
