@@ -1,4 +1,5 @@
 using System.Runtime;
+using Oreblade.Platform.Core;
 
 namespace Oreblade.Desktop;
 
@@ -10,4 +11,13 @@ public static class GameRuntime
     /// stop-the-world collection of the whole heap costs a frame several milliseconds.
     /// </summary>
     public static void Apply() => GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+
+    /// <summary>
+    /// Collects the young generations at every scene change, under the loading cover: the old level
+    /// has just been destroyed and the next is not built yet, so there is little to copy, and a
+    /// level's build and play then fit in the young generation without a collection in play.
+    /// </summary>
+    public static void CollectBetweenScenes(Engine engine) => engine.scenes.betweenScenes = CollectYoung;
+
+    static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
 }

@@ -25,6 +25,7 @@ public static class HeadlessRunner
         // with the level lines on standard output, the errors still show, on standard error, as they stand
         if (levelLines) engine.AddLogSink(new ErrorsToStandardError());
         Game.Framework.DevAids.secondaryButtonFailsLevel = options.dev;
+        GameRuntime.CollectBetweenScenes(engine);
         if (!session.Attach(engine, null, out var error))
         {
             Console.Error.WriteLine("oreblade: " + error);

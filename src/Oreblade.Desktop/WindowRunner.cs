@@ -67,6 +67,7 @@ public static class WindowRunner
             engine.MakeCurrent();
             if (playerConsole) engine.AddLogSink(new PlayerConsole(Console.Error));
             DevAids.secondaryButtonFailsLevel = options.dev;
+            GameRuntime.CollectBetweenScenes(engine);
             if (rendererNote is not null) Log.Info(rendererNote);
             if (!RawButtonPresses.Start(out var noRaw)) Log.Info($"Quick clicks are read from the window's polls only: {noRaw}.");
             if (!session.Attach(engine, new RaylibInput(), out var error))

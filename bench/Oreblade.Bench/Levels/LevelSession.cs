@@ -31,6 +31,7 @@ public sealed class LevelSession : IDisposable
         this.level = level;
         GameRuntime.Apply();
         host = new HeadlessHost(seed: seed);
+        GameRuntime.CollectBetweenScenes(host.engine);
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
         GameSetup.Install(host.engine);
         sceneIndex = addScene?.Invoke(host.engine) ?? level;

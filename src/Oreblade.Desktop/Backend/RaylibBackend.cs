@@ -21,6 +21,7 @@ internal sealed class RaylibBackend : IDisposable
     readonly UiRenderer ui;
     readonly AudioOutput audio;
     readonly UiDrawList uiList = new();
+    readonly UiLayerPlan layers = new();
 
     /// <summary>Extra interface drawn over the game's canvases (tools and tests).</summary>
     public Action<Engine, int, int, UiDrawList>? extraInterface;
@@ -62,14 +63,31 @@ internal sealed class RaylibBackend : IDisposable
         lastScale = renderScale.value;
         var (sw, sh) = renderScale.SceneSize(w, h);
         bool scaled = sw != w || sh != h;
+        // the interface first: what it covers decides what of the scene and of itself is drawn
         long t0 = Stopwatch.GetTimestamp();
+        uiList.Clear();
+        UiFrame.Build(engine, w, h, uiList);
+        extraInterface?.Invoke(engine, w, h, uiList);
+        layers.Plan(uiList, w, h);
+        bool drawScene = !layers.sceneCovered;
+        scaled &= drawScene;
+        int firstUi = layers.firstDrawn;
+        long t1 = Stopwatch.GetTimestamp();
         BeginDrawing();
         if (scaled) BeginTextureMode(sceneTarget.For(sw, sh));
         else if (offscreen) BeginTextureMode(viewTarget.For(w, h));
-        scene.intoTexture = scaled || offscreen;
-        scene.Draw(engine, sw, sh);
+        if (drawScene)
+        {
+            scene.intoTexture = scaled || offscreen;
+            scene.Draw(engine, sw, sh);
+        }
+        else ClearBackground(Color.Black);
         if (scaled)
         {
+            // full-screen tints on the scene are blended into its small picture: the copy scales them up
+            // unchanged (a flat tint and the smoothing commute) at a fraction of a full-screen blend
+            for (int i = 0; i < layers.sceneTints; i++) DrawRectangle(0, 0, sw, sh, uiList.commands[i].color.ToColor());
+            firstUi += layers.sceneTints;
             EndTextureMode();
             // the smaller picture fills the view, smoothed; the interface goes over it at full resolution
             if (offscreen)
@@ -79,12 +97,8 @@ internal sealed class RaylibBackend : IDisposable
             }
             else sceneTarget.CopyToWindow(0, 0, GetRenderWidth(), GetRenderHeight());
         }
-        long t1 = Stopwatch.GetTimestamp();
-        uiList.Clear();
-        UiFrame.Build(engine, w, h, uiList);
-        extraInterface?.Invoke(engine, w, h, uiList);
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(uiList, h);
+        ui.Draw(uiList, layers, firstUi, w, h);
         if (offscreen)
         {
             EndTextureMode();
@@ -94,9 +108,10 @@ internal sealed class RaylibBackend : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
         long t4 = Stopwatch.GetTimestamp();
-        sceneTicks = t1 - t0; interfaceBuildTicks = t2 - t1; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
-        drawCalls = scene.drawCalls + ui.drawCalls + (scaled ? 1 : 0) + (offscreen ? 1 : 0);
-        meshes.EndFrame();
+        sceneTicks = t2 - t1; interfaceBuildTicks = t1 - t0; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
+        drawCalls = (drawScene ? scene.drawCalls : 0) + ui.drawCalls + (scaled ? 1 + Math.Min(1, layers.sceneTints) : 0) + (offscreen ? 1 : 0);
+        // frames that hide the scene do not age its meshes
+        if (drawScene) meshes.EndFrame();
         textures.EndFrame();
     }
 

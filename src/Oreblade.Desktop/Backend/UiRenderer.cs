@@ -25,18 +25,60 @@ internal sealed class UiRenderer
         this.fonts = fonts;
     }
 
-    public void Draw(UiDrawList list, int screenHeight)
+    /// <summary>Draws the list from <paramref name="first"/> on, joining the layers the plan joins.</summary>
+    public void Draw(UiDrawList list, UiLayerPlan plan, int first, int screenWidth, int screenHeight)
     {
         drawCalls = 0;
         lastTexture = uint.MaxValue;
         var cmds = list.commands;
-        for (int i = 0; i < cmds.Count; i++)
+        var joins = plan.joinedLayers;
+        int nextJoin = 0;
+        while (nextJoin < joins.Count && joins[nextJoin].under < first) nextJoin++;
+        for (int i = first; i < cmds.Count; i++)
         {
-            var c = cmds[i];
-            if (c.color.a <= 0f || c.width < 0f || c.height < 0f) continue;
-            if (c.kind == UiDrawKind.Text) DrawText(c, screenHeight);
-            else DrawImage(c, screenHeight);
+            if (nextJoin < joins.Count && joins[nextJoin].under == i)
+            {
+                DrawJoined(cmds[i], cmds[i + 1], joins[nextJoin++], screenWidth, screenHeight);
+                i++;
+                continue;
+            }
+            Draw(cmds[i], screenHeight);
         }
+    }
+
+    void Draw(in UiDrawCommand c, int screenHeight)
+    {
+        if (c.color.a <= 0f || c.width < 0f || c.height < 0f) return;
+        if (c.kind == UiDrawKind.Text) DrawText(c, screenHeight);
+        else DrawImage(c, screenHeight);
+    }
+
+    /// <summary>
+    /// Two layers over one another: each drawn as it is above and below the rows where both are
+    /// solid, and those rows blended once in the colour the two make together.
+    /// </summary>
+    void DrawJoined(in UiDrawCommand under, in UiDrawCommand over, in UiJoinedLayers join, int screenWidth, int screenHeight)
+    {
+        // rows are y up; raylib's scissor rectangles are y down from the top
+        int bandTop = screenHeight - join.rowTo, bandHeight = join.rowTo - join.rowFrom;
+        Scissor(0, bandTop + bandHeight, screenWidth, screenHeight - (bandTop + bandHeight));
+        Draw(under, screenHeight);
+        Draw(over, screenHeight);
+        Scissor(0, 0, screenWidth, bandTop);
+        Draw(under, screenHeight);
+        Draw(over, screenHeight);
+        Scissor(0, bandTop, screenWidth, bandHeight);
+        var joined = over;
+        joined.color = join.combined;
+        Draw(joined, screenHeight);
+        EndScissorMode();
+        lastTexture = uint.MaxValue;
+    }
+
+    void Scissor(int x, int top, int width, int height)
+    {
+        BeginScissorMode(x, top, width, Math.Max(0, height));   // flushes the batch: the next draw is a new call
+        lastTexture = uint.MaxValue;
     }
 
     // raylib's batch sends one draw call per run of one primitive and one texture; images, rounded

@@ -19,7 +19,9 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         public readonly TDelegate op = op;
         // the earlier subscription of the same pair, so removing the latest is O(1)
         public readonly int previousSame = previousSame;
-        public bool removed;
+        // 0 while subscribed; else the stamp of its removal, so raises that began before it still call it
+        public int removedAt;
+        public readonly bool removed => removedAt != 0;
     }
 
     readonly record struct Pair(Component? owner, TDelegate op)
@@ -38,9 +40,15 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     List<Entry> entries = new();
     readonly Dictionary<Pair, int> latest = new();
     int holes;
-    // raises now walking the current list; a change while any is running copies the list first,
-    // so those raises finish on the list as it was when they began (and nothing allocates otherwise)
+    // raises now walking the current list. A raise walks the entries that existed when it began and
+    // calls those removed after it began, so it finishes on the list as it was: a subscription made
+    // meanwhile lands past its end, and one removed meanwhile is only stamped, then let go once no
+    // raise is walking. Nothing is copied, so (un)subscribing inside a raise allocates nothing.
     int raisesOnCurrent;
+    // wraps around after 2^32 stamps; compared by difference, which holds for any raise that lasts
+    // fewer than 2^31 stamps
+    int stamp;
+    int dropsWaiting;
 
     protected TulvoEventBase(string name) => this.name = name;
 
@@ -52,7 +60,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
     /// <summary>Adds <paramref name="op"/> of <paramref name="owner"/> at the end of the list.</summary>
     public void Subscribe(Component? owner, TDelegate op)
     {
-        var list = Writable();
+        var list = entries;
         ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(latest, new Pair(owner, op), out bool existed);
         int previous = existed ? at : -1;
         at = list.Count;
@@ -68,35 +76,55 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         var pair = new Pair(owner, op);
         ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(latest, pair);
         if (Unsafe.IsNullRef(ref at)) return;
-        var list = Writable();
+        var list = entries;
         ref var e = ref CollectionsMarshal.AsSpan(list)[at];
         int previousSame = e.previousSame;
-        // a hole lets go of its owner and operation: events of the whole game would otherwise keep
-        // the scene they came from alive until the next compaction
-        e = new Entry(null, null!, previousSame) { removed = true };
+        // a hole lets go of its owner and operation (at once, or when the raises walking it end):
+        // events of the whole game would otherwise keep the scene they came from alive
+        if (raisesOnCurrent > 0)
+        {
+            e.removedAt = NextStamp();
+            dropsWaiting++;
+        }
+        else e = new Entry(null, null!, previousSame) { removedAt = NextStamp() };
         if (previousSame >= 0) at = previousSame;
         else latest.Remove(pair);
         holes++;
-        if (holes > 16 && holes * 2 > list.Count) Compact(list);
+        CompactIfHoly(list);
     }
 
     public void Remove(TDelegate op) => Unsubscribe(null, op);
 
     public void Clear()
     {
-        Writable().Clear();
-        latest.Clear();
-        holes = 0;
-    }
-
-    List<Entry> Writable()
-    {
+        // raises walking the list finish on it; the event goes on with a new, empty one
         if (raisesOnCurrent > 0)
         {
-            entries = new List<Entry>(entries);
+            entries = new List<Entry>();
             raisesOnCurrent = 0;
         }
-        return entries;
+        else entries.Clear();
+        latest.Clear();
+        holes = 0;
+        dropsWaiting = 0;
+    }
+
+    // never 0, which marks a live entry
+    int NextStamp() => unchecked(++stamp) == 0 ? ++stamp : stamp;
+
+    void CompactIfHoly(List<Entry> list)
+    {
+        if (raisesOnCurrent == 0 && holes > 16 && holes * 2 > list.Count) Compact(list);
+    }
+
+    // once no raise walks the list, the holes stamped meanwhile let go of their owners and operations
+    void DropWaiting(List<Entry> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].removed && span[i].op is not null) span[i] = new Entry(null, null!, span[i].previousSame) { removedAt = span[i].removedAt };
+        dropsWaiting = 0;
+        CompactIfHoly(list);
     }
 
     void Compact(List<Entry> list)
@@ -134,13 +162,14 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         if (entries.Count == 0) return;
         var list = entries;
         int n = list.Count;
+        int began = NextStamp();
         raisesOnCurrent++;
         try
         {
             for (int i = 0; i < n; i++)
             {
                 var e = list[i];
-                if (e.removed || (e.owner is not null && e.owner.isDestroyed)) continue;
+                if ((e.removed && (e.op is null || unchecked(e.removedAt - began) < 0)) || (e.owner is not null && e.owner.isDestroyed)) continue;
                 try { invoke(e.op, state); }
                 catch (Exception ex)
                 {
@@ -152,7 +181,7 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         }
         finally
         {
-            if (ReferenceEquals(list, entries)) raisesOnCurrent--;
+            if (ReferenceEquals(list, entries) && --raisesOnCurrent == 0 && dropsWaiting > 0) DropWaiting(list);
         }
     }
 

@@ -68,8 +68,9 @@ public class MeshCutterVexa : Component
         if (obj is null || obj.isDestroyed) return;
         meshDataHolder ??= GetComponent<MeshDataHolder>();
         if (obj.GetComponent<MeshRenderer>() is { sharedMaterial: { } shared }) matForMesh = shared;
-        if (!LayerCheckMeshCuttingLayerOrNot(obj)) return;
-        meshDataHolder?.CutMesh(obj, this, cuttingRbColliderModeCurrent);
+        if (!LayerCheckMeshCuttingLayerOrNot(obj) || meshDataHolder is null) return;
+        // the blade's own holder gives the plane; the engine's warm one does the work
+        SharedCutHolder.PosedAs(meshDataHolder.transform).CutMesh(obj, this, cuttingRbColliderModeCurrent);
     }
 
     /// <summary>Makes a piece from world-space arrays: its origin at their mean, its rotation the cut object's.</summary>

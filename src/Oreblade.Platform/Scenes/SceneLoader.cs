@@ -22,6 +22,12 @@ public sealed class SceneLoader
     /// <summary>Raised after a scene is built, with its index and name.</summary>
     public event Action<int, string>? sceneLoaded;
 
+    /// <summary>
+    /// Runs between two scenes, once the old one is destroyed and before the next is built: the
+    /// moment where a collection finds the old scene as garbage and nothing of the new one to copy.
+    /// </summary>
+    public Action? betweenScenes { get; set; }
+
     public void Add(SceneDefinition scene) => build.Add(scene);
 
     public void Add(string name, Action buildScene) => build.Add(new SceneDefinition(name, buildScene));
@@ -69,6 +75,11 @@ public sealed class SceneLoader
         int index = pending;
         pending = -1;
         engine.DestroySceneObjects();
+        if (betweenScenes is { } between)
+        {
+            try { between(); }
+            catch (Exception ex) { Log.Exception(ex, "between two scenes"); }
+        }
         activeSceneIndex = index;
         try { build[index].build(); }
         catch (Exception ex) { Log.Exception(ex, $"while building scene '{build[index].name}'"); }

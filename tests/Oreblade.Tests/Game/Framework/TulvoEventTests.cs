@@ -128,4 +128,48 @@ public sealed class TulvoEventTests
         Assert.Equal(0, copy.onValue.count);
         Assert.NotSame(h.onValue, copy.onValue);
     }
+
+    [Fact]
+    public void Components_coming_and_going_inside_a_raise_allocate_nothing_and_the_removed_are_let_go_after_it()
+    {
+        // a weapon shown by a ramp-start handler subscribes to that very event, and the one put away leaves it
+        using var host = new HeadlessHost();
+        var owners = Enumerable.Range(0, 300).Select(i => new SceneObject($"o{i}").AddComponent<Owner>()).ToArray();
+        var ev = new TulvoEvent("test");
+        ev.Reserve(owners.Length * 2, owners.Length + 4);   // room for the holes kept until a compaction
+        var leaving = new SceneObject("leaving").AddComponent<Owner>();
+        var coming = new SceneObject("coming").AddComponent<Owner>();
+        Action comingOp = coming.A, leavingOp = leaving.A;
+        long during = -1;
+        bool swap = true;
+        Action swapOp = () =>
+        {
+            if (!swap) return;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ev.Unsubscribe(leaving, leavingOp);
+            ev.Subscribe(coming, comingOp);
+            during = GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+        ev.Subscribe(null, swapOp);
+        ev.Subscribe(leaving, leavingOp);
+        foreach (var o in owners) ev.Subscribe(o, o.A);
+        ev.Raise();   // warm
+        swap = false;
+        ev.Unsubscribe(coming, comingOp);
+        ev.Subscribe(leaving, leavingOp);
+        leaving.log.Clear();
+        coming.log.Clear();
+        swap = true;
+        ev.Raise();
+        Assert.Equal(0, during);
+        Assert.Equal(["A"], leaving.log);   // the raise walked the list as it began
+        Assert.Empty(coming.log);
+        Assert.True(ev.Contains(coming, comingOp));
+        Assert.False(ev.Contains(leaving, leavingOp));
+        swap = false;
+        leaving.log.Clear();
+        ev.Raise();
+        Assert.Empty(leaving.log);
+        Assert.Equal(["A"], coming.log);
+    }
 }

@@ -1,0 +1,58 @@
+using Oreblade.Content;
+using Oreblade.Desktop;
+using Oreblade.Desktop.Autoplay;
+using Oreblade.Game.Framework;
+using Oreblade.Platform.Hosting;
+using Xunit.Abstractions;
+
+namespace Oreblade.Tests.Desktop.Autoplay;
+
+/// <summary>
+/// A level played a second time in one process, every frame measured exactly from the moment the
+/// level stands ready (its build and first frames aside) to the result panel: how many frames make
+/// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
+/// ground won (the cut's warm working set, events that copy nothing, pooled pieces) and come down as
+/// the rest (forging's new blade segments, the weapons made at the start tap, first bodies of
+/// stones) goes.
+/// </summary>
+public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
+{
+    const long Kilobyte = 1024;
+
+    [Theory]
+    [InlineData(1, 5, 37, 600)]
+    [InlineData(8, 9, 50, 670)]
+    public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
+    {
+        ExactAllocation.RequireSettledCode();
+        using var host = new HeadlessHost(seed: seed);
+        GameRuntime.CollectBetweenScenes(host.engine);
+        AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
+        GameSetup.Install(host.engine);
+        Assert.True(host.RunUntil(() => host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 1800));
+        var frames = new List<(int frame, long bytes)>();
+        for (int play = 0; play < 2; play++)
+        {
+            frames.Clear();
+            host.engine.scenes.Load(level);
+            Assert.True(host.RunUntil(() => host.engine.scenes.activeSceneIndex == level
+                                            && host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 600));
+            int ended = 0;
+            for (int f = 0; f < 60 * 200 && ended < 240; f++)
+            {
+                if (host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_ENDED }) ended++;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                frames.Add((f, GC.GetAllocatedBytesForCurrentThread() - before));
+            }
+            Assert.True(ended > 0, $"level {level} never ended (play {play + 1})");
+        }
+        var over = frames.Where(x => x.bytes > Kilobyte).ToList();
+        long total = frames.Sum(x => x.bytes);
+        long worst = frames.Max(x => x.bytes);
+        string summary = $"level {level}, second play: {frames.Count} frames, {over.Count} over 1 KB, {total} B in all, worst frame {worst} B; "
+                         + string.Join(", ", over.Select(x => $"#{x.frame} {x.bytes} B"));
+        output.WriteLine(summary);
+        Assert.True(over.Count <= framesOverOneKbAtMost && total <= kilobytesAtMost * Kilobyte, summary);
+    }
+}
