@@ -12,8 +12,14 @@ namespace Oreblade.Bench;
 
 /// <summary>
 /// One save of the store the game writes today (the progress record, the wallet, the tutorial and
-/// mute keys) after a purchase changed the coins and an upgrade: the whole write to disk, every
-/// iteration — a new temporary file, flushed, renamed over the store, and the directory flushed.
+/// mute keys) after a purchase changed the coins and an upgrade. <see cref="SaveAfterAPurchase"/> is
+/// the whole write to disk, waited for, every iteration — a new temporary file, flushed, renamed
+/// over the store, and the directory flushed (what the frame paid when it wrote the store itself).
+/// <see cref="FrameCostOfASave"/> is what the frame pays now: the values turned into bytes and
+/// handed to the store's writer thread, which is idle when the save begins (saves are rare in
+/// play; the set-up waits for the last one outside the measured time).
+/// <see cref="FrameCostOfASaveWhileWriting"/> saves on every iteration without waiting, so the
+/// writer is mostly busy with the one before (the worst case: coalescing, contention).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StoreSaveConfig))]
@@ -24,6 +30,7 @@ public class StoreSaveBenchmarks
     PreferenceStore store = null!;
     GameplayData record = null!;
     int round;
+    readonly AllocationTally allocation = new(2048);
 
     [GlobalSetup]
     public void Setup()
@@ -44,18 +51,47 @@ public class StoreSaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        allocation.Report("save");
         engine.Dispose();
         Directory.Delete(dir, true);
     }
 
-    [Benchmark]
-    public void SaveAfterAPurchase()
+    void Purchase()
     {
         round++;
         store.SetInt("COIN_SYSTEM_lowBits", 1000 - round);
         record.playerWeaponData_Collection_Added_Range = round * 0.5f;
         SavefileManager.Save(record, store);
+    }
+
+    [Benchmark]
+    public void SaveAfterAPurchase()
+    {
+        allocation.Begin();
+        Purchase();
         store.FlushIfDirty();
+        allocation.End();
+    }
+
+    [IterationSetup(Target = nameof(FrameCostOfASave))]
+    public void WaitForTheLastSave() => store.WaitForWrites(PreferenceStore.FlushWait);
+
+    [Benchmark]
+    public void FrameCostOfASave()
+    {
+        allocation.Begin();
+        Purchase();
+        store.SaveInBackground();
+        allocation.End();
+    }
+
+    [Benchmark]
+    public void FrameCostOfASaveWhileWriting()
+    {
+        allocation.Begin();
+        Purchase();
+        store.SaveInBackground();
+        allocation.End();
     }
 }
 

@@ -10,11 +10,7 @@ internal sealed class CapTriangulator
 {
     double[] xs = new double[64], ys = new double[64];
     int[] prev = new int[64], next = new int[64], vertex = new int[64];
-    bool[] removed = new bool[64];
     int count;
-    // the reflex corners of the polygon being cut: only they can lie inside an ear
-    int[] reflex = new int[64];
-    int reflexCount;
     int outer = -1;
     int[] holes = new int[8];
     int holeCount;
@@ -90,10 +86,8 @@ internal sealed class CapTriangulator
             int size = count * 2;
             Array.Resize(ref xs, size); Array.Resize(ref ys, size);
             Array.Resize(ref prev, size); Array.Resize(ref next, size); Array.Resize(ref vertex, size);
-            Array.Resize(ref removed, size);
         }
         xs[count] = x; ys[count] = y; vertex[count] = v;
-        removed[count] = false;
         prev[count] = next[count] = count;
         return count++;
     }
@@ -102,22 +96,6 @@ internal sealed class CapTriangulator
     {
         next[prev[p]] = next[p];
         prev[next[p]] = prev[p];
-        removed[p] = true;
-    }
-
-    void FindReflex(int start)
-    {
-        reflexCount = 0;
-        int p = start;
-        do
-        {
-            if (Area(prev[p], p, next[p]) >= 0)
-            {
-                if (reflexCount == reflex.Length) Array.Resize(ref reflex, reflexCount * 2);
-                reflex[reflexCount++] = p;
-            }
-            p = next[p];
-        } while (p != start);
     }
 
     // below zero for a left turn p -> q -> r
@@ -156,7 +134,6 @@ internal sealed class CapTriangulator
     void EarcutLinked(int ear, int pass, int depth)
     {
         if (ear < 0) return;
-        FindReflex(ear);
         int stop = ear;
         while (prev[ear] != next[ear])
         {
@@ -186,16 +163,12 @@ internal sealed class CapTriangulator
         double ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
         double x0 = Math.Min(ax, Math.Min(bx, cx)), y0 = Math.Min(ay, Math.Min(by, cy));
         double x1 = Math.Max(ax, Math.Max(bx, cx)), y1 = Math.Max(ay, Math.Max(by, cy));
-        for (int k = 0; k < reflexCount; k++)
+        for (int p = next[c]; p != a; p = next[p])
         {
-            int p = reflex[k];
-            // cutting ears only ever makes corners more convex: one that is no longer reflex stays so
-            if (removed[p] || Area(prev[p], p, next[p]) < 0) { reflex[k--] = reflex[--reflexCount]; continue; }
-            if (p == a || p == b || p == c) continue;
             double px = xs[p], py = ys[p];
             if (px < x0 || px > x1 || py < y0 || py > y1) continue;
-            if ((px == ax && py == ay) || (px == cx && py == cy)) continue;
-            if (InTriangle(ax, ay, bx, by, cx, cy, px, py)) return false;
+            if (px == ax && py == ay) continue;
+            if (InTriangle(ax, ay, bx, by, cx, cy, px, py) && Area(prev[p], p, next[p]) >= 0) return false;
         }
         return true;
     }

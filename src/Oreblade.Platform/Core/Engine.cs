@@ -46,6 +46,9 @@ public sealed partial class Engine : IDisposable
     public PreferenceStore prefs { get; private set; }
     public Maths.RandomSource random { get; private set; }
     public string dataDirectory { get; }
+    /// <summary>Whether each frame waits until its save is on disk (test hosts that read the file after a frame).</summary>
+    public bool waitForSavesEachFrame { get; set; }
+    readonly TimeSpan storeExitWait;
 
     /// <summary>Where input comes from each frame (a backend or a script); null means no input.</summary>
     public IInputSource? inputSource { get; set; }
@@ -54,6 +57,8 @@ public sealed partial class Engine : IDisposable
     {
         options ??= new EngineOptions();
         dataDirectory = options.dataDirectory ?? "";
+        waitForSavesEachFrame = options.waitForSavesEachFrame;
+        storeExitWait = options.storeExitWait;
         tasks = new TaskScheduler(this);
         scenes = new SceneLoader(this);
         random = new Maths.RandomSource(options.seed);
@@ -209,7 +214,8 @@ public sealed partial class Engine : IDisposable
         scenes.ProcessPendingLoad();
         ProcessDestroyQueue();
         registry.Compact();
-        prefs.FlushIfDirty();
+        prefs.SaveInBackground();
+        if (waitForSavesEachFrame) prefs.WaitForWrites(PreferenceStore.FlushWait);
         logRepeats.Tick(time.unscaledTime, Log.Error);
         RunHooks(EnginePhase.EndOfFrame);
     }
@@ -228,7 +234,7 @@ public sealed partial class Engine : IDisposable
             try { foreach (var root in roots.ToArray()) DestroyNow(root); }
             finally { EndDetachBatch(); }
         });
-        ShutdownStep("writing the store", () => prefs.Flush(force: true));
+        ShutdownStep("writing the store", () => prefs.Close(storeExitWait));
         ShutdownStep("writing the log's counts", () => logRepeats.FlushAll(Log.Error));
         ShutdownStep("reporting what was not saved", ReportUnsaved);
         ShutdownStep("closing physics", () =>
@@ -255,7 +261,13 @@ public sealed partial class Engine : IDisposable
     /// <summary>One line when this run's progress never reached the disk: where it would have gone, and why not.</summary>
     void ReportUnsaved()
     {
-        if (!prefs.hasUnsavedChanges || prefs.filePath is not { } file) return;
+        if (prefs.filePath is not { } file) return;
+        if (prefs.lastWriteDidNotFinish)
+        {
+            Log.Error($"This run's last save to '{PathText.Cut(file)}' did not finish within {storeExitWait.TotalSeconds:0.#} s; the file holds the save before it.");
+            return;
+        }
+        if (!prefs.hasUnsavedChanges) return;
         string why = prefs.isReadOnly ? "the data directory could not be locked, so this run kept it in memory"
             : prefs.lastWriteFailure ?? "it could not be written";
         Log.Error($"This run's progress was not saved; it would have gone to '{PathText.Cut(file)}' ({why}).");
@@ -273,4 +285,8 @@ public sealed class EngineOptions
     /// <summary>Read the store but never write it (the data directory could not be locked).</summary>
     public bool storeReadOnly { get; init; }
     public List<ILogSink> extraLogSinks { get; init; } = new();
+    /// <summary>Each frame waits until its save is on disk (the game's frames never wait; a test may).</summary>
+    public bool waitForSavesEachFrame { get; init; }
+    /// <summary>How long the exit waits for the last save before saying it could not finish.</summary>
+    public TimeSpan storeExitWait { get; init; } = TimeSpan.FromSeconds(5);
 }

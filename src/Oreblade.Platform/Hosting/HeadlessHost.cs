@@ -14,7 +14,7 @@ public sealed class HeadlessHost : IDisposable
     public CaptureLogSink log { get; } = new();
     public float frameSeconds { get; set; }
 
-    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false)
+    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true)
     {
         this.frameSeconds = frameSeconds;
         engine = new Engine(new EngineOptions
@@ -23,6 +23,8 @@ public sealed class HeadlessHost : IDisposable
             seed = seed,
             logToConsole = logToConsole,
             extraLogSinks = { log },
+            // a test reads the store's file right after a frame: each frame waits until its save is on disk
+            waitForSavesEachFrame = waitForSaves,
         });
         engine.inputSource = input;
     }

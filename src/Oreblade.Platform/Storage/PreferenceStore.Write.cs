@@ -4,8 +4,8 @@ using Oreblade.Platform.Core;
 
 namespace Oreblade.Platform.Storage;
 
-// Writing: a temporary file of this process, flushed, renamed over the store, then the directory
-// flushed. A store that can't be written keeps its values in memory and retries with back-off.
+// Writing: the frame turns the values into bytes; the store's writer thread puts them in a temporary
+// file of this process, flushed, renamed over the store, then the directory flushed. A store that can't be written keeps its values in memory and retries with back-off.
 public sealed partial class PreferenceStore
 {
     /// <summary>Seconds between attempts while writing fails: doubling from the first, up to the last.</summary>
@@ -22,76 +22,169 @@ public sealed partial class PreferenceStore
     /// <summary>Why the last write failed, or null when it succeeded.</summary>
     public string? lastWriteFailure { get; private set; }
 
-    /// <summary>Writes the store now if anything changed (the engine calls this at the end of each frame).</summary>
+    /// <summary>How long <see cref="Flush(bool)"/> waits for the disk before giving up.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(30);
+
+    StoreWriter? writer;
+    long lastHanded, lastTaken;
+    bool closed, lastWriteUnfinished;
+    readonly System.Buffers.ArrayBufferWriter<byte> snapshotBuffer = new(4096);
+    Utf8JsonWriter? snapshotJson;
+
+    /// <summary>Writes pending changes and waits until they are on disk (tests, tools, a save on request).</summary>
     public void FlushIfDirty() => Flush(force: false);
 
     /// <summary>
-    /// Writes pending changes. While writing fails, attempts wait for their back-off unless
-    /// <paramref name="force"/> is set (the last write before the engine stops).
+    /// Writes pending changes and waits until they are on disk. While writing fails, attempts wait
+    /// for their back-off unless <paramref name="force"/> is set.
     /// </summary>
     public void Flush(bool force)
     {
+        SaveInBackground(force);
+        WaitForWrites(FlushWait);
+    }
+
+    /// <summary>
+    /// The frame's save: takes what earlier writes came to (logging it here), and if anything
+    /// changed turns the values into bytes and hands them to the store's writer thread, which
+    /// writes them to disk. Costs the frame the bytes only.
+    /// </summary>
+    public void SaveInBackground(bool force = false)
+    {
+        TakeOutcomes();
         if (!dirty) return;
         if (path is null) { dirty = false; return; }
-        if (readOnly) return;   // kept dirty: the run ends saying its progress was not saved
-        double now = clock();
-        if (retry.failing && !force && now < retry.nextAttempt) return;
-        try
+        if (readOnly || closed) return;   // kept dirty: the run ends saying its progress was not saved
+        if (retry.failing && !force && clock() < retry.nextAttempt) return;
+        writer ??= NewWriter(path);
+        byte[] bytes = Snapshot();
+        long handed = writer.Hand(bytes);
+        if (handed == 0) return;
+        lastHanded = handed;
+        dirty = false;
+    }
+
+    /// <summary>True while a snapshot handed to the writer has not come back yet.</summary>
+    public bool isWriting => lastTaken < lastHanded;
+
+    /// <summary>
+    /// Waits until every snapshot handed in has been written (or failed), up to <paramref name="timeout"/>,
+    /// and takes their outcomes on this thread. False when the time ran out first.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        bool idle = writer?.WaitIdle(timeout) ?? true;
+        TakeOutcomes();
+        return idle;
+    }
+
+    /// <summary>
+    /// The last save, at exit: hands in what changed, waits up to <paramref name="timeout"/> for it,
+    /// then takes no more writes. False when the write did not finish in time (the file then holds
+    /// the last write that did, as after a crash).
+    /// </summary>
+    public bool Close(TimeSpan timeout)
+    {
+        if (closed) return !lastWriteUnfinished;
+        SaveInBackground(force: true);
+        bool finished = WaitForWrites(timeout);
+        closed = true;
+        writer?.Stop();
+        lastWriteUnfinished = !finished && isWriting;
+        return !lastWriteUnfinished;
+    }
+
+    /// <summary>Set when <see cref="Close"/> gave up waiting for the last write.</summary>
+    public bool lastWriteDidNotFinish => lastWriteUnfinished;
+
+    /// <summary>The writer thread's hook, for tests that hold or fail a write.</summary>
+    internal StoreWriter writerForTests => writer ??= NewWriter(path ?? throw new InvalidOperationException("An in-memory store has no writer."));
+
+    StoreWriter NewWriter(string target) =>
+        new((byte[] bytes, ref string? note) => WriteAtomically(target, bytes, ref note),
+            () => TryDelete(TemporaryPathFor(target, Environment.ProcessId)));
+
+    void TakeOutcomes()
+    {
+        if (writer is null) return;
+        while (writer.TryTake(out var outcome)) Take(outcome);
+    }
+
+    void Take(StoreWriter.Outcome outcome)
+    {
+        lastTaken = outcome.snapshot;
+        if (outcome.note is { } note) Log.Error(note);
+        if (outcome.errorType is null)
         {
-            WriteAtomically(path);
-            dirty = false;
             writeCount++;
             lastWriteFailure = null;
             if (retry.failing)
-                Log.Info($"Preferences are saved to '{PathText.Cut(path)}' again after {retry.attempts} failed attempts.");
+                Log.Info($"Preferences are saved to '{PathText.Cut(path!)}' again after {retry.attempts} failed attempts.");
             retry.Reset();
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        // the newest values must reach the disk: unless a newer snapshot is already on its way, write them again
+        if (outcome.snapshot == lastHanded) dirty = true;
+        lastWriteFailure = $"{outcome.errorType}: {outcome.errorMessage}";
+        double now = clock();
+        bool first = !retry.failing;
+        retry.Failed(now);
+        if (first)
         {
-            // the values stay in memory and dirty, so the next successful write holds the newest of them
-            TryDelete(TemporaryPathFor(path, Environment.ProcessId));
-            lastWriteFailure = $"{ex.GetType().Name}: {ex.Message}";
-            bool first = !retry.failing;
-            retry.Failed(now);
-            if (first)
-            {
-                retry.LineWritten(now);
-                Log.Error($"Preferences could not be written to '{PathText.Cut(path)}' ({ex.GetType().Name}: {ex.Message}); they are kept in memory and saving is retried.");
-            }
-            else if (now - retry.lastLine >= FailureLineSeconds)
-            {
-                Log.Error($"Preferences still can't be written to '{PathText.Cut(path)}' ({ex.Message}); {retry.failuresSinceLine} attempts failed since the last line.");
-                retry.LineWritten(now);
-            }
+            retry.LineWritten(now);
+            Log.Error($"Preferences could not be written to '{PathText.Cut(path!)}' ({outcome.errorType}: {outcome.errorMessage}); they are kept in memory and saving is retried.");
+        }
+        else if (now - retry.lastLine >= FailureLineSeconds)
+        {
+            Log.Error($"Preferences still can't be written to '{PathText.Cut(path!)}' ({outcome.errorMessage}); {retry.failuresSinceLine} attempts failed since the last line.");
+            retry.LineWritten(now);
         }
     }
 
-    void WriteAtomically(string target)
+    /// <summary>The store's values as the file's bytes (on the main thread; the writer gets its own copy).</summary>
+    byte[] Snapshot()
+    {
+        snapshotBuffer.ResetWrittenCount();
+        var w = snapshotJson ??= new Utf8JsonWriter(snapshotBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(snapshotBuffer);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in ints) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var (k, v) in floats)
+        {
+            // JSON has no NaN or infinity; keep the value readable as a string
+            if (float.IsFinite(v)) w.WriteNumber(k, v);
+            else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in strings) w.WriteString(k, v);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return snapshotBuffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>On the writer thread: a new temporary file, flushed to disk, renamed over the store, the directory flushed.</summary>
+    static void WriteAtomically(string target, byte[] bytes, ref string? note)
+    {
+        // two stores of one file in this process share its temporary name: one writes at a time
+        lock (WriteLocks.GetOrAdd(Path.GetFullPath(target), static _ => new object()))
+            WriteAtomicallyAlone(target, bytes, ref note);
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> WriteLocks = new(StringComparer.Ordinal);
+
+    static void WriteAtomicallyAlone(string target, byte[] bytes, ref string? note)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         Directory.CreateDirectory(dir);
         var tmp = TemporaryPathFor(target, Environment.ProcessId);
-        using (var fs = CreateTemporary(tmp))
+        using (var fs = CreateTemporary(tmp, ref note))
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteStartObject("ints");
-                foreach (var (k, v) in ints) w.WriteNumber(k, v);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var (k, v) in floats)
-                {
-                    // JSON has no NaN or infinity; keep the value readable as a string
-                    if (float.IsFinite(v)) w.WriteNumber(k, v);
-                    else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
-                }
-                w.WriteEndObject();
-                w.WriteStartObject("strings");
-                foreach (var (k, v) in strings) w.WriteString(k, v);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
+            fs.Write(bytes);   // one whole write: the stream needs no buffer of its own
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, target, overwrite: true);
@@ -103,21 +196,21 @@ public sealed partial class PreferenceStore
     /// The temporary file, created new: never an existing entry, so a link planted at its name is
     /// never written through. Something left there is taken away first (a link is moved aside with a line).
     /// </summary>
-    static FileStream CreateTemporary(string tmp)
+    static FileStream CreateTemporary(string tmp, ref string? note)
     {
-        try { return SafeOpen.CreateNew(tmp, 16384); }
+        try { return SafeOpen.CreateNew(tmp); }
         catch (IOException) when (SafeOpen.KindOf(tmp, out _) is var kind && kind is EntryKind.Regular or EntryKind.Link)
         {
             if (kind == EntryKind.Link)
             {
                 string target = DataDirectoryLock.LinkTarget(tmp);
                 string? aside = CorruptFiles.KeepAside(tmp, marker: CorruptFiles.LinkMarker);
-                Log.Error($"A symbolic link to '{PathText.Cut(target)}' stood at the store's temporary file '{PathText.Cut(tmp)}'; " +
+                note = ($"A symbolic link to '{PathText.Cut(target)}' stood at the store's temporary file '{PathText.Cut(tmp)}'; " +
                           (aside is null ? "it could not be moved, so this save is refused." : $"it was moved to '{PathText.Cut(aside)}' and its target left alone."));
                 if (aside is null) throw;
             }
             else File.Delete(tmp);   // this process's own leftover
-            return SafeOpen.CreateNew(tmp, 16384);
+            return SafeOpen.CreateNew(tmp);
         }
     }
 

@@ -3,9 +3,10 @@ using Oreblade.Platform.Core;
 namespace Oreblade.Platform.Storage;
 
 /// <summary>
-/// Ints, floats and strings by key. Changes made during a frame are written at the end of that
-/// frame, at most once, to a temporary file that is flushed and renamed over the old one, so a
-/// crash never leaves a half-written store. A file that can't be read is kept aside and the store
+/// Ints, floats and strings by key. Changes made during a frame are saved at the end of that
+/// frame, at most once: the frame turns them into bytes and the store's writer thread puts them in
+/// a temporary file that is flushed and renamed over the old one, so a crash never leaves a
+/// half-written store. A file that can't be read is kept aside and the store
 /// starts from what could be read of it (defaults for the rest).
 /// </summary>
 public sealed partial class PreferenceStore
@@ -61,7 +62,8 @@ public sealed partial class PreferenceStore
     public string? filePath => path;
     /// <summary>Whether this store never writes its file.</summary>
     public bool isReadOnly => readOnly;
-    public bool hasUnsavedChanges => dirty;
+    /// <summary>Changes not yet on disk: not handed to the writer yet, or handed and not written yet.</summary>
+    public bool hasUnsavedChanges => dirty || isWriting;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -121,5 +123,6 @@ public static class Prefs
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
+    /// <summary>Saves now and waits until it is on disk.</summary>
     public static void Save() => S.FlushIfDirty();
 }
