@@ -3,7 +3,7 @@ using Oreblade.Platform.Storage;
 
 namespace Oreblade.Bench;
 
-/// <summary>A store write at the end of a frame in which 100 keys changed.</summary>
+/// <summary>A whole store write, waited for until it is on disk, after a frame in which 100 keys changed.</summary>
 [MemoryDiagnoser]
 public class PreferenceStoreBenchmarks
 {

@@ -14,7 +14,7 @@ public sealed class InProcessGame : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-proof-").FullName;
     public Engine engine { get; }
     public AutoplayBot bot { get; }
-    public CaptureLogSink log { get; } = new();
+    public ErrorLogSink log { get; } = new();
 
     public InProcessGame(int seed)
     {
@@ -66,5 +66,20 @@ public sealed class InProcessGame : IDisposable
         engine.Dispose();
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { /* a temporary directory; the system clears it */ }
+    }
+}
+
+/// <summary>
+/// Keeps the error lines only: a proof that runs for hours must not hold every line it logged, or its
+/// own capture would grow the heap that the soak measures.
+/// </summary>
+public sealed class ErrorLogSink : ILogSink
+{
+    readonly List<string> errors = new();
+    public IReadOnlyList<string> Errors => errors;
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level == LogLevel.Error) errors.Add(text);
     }
 }

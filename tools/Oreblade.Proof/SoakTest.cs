@@ -25,6 +25,7 @@ public static class SoakTest
         int levels = a.CountOr(10);
         using var game = new InProcessGame(a.seed);
         var samples = new List<(long heap, int objects, int components, int scene)>();
+        bool verbose = Environment.GetEnvironmentVariable("OREBLADE_PROOF_VERBOSE") is "1";
         var clock = Stopwatch.StartNew();
         int frames = 0, seen = 0;
         while (samples.Count < levels && frames < (long)levels * MaxFramesPerLevel)
@@ -35,8 +36,10 @@ public static class SoakTest
             seen = game.bot.finishedLevels;
             long heap = GC.GetTotalMemory(forceFullCollection: true);
             samples.Add((heap, game.CountSceneObjects(), game.engine.liveComponentCount, game.engine.scenes.activeSceneIndex));
-            if (Environment.GetEnvironmentVariable("OREBLADE_PROOF_VERBOSE") is "1") Console.Error.WriteLine(samples[^1]);
+            if (verbose) Console.Error.WriteLine($"{samples[^1]} {PoolReport.Describe()}");
         }
+        // what still reaches objects of levels gone by: the first place to look when the heap grows
+        if (verbose) Console.Error.WriteLine(RetentionWalk.Describe(game.engine));
         if (samples.Count < Math.Max(levels, 2))
         {
             Console.WriteLine($"soak: only {samples.Count} of {levels} levels finished in {frames} frames");

@@ -1,4 +1,5 @@
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Maths;
 using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
 
@@ -83,7 +84,15 @@ public sealed class CutPiece : Component
         normals = Exactly(pool, pool.positions, normals, length);
         uvs = Exactly(pool, pool.uvs, uvs, length);
         var toLocal = transform.worldToLocalMatrix;
-        for (int i = 0; i < n; i++) positions[i] = Vec3.Transform(world[i], toLocal);
+        var lo = new Vec3(float.MaxValue);
+        var hi = new Vec3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vec3.Transform(world[i], toLocal);
+            positions[i] = p;
+            lo = Vec3.Min(lo, p);
+            hi = Vec3.Max(hi, p);
+        }
         side.Uvs.CopyTo(uvs);
         var last = n > 0 ? positions[n - 1] : Vec3.Zero;
         var lastUv = n > 0 ? uvs[n - 1] : Vec2.Zero;
@@ -120,8 +129,10 @@ public sealed class CutPiece : Component
             mesh.subMeshCount = 1;
             mesh.SetTriangles(surface, 0);
         }
-        mesh.RecalculateBounds();
-        mesh.RecalculateNormals();
+        // the padding repeats the last vertex, so the cut's own vertices give the box; its triangles
+        // of one vertex add nothing to a normal, so only the cut's own triangles are summed
+        mesh.bounds = n > 0 ? Bounds.FromMinMax(lo, hi) : default;
+        SmoothNormals(n, capped ? side.SurfaceIndexCount : side.indexCount, capped ? side.capCount : 0);
 
         var filter = GetComponent<MeshFilter>()!;
         filter.sharedMesh = mesh;
@@ -145,6 +156,33 @@ public sealed class CutPiece : Component
             renderer.sharedMaterials = oneMaterial;
         }
         sceneObject.SetActive(true);
+    }
+
+    // what the mesh's own smooth normals would be, without walking the padding: area-weighted face
+    // sums in the sub-meshes' order, the padded vertices pointing up as a vertex of no face does
+    void SmoothNormals(int count, int surfaceCount, int capCount)
+    {
+        var n = normals!;
+        Array.Clear(n);
+        AddFaces(n, positions!, surface.AsSpan(0, surfaceCount));
+        if (capCount > 0) AddFaces(n, positions!, cap.AsSpan(0, capCount));
+        for (int i = 0; i < count; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vec3.UnitY;
+        }
+        n.AsSpan(count).Fill(Vec3.UnitY);
+        mesh.normals = n;
+    }
+
+    static void AddFaces(Vec3[] n, Vec3[] v, ReadOnlySpan<int> tris)
+    {
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            var face = Vec3.Cross(v[b] - v[a], v[c] - v[a]);   // length = twice the area
+            n[a] += face; n[b] += face; n[c] += face;
+        }
     }
 
     static T[] Fit<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int count) =>

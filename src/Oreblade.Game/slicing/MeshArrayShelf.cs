@@ -4,12 +4,20 @@ namespace Oreblade.Game.Slicing;
 /// Spare arrays of one element type, kept by length. Lengths come in classes a quarter apart (in
 /// steps of <c>step</c>), and an array up to twice as long as needed is taken rather than a new one
 /// made, so cuts of many sizes soon find an array among few lengths; meshes take the whole array and
-/// fill the rest with copies that draw nothing.
+/// fill the rest with copies that draw nothing. What the shelf keeps is bounded, per length and in all,
+/// so a long run of cuts of many sizes settles at a steady size; an array past the bounds is let go.
 /// </summary>
-internal sealed class MeshArrayShelf<T>(int step)
+internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayShelf<T>.DefaultMostPerLength, long mostItems = MeshArrayShelf<T>.DefaultMostItems)
 {
+    /// <summary>Spare arrays kept of one length: about what the cuts of one busy moment give back.</summary>
+    public const int DefaultMostPerLength = 16;
+
+    /// <summary>Items kept in all spare arrays (a few times what a long soak holds at its busiest).</summary>
+    public const long DefaultMostItems = 32 * 1024;
+
     readonly Dictionary<int, Stack<T[]>> spare = new();
     readonly List<int> classes = [step];
+    long spareItems;
 
     /// <summary>Arrays made because none of a fitting length was spare (each one once).</summary>
     public int made { get; private set; }
@@ -39,7 +47,7 @@ internal sealed class MeshArrayShelf<T>(int step)
         if (current is not null && current.Length >= count && current.Length <= most) return current;
         Put(current);
         for (int c = ClassOf(count); c <= most; c = ClassOf(c + 1))
-            if (spare.TryGetValue(c, out var stack) && stack.Count > 0) return stack.Pop();
+            if (spare.TryGetValue(c, out var stack) && stack.Count > 0) return Take(stack);
         wasMade = true;
         made++;
         return new T[ClassOf(count)];
@@ -51,18 +59,37 @@ internal sealed class MeshArrayShelf<T>(int step)
         wasMade = false;
         if (current is not null && current.Length == length) return current;
         Put(current);
-        if (spare.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        if (spare.TryGetValue(length, out var stack) && stack.Count > 0) return Take(stack);
         wasMade = true;
         made++;
         return new T[length];
     }
 
-    /// <summary>Keeps <paramref name="array"/> for a later fit (empty ones aren't kept).</summary>
+    /// <summary>Arrays let go because the shelf was full for their length or in all.</summary>
+    public int dropped { get; private set; }
+
+    /// <summary>Items in all spare arrays.</summary>
+    public long SpareItems => spareItems;
+
+    /// <summary>Keeps <paramref name="array"/> for a later fit (empty ones aren't kept, nor any past the bounds).</summary>
     public void Put(T[]? array)
     {
         if (array is null || array.Length == 0) return;
-        if (!spare.TryGetValue(array.Length, out var stack)) spare[array.Length] = stack = new Stack<T[]>();
+        if (!spare.TryGetValue(array.Length, out var stack)) spare[array.Length] = stack = new Stack<T[]>(mostPerLength);
+        if (stack.Count >= mostPerLength || spareItems + array.Length > mostItems)
+        {
+            dropped++;
+            return;
+        }
         stack.Push(array);
+        spareItems += array.Length;
+    }
+
+    T[] Take(Stack<T[]> stack)
+    {
+        var array = stack.Pop();
+        spareItems -= array.Length;
+        return array;
     }
 
     public int SpareCount(int length) => spare.TryGetValue(length, out var s) ? s.Count : 0;

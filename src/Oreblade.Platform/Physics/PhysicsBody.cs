@@ -118,6 +118,18 @@ internal sealed class ColliderState(PhysicsWorld world, int id)
     /// <summary>For static colliders: the parent and root when last placed (a change may hand it to a rigid body).</summary>
     public Transform? parent, root;
 
+    /// <summary>
+    /// Set aside while its collider is away: holds nothing of the world it was in, so a pooled
+    /// collider does not keep the objects it last sat under (often a whole destroyed level) alive.
+    /// </summary>
+    public ColliderState Release()
+    {
+        body = null;
+        shape = null;
+        parent = root = null;
+        return this;
+    }
+
     /// <summary>Starts over as a new registration of the same collider.</summary>
     public ColliderState Reuse(int newId)
     {

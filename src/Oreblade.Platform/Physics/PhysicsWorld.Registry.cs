@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
     void Unregister(Collider c)
     {
         if (c.state!.triggerSlot >= 0) RemoveTrigger(c);
-        c.spareState = c.state;
+        c.spareState = c.state.Release();
         c.state = null;
     }
 

@@ -184,7 +184,7 @@ public sealed partial class PreferenceStore
         var tmp = TemporaryPathFor(target, Environment.ProcessId);
         using (var fs = CreateTemporary(tmp, ref note))
         {
-            fs.Write(bytes);
+            fs.Write(bytes);   // one whole write: the stream needs no buffer of its own
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, target, overwrite: true);
@@ -198,7 +198,7 @@ public sealed partial class PreferenceStore
     /// </summary>
     static FileStream CreateTemporary(string tmp, ref string? note)
     {
-        try { return SafeOpen.CreateNew(tmp, 16384); }
+        try { return SafeOpen.CreateNew(tmp); }
         catch (IOException) when (SafeOpen.KindOf(tmp, out _) is var kind && kind is EntryKind.Regular or EntryKind.Link)
         {
             if (kind == EntryKind.Link)
@@ -210,7 +210,7 @@ public sealed partial class PreferenceStore
                 if (aside is null) throw;
             }
             else File.Delete(tmp);   // this process's own leftover
-            return SafeOpen.CreateNew(tmp, 16384);
+            return SafeOpen.CreateNew(tmp);
         }
     }
 

@@ -94,6 +94,14 @@ public sealed class CutPiecePoolTests : IDisposable
             Assert.True(Vec3.Distance(MeshCutterVexa.AveragePosOfAVector3Array(world), p.transform.position) < 1e-5f);
             Assert.Equal(2, cut.pieceMesh.subMeshCount);
             Assert.True(cut.pieceMesh.TrianglesValid(0) && cut.pieceMesh.TrianglesValid(1));
+            // its box and normals, made from the cut's own part of the padded arrays, are the mesh's own
+            Assert.True(cut.pieceMesh.vertices.Length > cut.vertexCount);
+            var normals = cut.pieceMesh.normals.ToArray();
+            var box = cut.pieceMesh.bounds;
+            cut.pieceMesh.RecalculateNormals();
+            cut.pieceMesh.RecalculateBounds();
+            Assert.Equal(cut.pieceMesh.normals, normals);
+            Assert.Equal(cut.pieceMesh.bounds, box);
         });
         Assert.Empty(host.log.Errors);
     }

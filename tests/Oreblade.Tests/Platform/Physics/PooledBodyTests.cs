@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
 using static Oreblade.Tests.Platform.Physics.PhysicsFixture;
@@ -62,6 +63,50 @@ public sealed class PooledBodyTests
         // both colliders of the tool: one enter at the start and after each of the four returns, an exit each time it went
         Assert.Equal((10, 8), (wallLog.enters, wallLog.exits));
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_collider_parked_in_a_pool_keeps_nothing_of_the_objects_it_last_sat_under()
+    {
+        using var host = Host();
+        var pool = new SceneObject("pool");
+        SceneObject.DontDestroyOnLoad(pool);
+        var (piece, oldLevel) = CutAPieceOffALevel(host, pool);
+
+        host.Step(2);
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        // a parked piece's collider once kept its last parent and root, and with them the whole destroyed level
+        Assert.False(oldLevel.IsAlive, "the destroyed level is still reachable from the parked piece");
+
+        // and back from the pool it is a working collider again
+        piece.transform.SetParent(null, false);
+        piece.transform.position = new Vec3(0, 1, 0);
+        piece.SetActive(true);
+        var dropped = Box("dropped", new Vec3(0, 3, 0), new Vec3(0.5f, 0.5f, 0.5f));
+        Body(dropped);
+        host.Step(100);
+        Assert.InRange(dropped.transform.position.Y, 1.7f, 1.9f);
+    }
+
+    // a piece with its own collider sits under a level's objects, goes to the pool the way a pool parks
+    // it (switched off, then moved under the pool) and the level is destroyed; no local may hold the level
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (SceneObject piece, WeakReference level) CutAPieceOffALevel(Oreblade.Platform.Hosting.HeadlessHost host, SceneObject pool)
+    {
+        var level = new SceneObject("level");
+        var enemy = new SceneObject("enemy");
+        enemy.transform.SetParent(level.transform, false);
+        var piece = Box("piece", Vec3.Zero);
+        piece.transform.SetParent(enemy.transform, false);
+        host.Step(2);
+        piece.SetActive(false);
+        piece.transform.SetParent(pool.transform, false);
+        SceneObject.Destroy(level);
+        return (piece, new WeakReference(level));
     }
 }
 
