@@ -68,9 +68,12 @@ public partial class MeshDataHolder
         lower.Clear();
         sourceVertexCount = verticesList.Count;
         var tris = CollectionsMarshal.AsSpan(trianglesList);
-        if (!Heights() || !IndicesInside(tris)) return false;
-        int wholeUp = ClassifyAndSplit(tris, upper);
-        return AssembleSides(upper, lower, wholeUp);
+        var centre = FarOffset();
+        bool far = centre != Vec3.Zero;
+        if (far) MoveToLocal(centre);
+        bool made = Heights() && IndicesInside(tris) && AssembleSides(upper, lower, ClassifyAndSplit(tris, upper));
+        if (far) MoveBack(centre, upper, lower);
+        return made;
     }
 
     bool Heights()
