@@ -15,6 +15,7 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// the rest (forging's new blade segments, the weapons made at the start tap, first bodies of
 /// stones) goes.
 /// </summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 {
     const long Kilobyte = 1024;

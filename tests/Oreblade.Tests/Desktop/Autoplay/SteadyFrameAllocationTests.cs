@@ -11,6 +11,7 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// The bytes are exact (no re-compilation by the runtime lands in a frame, see ExactAllocation):
 /// the frames that allocate are the game's own, about 1.8 % of them in both levels today.
 /// </summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     [Theory]

@@ -13,6 +13,7 @@ namespace Oreblade.Tests.Game.Combat;
 /// nothing once the pool has been through its slots, whatever tool the hand holds; and a reward
 /// jar pays without allocating.
 /// </summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class WarmThrowAllocationTests
 {
     public static TheoryData<int> Tools() => new(Enumerable.Range(0, CollectionWeapons.Names.Count));

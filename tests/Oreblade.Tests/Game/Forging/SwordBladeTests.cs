@@ -6,6 +6,7 @@ using Oreblade.Platform.Hosting;
 namespace Oreblade.Tests.Game.Forging;
 
 /// <summary>The blade of a real sword look, grown behind an object the test moves along the sword's +z.</summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class SwordBladeTests : IDisposable
 {
     readonly HeadlessHost host = new();

@@ -4,6 +4,7 @@ using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Tests.Game.Framework;
 
+[Collection(ExactAllocationCollection.Name)]
 public sealed class TulvoEventTests
 {
     sealed class Owner : Component

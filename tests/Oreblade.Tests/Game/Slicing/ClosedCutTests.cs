@@ -9,6 +9,7 @@ using static Oreblade.Tests.Game.Slicing.CutSolids;
 namespace Oreblade.Tests.Game.Slicing;
 
 /// <summary>Random closed meshes of every family, cut by random planes: both pieces must be solids.</summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class ClosedCutTests
 {
     static readonly Gen<Vec3> Turn = Gen.Select(Gen.Float[0f, 360f], Gen.Float[0f, 360f], Gen.Float[0f, 360f], (x, y, z) => new Vec3(x, y, z));

@@ -7,6 +7,7 @@ using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Tests.Game.Slicing;
 
+[Collection(ExactAllocationCollection.Name)]
 public sealed class CutPiecePoolTests : IDisposable
 {
     const int Layer = 10;

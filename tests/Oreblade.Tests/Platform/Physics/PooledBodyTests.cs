@@ -6,6 +6,7 @@ using static Oreblade.Tests.Platform.Physics.PhysicsFixture;
 namespace Oreblade.Tests.Platform.Physics;
 
 /// <summary>An object switched off and on again, as a pool does with a thrown tool.</summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class PooledBodyTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Oreblade.Tests.Platform.Physics.PhysicsFixture;
 
 namespace Oreblade.Tests.Platform.Physics;
 
+[Collection(ExactAllocationCollection.Name)]
 public sealed class RigidbodyTests
 {
     /// <summary>Calls an action in the next OnPhysicsStep only (so it acts on exactly one step).</summary>

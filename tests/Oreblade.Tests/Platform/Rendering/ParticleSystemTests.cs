@@ -5,6 +5,7 @@ using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Tests.Platform.Rendering;
 
+[Collection(ExactAllocationCollection.Name)]
 public sealed class ParticleSystemTests
 {
     const float Frame = 1f / 60f;
