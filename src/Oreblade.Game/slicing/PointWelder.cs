@@ -7,12 +7,7 @@ namespace Oreblade.Game.Slicing;
 /// </summary>
 internal sealed class PointWelder
 {
-    long[] keys = new long[256];
-    int[] heads = new int[256];
-    int[] generations = new int[256];
-    int generation = 1;
-    int mask = 255;
-    int cells;
+    readonly GenerationTable cells = new();   // cell key -> the cell's first point
     Vec3[] points = new Vec3[64];
     int[] ids = new int[64];
     int[] nextInCell = new int[64];
@@ -23,10 +18,8 @@ internal sealed class PointWelder
     {
         distance = weldDistance;
         cellSize = 2f * weldDistance;
-        count = cells = 0;
-        if (++generation != int.MaxValue) return;
-        Array.Clear(generations);
-        generation = 1;
+        count = 0;
+        cells.Reset();
     }
 
     /// <summary>The id of the first point added within the weld distance of <paramref name="p"/>, or <paramref name="id"/>, which is added.</summary>
@@ -39,7 +32,7 @@ internal sealed class PointWelder
         float most = distance * distance;
         for (int k = 0; k < 8; k++)
         {
-            int head = Find(Key((k & 1) == 0 ? cx : nx, (k & 2) == 0 ? cy : ny, (k & 4) == 0 ? cz : nz));
+            int head = cells.Find(Key((k & 1) == 0 ? cx : nx, (k & 2) == 0 ? cy : ny, (k & 4) == 0 ? cz : nz));
             for (int q = head; q >= 0; q = nextInCell[q])
                 if (Vec3.DistanceSquared(points[q], p) <= most) return ids[q];
         }
@@ -60,52 +53,12 @@ internal sealed class PointWelder
 
     static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
 
-    int Slot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
-
-    int Find(long key)
-    {
-        for (int slot = Slot(key); generations[slot] == generation; slot = (slot + 1) & mask)
-            if (keys[slot] == key) return heads[slot];
-        return -1;
-    }
-
     // makes point the cell's first and returns the one it displaced
     int Insert(long key, int point)
     {
-        if (cells * 2 >= keys.Length) Grow();
-        int slot = Slot(key);
-        for (; generations[slot] == generation; slot = (slot + 1) & mask)
-        {
-            if (keys[slot] != key) continue;
-            int before = heads[slot];
-            heads[slot] = point;
-            return before;
-        }
-        keys[slot] = key;
-        heads[slot] = point;
-        generations[slot] = generation;
-        cells++;
-        return -1;
-    }
-
-    void Grow()
-    {
-        var oldKeys = keys;
-        var oldHeads = heads;
-        var oldGenerations = generations;
-        int size = oldKeys.Length * 2;
-        keys = new long[size];
-        heads = new int[size];
-        generations = new int[size];
-        mask = size - 1;
-        for (int i = 0; i < oldKeys.Length; i++)
-        {
-            if (oldGenerations[i] != generation) continue;
-            int slot = Slot(oldKeys[i]);
-            while (generations[slot] == generation) slot = (slot + 1) & mask;
-            keys[slot] = oldKeys[i];
-            heads[slot] = oldHeads[i];
-            generations[slot] = generation;
-        }
+        ref int head = ref cells.Entry(key, out bool added);
+        int before = added ? -1 : head;
+        head = point;
+        return before;
     }
 }
