@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Game.Periphery;
+using Oreblade.Demos.Components;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Rendering;

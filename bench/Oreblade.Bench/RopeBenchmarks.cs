@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content.Demos;
-using Oreblade.Game.Periphery;
+using Oreblade.Demos.Scenes;
+using Oreblade.Demos.Components;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Physics;

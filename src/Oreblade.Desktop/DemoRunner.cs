@@ -1,4 +1,4 @@
-using Oreblade.Content.Demos;
+using Oreblade.Demos.Scenes;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Desktop;

@@ -1,4 +1,4 @@
-using Com.Tulvoworks.Utility;
+using Oreblade.Game.Framework;
 using Oreblade.Content.Screens;
 using Oreblade.Platform.Animation;
 using Oreblade.Platform.Core;

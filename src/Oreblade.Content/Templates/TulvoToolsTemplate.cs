@@ -1,4 +1,3 @@
-using Com.Tulvoworks.Utility;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Input;
 using Oreblade.Game.Persistence;

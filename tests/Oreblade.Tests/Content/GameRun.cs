@@ -1,6 +1,5 @@
-using Com.Tulvoworks.Utility;
-using Oreblade.Content;
 using Oreblade.Game.Framework;
+using Oreblade.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Tests.Platform.Hosting;

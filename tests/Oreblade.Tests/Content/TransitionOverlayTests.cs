@@ -1,6 +1,5 @@
-using Com.Tulvoworks.Utility;
-using Oreblade.Content.Templates;
 using Oreblade.Game.Framework;
+using Oreblade.Content.Templates;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;

@@ -1,4 +1,4 @@
-using Com.Tulvoworks.Utility;
+using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 

@@ -1,4 +1,3 @@
-using Com.Tulvoworks.Utility;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;

@@ -22,7 +22,7 @@ public sealed class TulvoToolsTests
         var root = SceneObject.CreateTemplate(TulvoTools.TemplateName);
         var tools = root.AddComponent<TulvoTools>();
         tools.functionManager = SceneObject.CreateTemplate("FunctionManager", root).AddComponent<FunctionManager>();
-        tools.sceneManager = SceneObject.CreateTemplate("SceneManager", root).AddComponent<Com.Tulvoworks.Utility.SceneManager>();
+        tools.sceneManager = SceneObject.CreateTemplate("SceneManager", root).AddComponent<SceneManager>();
         return root;
     }
 

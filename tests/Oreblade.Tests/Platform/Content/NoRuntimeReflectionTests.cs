@@ -15,6 +15,7 @@ public sealed class NoRuntimeReflectionTests
         typeof(Oreblade.Platform.Core.Engine).Assembly.Location,
         typeof(Oreblade.Game.Framework.TulvoBehaviour).Assembly.Location,
         typeof(Oreblade.Content.GameSetup).Assembly.Location,
+        typeof(Oreblade.Demos.Scenes.DemoCatalog).Assembly.Location,
         typeof(Oreblade.Desktop.Options).Assembly.Location,
     ];
 
