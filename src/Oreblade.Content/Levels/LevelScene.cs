@@ -21,11 +21,28 @@ public static class LevelScene
     /// <summary>Builds a level scene with the panels of level <paramref name="level"/> and the ramps of <paramref name="layout"/>.</summary>
     public static void Build(int level, LevelLayout layout)
     {
+        foreach (var _ in BuildSteps(level, layout)) { }
+    }
+
+    /// <summary>Level <paramref name="level"/>'s build in steps, for a load paced over frames.</summary>
+    public static IEnumerable<string> BuildSteps(int level) => BuildSteps(level, LevelLayouts.For(level));
+
+    /// <summary>
+    /// The build of <see cref="Build(int, LevelLayout)"/> in steps of about a millisecond each, in the
+    /// same order; each <c>yield return</c> names the step that has just run.
+    /// </summary>
+    public static IEnumerable<string> BuildSteps(int level, LevelLayout layout)
+    {
         var managerObject = new SceneObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         manager.gameWinAudioClip = GameSounds.WinJingle();
         manager.gameLoseFailAudioClip = GameSounds.LoseThud();
+        yield return "manager";
         LevelScreens.Build(level, manager);
-        LevelContent.Populate(layout);
+        yield return "panels";
+        var (track, camera) = LevelContent.Stage(layout);
+        yield return "track";
+        LevelContent.AddPlayer(layout, track, camera);
+        yield return "player";
     }
 }
