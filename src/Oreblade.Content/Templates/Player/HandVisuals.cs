@@ -14,12 +14,6 @@ public static class HandVisuals
 {
     public static readonly string[] Names = ["SkinHand", "RobotHand", "GoldHand", "GloveHand", "CrystalHand"];
 
-    /// <summary>Every hand, indexed like <see cref="Names"/>.</summary>
-    public static readonly EngineLocal<SceneObject[]> All = new(() => each.Select(h => h.Value).ToArray());
-
-    /// <summary>Each hand made on its own first use (the warm-up makes them one at a time).</summary>
-    public static EngineLocal<SceneObject> One(int index) => each[index];
-
     static readonly EngineLocal<SceneObject>[] each =
     [
         new(() => Hand(Names[0], new HandLook(), Lit("#F2C4A0", "skin"), null, null)),
@@ -32,6 +26,12 @@ public static class HandVisuals
         new(() => Hand(Names[4], new HandLook { sides = 6, faceted = true, palmBevel = 0.07f }, Shiny(Lit("#7FE7FF", "crystal", 0.62f), 0.15f),
             Lit("#B48CFF", "crystal band", 0.85f), Shiny(Lit("#E8FDFF", "crystal spark"), 0.5f))),
     ];
+
+    /// <summary>Every hand, indexed like <see cref="Names"/>.</summary>
+    public static readonly EngineLocal<SceneObject[]> All = new(() => each.Select(h => h.Value).ToArray());
+
+    /// <summary>Each hand made on its own first use (the warm-up makes them one at a time).</summary>
+    public static EngineLocal<SceneObject> One(int index) => each[index];
 
     static SceneObject Hand(string name, HandLook look, Material main, Material? cuff, Material? knuckles, Material? stitches = null)
     {
