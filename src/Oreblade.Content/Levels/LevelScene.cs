@@ -1,4 +1,5 @@
 using Oreblade.Content.Audio;
+using Oreblade.Content.Scenes;
 using Oreblade.Content.Screens;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
@@ -12,6 +13,9 @@ namespace Oreblade.Content.Levels;
 public static class LevelScene
 {
     public const int Count = ConstantManager.TOTAL_GAME_LEVELS;
+
+    /// <summary>The name of a build step that makes templates the splash had no time for.</summary>
+    public const string TemplatesStep = "templates";
 
     public static string NameOf(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -33,6 +37,12 @@ public static class LevelScene
     /// </summary>
     public static IEnumerable<string> BuildSteps(int level, LevelLayout layout)
     {
+        // what the splash had no time to make
+        while (!TemplateWarmUp.done)
+        {
+            TemplateWarmUp.MakeSome();
+            yield return TemplatesStep;
+        }
         var managerObject = new SceneObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         manager.gameWinAudioClip = GameSounds.WinJingle();

@@ -15,30 +15,37 @@ namespace Oreblade.Content.Scenes;
 /// Makes the templates the levels clone (ramps, their tiles, the objects on them, the player, the
 /// cart, the tools and swords) while the splash shows, a little each frame, so the first level's
 /// build and its first play do not make them on the spot. Templates use no scene and no shared
-/// random source: making them earlier changes nothing but when the work is done.
+/// random source: making them earlier changes nothing but when the work is done. What the splash
+/// had no time for, the first level's build finishes behind the loading cover, a frame's share at a time.
 /// </summary>
 public sealed class TemplateWarmUp : Component
 {
     /// <summary>Work per frame: steps run until this much of the frame is used (always at least one).</summary>
     public const double BudgetMilliseconds = 1.5;
 
-    int next;
+    /// <summary>How many of <see cref="Steps"/> this engine has run.</summary>
+    static readonly EngineLocal<int> made = new();
 
     /// <summary>Every template the levels 1..<see cref="LevelScene.Count"/> use, one step each, in the order a build first needs them.</summary>
     public static IReadOnlyList<(string name, Action make)> Steps { get; } = MakeSteps();
 
-    /// <summary>Whether every step has run.</summary>
-    public bool done => next >= Steps.Count;
+    /// <summary>Whether the running engine has made every template.</summary>
+    public static bool done => made.Value >= Steps.Count;
 
-    protected override void OnFrame()
+    /// <summary>Runs steps until <see cref="BudgetMilliseconds"/> are used or none is left; at least one if any is left.</summary>
+    public static void MakeSome()
     {
         long start = Stopwatch.GetTimestamp();
         while (!done)
         {
-            Steps[next++].make();
+            int i = made.Value;
+            made.Value = i + 1;
+            Steps[i].make();
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= BudgetMilliseconds) break;
         }
     }
+
+    protected override void OnFrame() => MakeSome();
 
     static List<(string, Action)> MakeSteps()
     {
