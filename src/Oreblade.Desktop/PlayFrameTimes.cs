@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Desktop;
 
@@ -13,7 +13,7 @@ namespace Oreblade.Desktop;
 /// figure comes with the thread's CPU time in the same frames ("work"): a frame whose wall time is
 /// far above its work was descheduled (a busy machine), not slow.
 /// </summary>
-internal sealed class PlayFrameTimes
+internal sealed class PlayFrameTimes : IFrameObserver
 {
     const int FirstSecondsFrames = 120;
 
@@ -36,14 +36,16 @@ internal sealed class PlayFrameTimes
     /// <summary>Wall time a frame spends off the processor before it counts as descheduled.</summary>
     const double OffProcessorMicroseconds = 1000;
 
-    /// <summary>Runs one frame and keeps its time under the level it belongs to.</summary>
-    public void Frame(Engine engine, float seconds)
+    double cpuAtStart;
+
+    /// <summary>Reads the thread's CPU clock as the frame begins.</summary>
+    public void FrameStarting(Engine engine) => cpuAtStart = ThreadCpuClock.Microseconds();
+
+    /// <summary>Keeps the frame's time under the level it belongs to.</summary>
+    public void FrameRan(Engine engine, TimeSpan engineTime)
     {
-        double cpuStart = ThreadCpuClock.Microseconds();
-        long start = Stopwatch.GetTimestamp();
-        engine.Frame(seconds);
-        double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        double work = ThreadCpuClock.available ? Math.Min(us, ThreadCpuClock.Microseconds() - cpuStart) : us;
+        double us = engineTime.TotalMicroseconds;
+        double work = ThreadCpuClock.available ? Math.Min(us, ThreadCpuClock.Microseconds() - cpuAtStart) : us;
         bool off = us - work >= OffProcessorMicroseconds;
         bool playing = engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_STARTED };
         var current = plays.Count > 0 ? plays[^1] : null;
