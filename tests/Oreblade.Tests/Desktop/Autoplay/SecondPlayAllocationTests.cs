@@ -3,7 +3,6 @@ using Oreblade.Desktop;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Hosting;
-using Xunit.Abstractions;
 
 namespace Oreblade.Tests.Desktop.Autoplay;
 

@@ -7,11 +7,11 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 [Collection("window")]
 public sealed class TrackWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_played_level_shows_the_track_and_the_hand_centred()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = Path.Combine(Path.GetTempPath(), "oreblade-track-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "play.png");

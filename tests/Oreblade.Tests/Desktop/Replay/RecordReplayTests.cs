@@ -31,11 +31,11 @@ public sealed class RecordReplayTests
         Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_headless_recording_replays_in_the_window_to_the_same_store()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         using var dir = new TempDir();
         string file = dir.File("run.rec");
         var recorded = WindowProcess.RunWithoutDisplay("oreblade.dll", "--headless", "--autoplay", "--frames", "400", "--data-dir", dir.File("data"), "--record", file);

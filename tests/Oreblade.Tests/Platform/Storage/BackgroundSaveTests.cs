@@ -43,7 +43,7 @@ public sealed class BackgroundSaveTests : IDisposable
 
         Prefs.SetInt("n", 0);
         host.Step();
-        Assert.True(holding.Wait(Bound));
+        Assert.True(holding.Wait(Bound, TestContext.Current.CancellationToken));
         for (int i = 1; i <= handedWhileHeld; i++)
         {
             Prefs.SetInt("n", i);
@@ -135,7 +135,7 @@ public sealed class BackgroundSaveTests : IDisposable
         writer.waitStarted = release.Set;   // the held write goes on only once the exit is waiting
         Prefs.SetInt("n", 1);
         host.Step();
-        Assert.True(holding.Wait(Bound));
+        Assert.True(holding.Wait(Bound, TestContext.Current.CancellationToken));
         Prefs.SetInt("n", 2);   // changed after the last frame: the exit's own save
         host.Dispose();
 

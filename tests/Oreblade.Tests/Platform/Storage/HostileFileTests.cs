@@ -112,7 +112,7 @@ public sealed class HostileFileTests : IDisposable
             using var engine = new Engine(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
             return PreferenceStore.Open(Store);
         });
-        var store = await open.WaitAsync(TimeSpan.FromSeconds(20));   // throws when opening blocks
+        var store = await open.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);   // throws when opening blocks
         Assert.Empty(store.Keys);
         Assert.Contains(Store, Assert.Single(log.Errors), StringComparison.Ordinal);
         Assert.Single(CorruptFiles.Find(Store));

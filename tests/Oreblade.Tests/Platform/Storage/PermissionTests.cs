@@ -29,7 +29,7 @@ public sealed class PermissionTests : IDisposable
         bool bind = !OperatingSystem.IsWindows() && PermissionsBind();
         if (!bind && Environment.GetEnvironmentVariable("OREBLADE_REQUIRE_PERMISSIONS") == "1")
             Assert.Fail($"permissions don't bind user '{Environment.UserName}', and OREBLADE_REQUIRE_PERMISSIONS=1 requires these tests to run");
-        Skip.IfNot(bind, $"permissions don't bind user '{Environment.UserName}'");
+        Assert.SkipUnless(bind, $"permissions don't bind user '{Environment.UserName}'");
     }
 
     static bool PermissionsBind()
@@ -45,7 +45,7 @@ public sealed class PermissionTests : IDisposable
         finally { File.Delete(probe); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_store_without_read_permission_is_kept_aside_and_defaults_are_used()
     {
         RequirePermissionsToBind();
@@ -56,7 +56,7 @@ public sealed class PermissionTests : IDisposable
         Assert.Single(CorruptFiles.Find(FilePath));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_read_only_data_directory_keeps_the_old_store_and_the_run_ends_saying_its_progress_was_not_saved()
     {
         RequirePermissionsToBind();
@@ -74,7 +74,7 @@ public sealed class PermissionTests : IDisposable
         Assert.Contains(FilePath, log.Errors.Last(), StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_lock_file_of_another_owner_leaves_the_run_in_memory()
     {
         RequirePermissionsToBind();
