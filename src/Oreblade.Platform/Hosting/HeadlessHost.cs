@@ -5,22 +5,24 @@ using Oreblade.Platform.Input;
 namespace Oreblade.Platform.Hosting;
 
 /// <summary>
-/// Runs an engine frame by frame with a fixed clock, scripted input and no renderer. A test of a
-/// ten-second ramp takes milliseconds and repeats exactly. It is strict: its end (<see cref="Dispose"/>)
-/// throws if the engine logged an error line the test did not declare with <see cref="ExpectError"/>
-/// or <see cref="ExpectErrorWhile"/>, or if a declared one never came.
+/// Runs an engine frame by frame with a fixed clock, scripted input and no renderer: the
+/// <see cref="FrameHost"/> as tests want it. A test of a ten-second ramp takes milliseconds and repeats exactly.
+/// It is strict: its end (<see cref="Dispose"/>) throws if the engine logged an error line the test did
+/// not declare with <see cref="ExpectError"/> or <see cref="ExpectErrorWhile"/>, or if a declared one never came.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public Engine engine { get; }
     public ScriptedInput input { get; } = new();
     public CaptureLogSink log { get; } = new();
-    public float frameSeconds { get; set; }
+    public FrameHost frameHost { get; }
+    readonly FixedFrameClock clock;
     readonly ErrorLineCheck errorLines = new();
+
+    public float frameSeconds { get => clock.seconds; set => clock.seconds = value; }
 
     public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true)
     {
-        this.frameSeconds = frameSeconds;
         engine = new Engine(new EngineOptions
         {
             dataDirectory = dataDirectory,
@@ -30,13 +32,14 @@ public sealed class HeadlessHost : IDisposable
             // a test reads the store's file right after a frame: each frame waits until its save is on disk
             waitForSavesEachFrame = waitForSaves,
         });
-        engine.inputSource = input;
+        clock = new FixedFrameClock(frameSeconds);
+        frameHost = new FrameHost(engine, clock, input);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) engine.Frame(frameSeconds);
+        for (int i = 0; i < frames; i++) frameHost.Step();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -48,7 +51,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            engine.Frame(frameSeconds);
+            frameHost.Step();
         }
         return condition();
     }
