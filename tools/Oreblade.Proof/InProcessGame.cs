@@ -1,7 +1,6 @@
 using Oreblade.Content;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
-using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Input;
@@ -31,8 +30,8 @@ public sealed class InProcessGame : IDisposable
 
     public GameState? state => engine.FindFirst<GameManager>() is { isDestroyed: false } m ? m.gameState : null;
 
-    /// <summary>Error lines other than the first run's.</summary>
-    public IEnumerable<string> Errors => log.Errors.Where(e => e != SavefileManager.FirstRunLine);
+    /// <summary>The error lines so far.</summary>
+    public IEnumerable<string> Errors => log.Errors;
 
     public int CountSceneObjects()
     {

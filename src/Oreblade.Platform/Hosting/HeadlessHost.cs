@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 
@@ -6,6 +7,8 @@ namespace Oreblade.Platform.Hosting;
 /// <summary>
 /// Runs an engine frame by frame with a fixed clock, scripted input and no renderer: the
 /// <see cref="FrameHost"/> as tests want it. A test of a ten-second ramp takes milliseconds and repeats exactly.
+/// It is strict: its end (<see cref="Dispose"/>) throws if the engine logged an error line the test did
+/// not declare with <see cref="ExpectError"/> or <see cref="ExpectErrorWhile"/>, or if a declared one never came.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -14,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
     public CaptureLogSink log { get; } = new();
     public FrameHost frameHost { get; }
     readonly FixedFrameClock clock;
+    readonly ErrorLineCheck errorLines = new();
 
     public float frameSeconds { get => clock.seconds; set => clock.seconds = value; }
 
@@ -24,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
             dataDirectory = dataDirectory,
             seed = seed,
             logToConsole = logToConsole,
-            extraLogSinks = { log },
+            extraLogSinks = { log, errorLines },
             // a test reads the store's file right after a frame: each frame waits until its save is on disk
             waitForSavesEachFrame = waitForSaves,
         });
@@ -52,5 +56,29 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => engine.Dispose();
+    /// <summary>
+    /// Error lines containing <paramref name="fragment"/> are expected (the test provokes them); at
+    /// least one must come before the host ends.
+    /// </summary>
+    public void ExpectError(string fragment, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        errorLines.Expect(fragment, Where(file, line));
+
+    /// <summary>
+    /// Error lines containing <paramref name="fragment"/> are expected until the returned scope ends,
+    /// and at least one must have come by then.
+    /// </summary>
+    public IDisposable ExpectErrorWhile(string fragment, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        errorLines.ExpectWhile(fragment, Where(file, line));
+
+    /// <summary>The error lines so far that no expectation claims.</summary>
+    public IReadOnlyList<string> unexpectedErrors => errorLines.Unexpected();
+
+    static string Where(string file, int line) => $"declared at {Path.GetFileName(file)}:{line}";
+
+    /// <summary>Ends the engine (its last lines count too), then fails on undeclared or missing error lines.</summary>
+    public void Dispose()
+    {
+        engine.Dispose();
+        errorLines.Verify();
+    }
 }
