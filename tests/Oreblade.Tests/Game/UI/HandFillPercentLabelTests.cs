@@ -7,6 +7,15 @@ namespace Oreblade.Tests.Game.UI;
 
 public sealed class HandFillPercentLabelTests
 {
+    static (Image bar, Text label) Bar()
+    {
+        var o = new SceneObject("hand bar");
+        var writer = o.AddComponent<HandFillPercentLabel>();
+        writer.source = o.AddComponent<Image>();
+        writer.label = o.AddComponent<Text>();
+        return (writer.source, writer.label);
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(0.004f, "0%")]
@@ -18,29 +27,23 @@ public sealed class HandFillPercentLabelTests
     public void The_label_shows_the_bar_as_a_whole_percentage_and_its_word_once_full(float fill, string expected)
     {
         using var host = new HeadlessHost(frameSeconds: 1f / 60f);
-        var o = new SceneObject("hand bar");
-        var label = o.AddComponent<HandFillPercentLabel>();
-        label.source = o.AddComponent<Image>();
-        label.label = o.AddComponent<Text>();
-        label.source.fillAmount = fill;
+        var (bar, label) = Bar();
+        bar.fillAmount = fill;
         host.Step();
-        Assert.Equal(expected, label.label.text);
+        Assert.Equal(expected, label.text);
     }
 
     [Fact]
     public void Filling_frame_by_frame_makes_no_new_text_for_a_percentage_it_has_shown()
     {
         using var host = new HeadlessHost(frameSeconds: 1f / 60f);
-        var o = new SceneObject("hand bar");
-        var label = o.AddComponent<HandFillPercentLabel>();
-        label.source = o.AddComponent<Image>();
-        label.label = o.AddComponent<Text>();
+        var (bar, label) = Bar();
         var seen = new Dictionary<string, string>();
         for (int i = 0; i <= 200; i++)
         {
-            label.source.fillAmount = i / 201f;
+            bar.fillAmount = i / 201f;
             host.Step();
-            string text = label.label.text;
+            string text = label.text;
             if (seen.TryGetValue(text, out var first)) Assert.Same(first, text);
             else seen[text] = text;
         }
