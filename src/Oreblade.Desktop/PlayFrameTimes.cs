@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Desktop;
 
@@ -11,7 +11,7 @@ namespace Oreblade.Desktop;
 /// next level's start (results, the transition, the next level's build), whose worst is the cost
 /// of the level change. A level's first play in the process is told apart from later plays.
 /// </summary>
-internal sealed class PlayFrameTimes
+internal sealed class PlayFrameTimes : IFrameObserver
 {
     const int FirstSecondsFrames = 120;
 
@@ -30,12 +30,10 @@ internal sealed class PlayFrameTimes
     double beforeMax;
     int beforeFrames;
 
-    /// <summary>Runs one frame and keeps its time under the level it belongs to.</summary>
-    public void Frame(Engine engine, float seconds)
+    /// <summary>Keeps the frame's time under the level it belongs to.</summary>
+    public void FrameRan(Engine engine, TimeSpan engineTime)
     {
-        long start = Stopwatch.GetTimestamp();
-        engine.Frame(seconds);
-        double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        double us = engineTime.TotalMicroseconds;
         bool playing = engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_STARTED };
         var current = plays.Count > 0 ? plays[^1] : null;
         if (playing)

@@ -50,6 +50,8 @@ public sealed class SceneLoaderTests
         host.Step();
         Assert.Equal(0, host.engine.scenes.activeSceneIndex);
         Assert.NotNull(host.engine.Find("boot-root"));
+        host.ExpectError($"Scene index {index} is not in the build");
+        host.ExpectError("Scene 'nowhere' is not in the build");
         Assert.Equal(2, host.log.Errors.Count());
         Assert.Contains(host.log.Errors, e => e.Contains($"Scene index {index}", StringComparison.Ordinal));
     }

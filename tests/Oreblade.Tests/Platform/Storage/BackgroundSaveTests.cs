@@ -104,6 +104,8 @@ public sealed class BackgroundSaveTests : IDisposable
             double now = 0;
             store.clock = () => now;
             store.writerForTests.beforeWrite = () => { failures++; throw new IOException("the disk is on fire"); };
+            host.ExpectError("could not be written");
+            host.ExpectError("progress was not saved");
             // ten seconds of frames, a new value on each; the frame that takes the outcome logs it
             for (int frame = 0; frame < 600; frame++, now += 1.0 / 60)
             {

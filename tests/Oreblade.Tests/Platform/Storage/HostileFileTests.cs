@@ -52,6 +52,8 @@ public sealed class HostileFileTests : IDisposable
         using (held)
         using (var host = new HeadlessHost(dir))
         {
+            if (where != "lock") host.ExpectError("symbolic link");
+            if (where == "store") host.ExpectError("could not be read");
             Prefs.SetInt("level", 5);
             host.Step();
             var lines = host.log.Errors.Append(note ?? "").Where(l => l.Contains("symbolic link", StringComparison.Ordinal)).ToList();
@@ -74,6 +76,7 @@ public sealed class HostileFileTests : IDisposable
         File.CreateSymbolicLink(Store, real);
         using (var host = new HeadlessHost(dir))
         {
+            host.ExpectError("is a symbolic link to");
             Assert.Equal(6, Prefs.GetInt("level"));
             host.Step();
         }
@@ -129,6 +132,7 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal("NaN", Prefs.GetString("s"));
         Assert.False(Prefs.HasKey("coins") || Prefs.HasKey("hand") || Prefs.HasKey("rate"));
         if (named == "the ints section") Assert.Equal(1, Prefs.GetInt("tut"));
+        host.ExpectError(named);
         Assert.Contains(named, Assert.Single(host.log.Errors), StringComparison.Ordinal);
         Assert.Equal(save, File.ReadAllText(Assert.Single(CorruptFiles.Find(Store))));
     }

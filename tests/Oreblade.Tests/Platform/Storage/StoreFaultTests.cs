@@ -25,6 +25,7 @@ public sealed class StoreFaultTests : IDisposable
 
         using var host = new HeadlessHost(dir);
         var error = Assert.Single(host.log.Errors);
+        host.ExpectError(FilePath);
         Assert.Contains(FilePath, error, StringComparison.Ordinal);
         Assert.Equal(7, Prefs.GetInt("level", 7));
         Prefs.SetInt("level", 3);
@@ -49,6 +50,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.False(Prefs.HasKey("coins") || Prefs.HasKey("big") || Prefs.HasKey("n"));
             var error = Assert.Single(host.log.Errors);
             foreach (var key in new[] { "ints.coins", "floats.big", "strings.n" }) Assert.Contains(key, error, StringComparison.Ordinal);
+            host.ExpectError("could not be read and were dropped: ints.coins, floats.big, strings.n");
             Assert.Equal(save, File.ReadAllText(Assert.Single(CorruptFiles.Find(FilePath))));
             host.Step();
         }
