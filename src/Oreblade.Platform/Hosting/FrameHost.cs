@@ -23,6 +23,9 @@ public interface IFrameWindow
 /// <summary>Told of every frame the host ran (frame-time figures).</summary>
 public interface IFrameObserver
 {
+    /// <summary>Just before the engine's frame (where an observer reads clocks of its own, such as the thread's CPU time).</summary>
+    void FrameStarting(Engine engine) { }
+
     void FrameRan(Engine engine, TimeSpan engineTime);
 }
 
@@ -60,6 +63,7 @@ public sealed class FrameHost
     {
         if (window is not null && !window.BeginFrame(engine)) return false;
         if (clock.NextFrameSeconds(engine) is not { } seconds) return false;
+        observer?.FrameStarting(engine);
         long start = time.GetTimestamp();
         engine.Frame(seconds);
         var engineTime = time.GetElapsedTime(start);

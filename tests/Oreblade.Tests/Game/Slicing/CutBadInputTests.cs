@@ -1,5 +1,5 @@
 using System.Numerics;
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Hosting;
 using static Oreblade.Tests.Game.Slicing.CutSolids;

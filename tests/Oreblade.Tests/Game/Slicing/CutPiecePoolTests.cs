@@ -1,4 +1,4 @@
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
