@@ -22,7 +22,7 @@ public sealed class TrackWindowTests
         // the game's own lines go to its log; the window's console is left to the player's problems
         var log = File.ReadAllText(Path.Combine(dir, "data", "oreblade.log"));
         Assert.Contains("Executing: GAME_PLAY_STARTED", log, StringComparison.Ordinal);
-        Assert.Contains("ERROR ============= Game is opening First time =============", log, StringComparison.Ordinal);
+        Assert.Contains("INFO ============= Game is opening First time =============", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Executing:", r.stdout + r.stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("First time", r.stdout + r.stderr, StringComparison.Ordinal);
 

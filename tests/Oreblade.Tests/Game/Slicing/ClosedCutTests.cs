@@ -1,6 +1,6 @@
 using System.Numerics;
 using CsCheck;
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Content.Meshes;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Maths;
