@@ -67,5 +67,5 @@ public sealed class ClassPropertyReader : Component
     }
 
     static PreferenceStore Store() =>
-        Engine.Current?.prefs ?? throw new InvalidOperationException("No engine is running.");
+        Engine.Running("The store").prefs;
 }

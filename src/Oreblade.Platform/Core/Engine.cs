@@ -33,8 +33,11 @@ public sealed partial class Engine : IDisposable
     /// The engine running on this thread, for <paramref name="what"/> (a class-level view such as
     /// Time or Prefs): with none, a value read would be made up and one written dropped, so it throws.
     /// </summary>
-    public static Engine Running(string what) => current ?? throw new InvalidOperationException(
-        $"{what} was used on a thread with no running engine; create an Engine (or call MakeCurrent) first.");
+    public static Engine Running(string what) => current ?? throw NoEngine(what);
+
+    /// <summary>The error for <paramref name="what"/> used where no engine runs.</summary>
+    public static InvalidOperationException NoEngine(string what) =>
+        new($"{what} was used on a thread with no running engine; create an Engine (or call MakeCurrent) first.");
 
     internal readonly List<ILogSink> logSinks = new();
     internal readonly LogRepeats logRepeats = new();
