@@ -51,6 +51,7 @@ public sealed class LongRunClockTests
 
         // at hour ten a component starts throwing on every frame: its first report is whole, then one
         // count a minute, each a minute of frames apart
+        host.ExpectError("InvalidOperationException in Thrower.OnFrame on 't'");
         new SceneObject("t").AddComponent<Thrower>();
         var countsAt = new List<(int frame, string line)>();
         int seen = host.log.Errors.Count();
