@@ -140,6 +140,7 @@ public sealed class SceneLoaderTests
         var loads = new List<string>();
         using var host = Host(loads);
         host.engine.scenes.AddInSteps("broken", BreaksHalfway);
+        host.ExpectError("the second part is missing");
         host.engine.scenes.LoadNow(0);
         Assert.True(host.engine.scenes.Load("broken"));
         Assert.True(host.RunUntil(() => loads.Count == 2, maxFrames: 10));
