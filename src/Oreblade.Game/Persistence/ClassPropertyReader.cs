@@ -73,5 +73,5 @@ public sealed class ClassPropertyReader : Component
     }
 
     static PreferenceStore Store() =>
-        Engine.Current?.prefs ?? throw new InvalidOperationException("No engine is running.");
+        Engine.Running("The store").prefs;
 }

@@ -146,6 +146,7 @@ public sealed class SceneLoaderTests
         Assert.True(host.RunUntil(() => loads.Count == 2, maxFrames: 10));
         Assert.False(host.engine.scenes.building);
         Assert.NotNull(host.engine.Find("first"));
+        host.ExpectError("while building scene 'broken': the second part is missing");
         Assert.Single(host.log.Errors, e => e.Contains("the second part is missing", StringComparison.Ordinal));
         float clock = host.engine.time.time;
         host.Step();
