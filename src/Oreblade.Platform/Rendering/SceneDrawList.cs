@@ -41,7 +41,7 @@ public sealed partial class SceneDrawList
     static readonly Comparison<MeshDraw> farFirst = FarFirst;
 
     /// <summary>Drawn where a renderer has no material for a sub-mesh.</summary>
-    public static readonly Material FallbackMaterial = new(Shader.Standard, "fallback");
+    public static readonly Material FallbackMaterial = new Material(Shader.Standard, "fallback").Freeze();
 
     public ReadOnlySpan<MeshDraw> opaqueDraws => opaque.AsSpan(0, opaqueCount);
     public ReadOnlySpan<MeshDraw> transparentDraws => transparent.AsSpan(0, transparentCount);

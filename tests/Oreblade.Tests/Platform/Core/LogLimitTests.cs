@@ -15,7 +15,7 @@ public sealed partial class LogLimitTests : IDisposable
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
-    [GeneratedRegex(@"^InvalidOperationException in Thrower\.OnFrame on 't' repeated 3,[56]\d\d times in the last minute$")]
+    [GeneratedRegex(@"^InvalidOperationException in Thrower\.OnFrame on 't' repeated 3,600 times in the last minute$")]
     private static partial Regex MinuteCount();
 
     [Fact]
