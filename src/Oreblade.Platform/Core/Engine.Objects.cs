@@ -90,6 +90,13 @@ public sealed partial class Engine
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with what <see cref="FindAll{T}()"/> returns, making no list of its own.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var r in roots) r.CollectInChildren(results, includeInactive: false);
+    }
+
     public T? FindFirst<T>() where T : class
     {
         foreach (var r in roots)

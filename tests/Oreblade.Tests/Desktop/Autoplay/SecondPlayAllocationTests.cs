@@ -20,8 +20,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 34, 240)]
-    [InlineData(8, 9, 47, 310)]
+    [InlineData(1, 5, 14, 95)]
+    [InlineData(8, 9, 32, 185)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
