@@ -57,10 +57,16 @@ public partial class CartOreCollector : TulvoBehaviour
     [NotCloned] bool reportedNoNextRamp;
     [NotCloned] Action<Ramp>? assignAtRampStart;
 
+    /// <summary>Ores a level's cart is made ready to hold and to hear land without growing its lists.</summary>
+    const int OresReserved = 64;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         instance = this;
+        // sized while the level loads: the cart's lists never grow in play
+        oresCollectedList.EnsureCapacity(OresReserved);
+        (landings ??= new()).EnsureCapacity(OresReserved);
     }
 
     protected override void OnBegin()
