@@ -47,7 +47,7 @@ public static class GameSetup
         for (int level = 1; level <= LevelScene.Count; level++)
         {
             int l = level;
-            engine.scenes.Add(LevelScene.NameOf(l), () => LevelScene.Build(l));
+            engine.scenes.AddInSteps(LevelScene.NameOf(l), () => LevelScene.BuildSteps(l));
         }
     }
 }

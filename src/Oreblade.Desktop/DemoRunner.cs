@@ -1,5 +1,6 @@
 using Oreblade.Demos.Scenes;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Desktop;
 
@@ -34,9 +35,9 @@ public static class DemoRunner
             });
 
         using var engine = new Engine(new EngineOptions { dataDirectory = options.dataDir, seed = options.seed, logToConsole = true, storeReadOnly = options.storeInMemory });
+        var host = new FrameHost(engine, new FixedFrameClock(HeadlessRunner.FrameSeconds), null) { stopRequested = static () => ShutdownSignals.requested };
         DemoCatalog.Install(engine, name);
-        int frames = options.frames > 0 ? options.frames : 600;
-        for (int i = 0; i < frames && !ShutdownSignals.requested; i++) engine.Frame(HeadlessRunner.FrameSeconds);
+        int frames = host.Run(options.frames > 0 ? options.frames : 600);
         Log.Info($"Ran demo '{name}' for {frames} frames ({frames * HeadlessRunner.FrameSeconds:0.##} s)");
         return 0;
     }

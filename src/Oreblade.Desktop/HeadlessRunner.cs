@@ -1,13 +1,14 @@
 using Oreblade.Content;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Desktop;
 
 /// <summary>Runs the game with no window: a fixed 60 Hz clock, for smoke runs and the autoplayer.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = FixedFrameClock.SixtyHertz;
 
     public static int Run(Options options, Replay.Recording? recording = null)
     {
@@ -26,31 +27,24 @@ public static class HeadlessRunner
         if (levelLines) engine.AddLogSink(new ErrorsToStandardError());
         Game.Framework.DevAids.secondaryButtonFailsLevel = options.dev;
         GameRuntime.CollectBetweenScenes(engine);
-        if (!session.Attach(engine, null, out var error))
+        if (!session.Input(engine, null, out var input, out var error))
         {
             Console.Error.WriteLine("oreblade: " + error);
             return Replay.PlaySession.CannotRecordExitCode;
         }
         engine.scenes.sceneLoaded += (index, name) => Log.Info($"Scene {index} '{name}' loaded at {engine.time.time:0.00} s");
 
-        GameSetup.Install(engine);
-        // a replay runs as long as its recording (or --frames, if shorter)
-        int frames = options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600;
         var times = new PlayFrameTimes();
-        int ran = 0;
-        // the pause panel's QUIT ends a headless run as closing the window ends a windowed one
-        for (; ran < frames && !ShutdownSignals.requested && !Oreblade.Platform.Hosting.WindowControl.quitRequested; ran++)
+        // a replay steps as its recording did, and runs as long as it (or --frames, if shorter)
+        var host = new FrameHost(engine, session.Clock(new FixedFrameClock(FrameSeconds), afterRecording: false), input)
         {
-            float seconds = FrameSeconds;
-            if (session.replayGiven)
-            {
-                if (session.RecordedFrameSeconds() is not { } recorded) break;
-                seconds = recorded;
-            }
-            times.Frame(engine, seconds);
-        }
-        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal} after {ran} frames: saving and closing.");
-        frames = ran;
+            observer = times,
+            // a signal, or the pause panel's QUIT, ends a headless run as closing the window ends a windowed one
+            stopRequested = static () => ShutdownSignals.requested,
+        };
+        GameSetup.Install(engine);
+        int frames = host.Run(options.frames > 0 ? options.frames : session.replayGiven ? int.MaxValue : 600);
+        if (ShutdownSignals.signalName is { } signal) Log.Info($"Stopping on {signal} after {frames} frames: saving and closing.");
 
         var manager = engine.FindFirst<TulvoManager>();
         Log.Info($"Ran {frames} frames ({(session.replayGiven ? engine.time.unscaledTime : frames * FrameSeconds):0.##} s): scene {engine.scenes.activeSceneIndex} '{engine.scenes.activeSceneName}'" +

@@ -1,12 +1,10 @@
-using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 
 namespace Oreblade.Desktop;
 
 /// <summary>
 /// The window's console is the player's: it shows the problems the game logs (each once, on
-/// standard error), not the game's own bookkeeping, which stays in <c>oreblade.log</c>. The first
-/// run's line is logged at the error level by design but is no problem, so it stays in the log only.
+/// standard error), not the game's own bookkeeping, which stays in <c>oreblade.log</c>.
 /// </summary>
 public sealed class PlayerConsole(TextWriter to) : ILogSink
 {
@@ -16,7 +14,7 @@ public sealed class PlayerConsole(TextWriter to) : ILogSink
 
     public void Write(LogLevel level, string text)
     {
-        if (level != LogLevel.Error || text == SavefileManager.FirstRunLine) return;
+        if (level != LogLevel.Error) return;
         lock (shown)
         {
             if (shown.Count >= MostShown || !shown.Add(text)) return;

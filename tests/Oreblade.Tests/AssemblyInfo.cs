@@ -1,2 +1,5 @@
+using Xunit.Sdk;
+using Xunit.v3;
+
 // Every test drives its own engine on its own thread, so test classes may run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = false)]
+[assembly: Parallelization(Mode = ParallelMode.Collections)]

@@ -1,35 +1,37 @@
 using Oreblade.Content;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
-using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
+using Oreblade.Platform.Input;
 
 namespace Oreblade.Proof;
 
 /// <summary>The whole game in this process at a fixed 60 Hz clock, with the autoplayer at its input and every log line caught.</summary>
 public sealed class InProcessGame : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
-
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-proof-").FullName;
     public Engine engine { get; }
     public AutoplayBot bot { get; }
     public ErrorLogSink log { get; } = new();
 
-    public InProcessGame(int seed)
+    public FrameHost host { get; }
+
+    /// <summary>The game with the bot at its input, or with what <paramref name="input"/> makes of the bot.</summary>
+    public InProcessGame(int seed, Func<AutoplayBot, IInputSource>? input = null)
     {
         engine = new Engine(new EngineOptions { dataDirectory = dir, seed = seed, logToConsole = false, extraLogSinks = { log } });
         bot = new AutoplayBot(engine, seed, null, TextWriter.Null);
-        engine.inputSource = bot;
+        host = new FrameHost(engine, new FixedFrameClock(FixedFrameClock.SixtyHertz), input is null ? bot : input(bot));
         GameSetup.Install(engine);
     }
 
-    public void Frame() => engine.Frame(FrameSeconds);
+    public void Frame() => host.Step();
 
     public GameState? state => engine.FindFirst<GameManager>() is { isDestroyed: false } m ? m.gameState : null;
 
-    /// <summary>Error lines other than the first run's.</summary>
-    public IEnumerable<string> Errors => log.Errors.Where(e => e != SavefileManager.FirstRunLine);
+    /// <summary>The error lines so far.</summary>
+    public IEnumerable<string> Errors => log.Errors;
 
     public int CountSceneObjects()
     {

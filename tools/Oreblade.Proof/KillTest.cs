@@ -8,7 +8,7 @@ public static class KillTest
 {
     public static int Run(ProofArgs a)
     {
-        int runs = a.CountOr(50);
+        int runs = a.count;
         var random = new Random(a.seed);
         string dir = Directory.CreateTempSubdirectory("oreblade-kill-").FullName;
         string file = Path.Combine(dir, PreferenceStore.FileName);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Proof;
 
@@ -15,7 +16,7 @@ public static class LogHourTest
 
     public static int Run(ProofArgs a)
     {
-        int minutes = a.CountOr(60);
+        int minutes = a.count;
         string dir = Directory.CreateTempSubdirectory("oreblade-loghour-").FullName;
         var clock = Stopwatch.StartNew();
         long size;
@@ -25,7 +26,7 @@ public static class LogHourTest
             using (var engine = new Engine(new EngineOptions { dataDirectory = dir, logToConsole = false }))
             {
                 new SceneObject("breaks").AddComponent<Breaks>();
-                for (int f = 0; f < minutes * 60 * 60; f++) engine.Frame(1f / 60f);
+                new FrameHost(engine, new FixedFrameClock(FixedFrameClock.SixtyHertz), null).Run(minutes * 60 * 60);
             }
             string log = Path.Combine(dir, Engine.LogFileName);
             size = new FileInfo(log).Length;

@@ -16,10 +16,10 @@ public static class PointerFuzz
 
     public static int Run(ProofArgs a)
     {
-        int frames = a.CountOr(20_000);
-        using var game = new InProcessGame(a.seed);
-        var fuzz = new FuzzInput(game.bot, new Random(a.seed));
-        game.engine.inputSource = fuzz;
+        int frames = a.count;
+        FuzzInput? made = null;
+        using var game = new InProcessGame(a.seed, bot => made = new FuzzInput(bot, new Random(a.seed)));
+        var fuzz = made!;
         int escaped = 0, nonFiniteSeen = 0, nonFiniteObjects = 0;
         var visited = new HashSet<GameState>();
         var clock = Stopwatch.StartNew();

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 
 namespace Oreblade.Proof;
@@ -10,37 +12,93 @@ public sealed record ProofArgs
     /// <summary>The game's dll (next to this tool by default).</summary>
     public string program { get; init; } = Path.Combine(AppContext.BaseDirectory, "oreblade.dll");
 
-    public const string Usage =
-        "usage: oreblade-proof kill|term|two-instance|fuzz|window-fuzz|soak|log-hour [--count N] [--seed N] [--program oreblade.dll]\n" +
-        "  kill: N random kills of an autoplayed run (default 50)\n" +
-        "  term: N runs stopped by SIGTERM at random moments, every fourth by two (default 20)\n" +
-        "  two-instance: N runs of two instances started at once, on a free and on an unopenable lock (default 5)\n" +
-        "  fuzz: N frames of random pointer input (default 20000)\n" +
-        "  window-fuzz: N real input events (keys, clicks, drags, resizes) sent to the window with xdotool (default 400)\n" +
-        "  soak: N autoplayed levels in one process (default 10)\n" +
-        "  log-hour: N minutes of game time with a component throwing every frame (default 60)";
+    /// <summary>One run: its name, what it does with N, N when none is given, and the run itself.</summary>
+    public sealed record Run(string name, string help, int defaultCount, Func<ProofArgs, int> start);
 
-    public int CountOr(int fallback) => count > 0 ? count : fallback;
-
-    public static ProofArgs? Parse(string[] args, out string? error)
+    /// <summary>
+    /// Parses <c>RUN [--count N] [--seed N] [--program oreblade.dll]</c>. On a bad argument returns
+    /// null and an error text; for --help (or no arguments), null and an empty text.
+    /// </summary>
+    public static (Run run, ProofArgs args)? Parse(IReadOnlyList<Run> runs, string[] args, out string? error)
     {
-        error = null;
-        var a = new ProofArgs();
-        for (int i = 0; i < args.Length; i++)
+        var root = Command(runs);
+        // arguments are taken as written: no "@file" expansion
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (args.Length == 0)
         {
-            string? next = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--count" when int.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    a = a with { count = n }; i++; break;
-                case "--seed" when int.TryParse(next, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s):
-                    a = a with { seed = s }; i++; break;
-                case "--program" when !string.IsNullOrWhiteSpace(next):
-                    a = a with { program = Path.GetFullPath(next) }; i++; break;
-                default:
-                    error = $"bad option '{args[i]}'"; return null;
-            }
+            error = "";
+            return null;
         }
-        return a;
+        if (result.Errors.Count > 0)
+        {
+            error = result.UnmatchedTokens.Count > 0 ? $"unknown run or option '{result.UnmatchedTokens[0]}'" : result.Errors[0].Message;
+            return null;
+        }
+        var chosen = runs.FirstOrDefault(r => r.name == result.CommandResult.Command.Name);
+        if (result.Action is HelpAction || chosen is null)
+        {
+            error = "";
+            return null;
+        }
+        error = null;
+        var a = new ProofArgs { count = chosen.defaultCount };
+        if (result.GetResult(CountOption) is { Implicit: false }) a = a with { count = result.GetValue(CountOption) };
+        if (result.GetResult(SeedOption) is { Implicit: false }) a = a with { seed = result.GetValue(SeedOption) };
+        if (result.GetResult(ProgramOption) is { Implicit: false }) a = a with { program = Path.GetFullPath(result.GetValue(ProgramOption)!) };
+        return (chosen, a);
+    }
+
+    /// <summary>The help text: the runs, then each run's options.</summary>
+    public static string Usage(IReadOnlyList<Run> runs, string? run = null)
+    {
+        var result = Command(runs).Parse(run is null ? ["--help"] : [run, "--help"]);
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        if (result.Action is HelpAction help) help.MaxWidth = 4000;   // one line per run and option
+        result.Invoke(new InvocationConfiguration { Output = writer });
+        return writer.ToString().TrimEnd();
+    }
+
+    static readonly Option<int> CountOption = new("--count")
+    {
+        Description = "how much to run (see each run)",
+        HelpName = "N",
+        CustomParser = r => Whole(r, "--count", 1),
+    };
+
+    static readonly Option<int> SeedOption = new("--seed")
+    {
+        Description = "seed of the run's random choices and of the game (default 1)",
+        HelpName = "N",
+        CustomParser = r => Whole(r, "--seed", int.MinValue),
+    };
+
+    static readonly Option<string> ProgramOption = new("--program")
+    {
+        Description = "the game program to prove (default: the oreblade.dll next to this tool)",
+        HelpName = "oreblade.dll",
+        Validators = { r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--program needs a path"); } },
+    };
+
+    static int Whole(System.CommandLine.Parsing.ArgumentResult r, string name, int min)
+    {
+        string token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
+        r.AddError(min > 0 ? $"{name} needs a whole number of at least {min}, not '{token}'" : $"{name} needs a whole number, not '{token}'");
+        return 0;
+    }
+
+    static RootCommand Command(IReadOnlyList<Run> runs)
+    {
+        var root = new RootCommand("oreblade-proof: runs of the real game that must hold; each prints one summary line with its figures and exits 1 when a figure breaks its limit.");
+        foreach (var version in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(version);
+        foreach (var run in runs)
+        {
+            var command = new Command(run.name, $"{run.help} (default {run.defaultCount.ToString(CultureInfo.InvariantCulture)})");
+            command.Options.Add(CountOption);
+            command.Options.Add(SeedOption);
+            command.Options.Add(ProgramOption);
+            root.Subcommands.Add(command);
+        }
+        return root;
     }
 }

@@ -15,7 +15,7 @@ public static class SignalTest
     public static int Run(ProofArgs a)
     {
         if (OperatingSystem.IsWindows()) { Console.WriteLine("term: no signals on Windows"); return 0; }
-        int runs = a.CountOr(20);
+        int runs = a.count;
         var random = new Random(a.seed);
         string dir = Directory.CreateTempSubdirectory("oreblade-term-").FullName;
         string file = Path.Combine(dir, PreferenceStore.FileName);

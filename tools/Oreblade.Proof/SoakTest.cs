@@ -22,7 +22,7 @@ public static class SoakTest
 
     public static int Run(ProofArgs a)
     {
-        int levels = a.CountOr(10);
+        int levels = a.count;
         using var game = new InProcessGame(a.seed);
         var samples = new List<(long heap, int objects, int components, int scene)>();
         bool verbose = Environment.GetEnvironmentVariable("OREBLADE_PROOF_VERBOSE") is "1";

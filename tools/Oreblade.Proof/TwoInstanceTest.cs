@@ -14,7 +14,7 @@ public static class TwoInstanceTest
 {
     public static int Run(ProofArgs a)
     {
-        int runs = a.CountOr(5);
+        int runs = a.count;
         string dir = Directory.CreateTempSubdirectory("oreblade-two-").FullName;
         string other = Directory.CreateTempSubdirectory("oreblade-two-other-").FullName;
         string locked = Directory.CreateTempSubdirectory("oreblade-two-locked-").FullName;

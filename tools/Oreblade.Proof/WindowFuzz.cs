@@ -21,7 +21,7 @@ public static class WindowFuzz
             Console.Error.WriteLine("window-fuzz: needs an X display and xdotool (run it under xvfb-run with Debian's xdotool installed)");
             return 1;
         }
-        int events = a.CountOr(400);
+        int events = a.count;
         var random = new Random(a.seed);
         string dir = Directory.CreateTempSubdirectory("oreblade-winfuzz-").FullName;
         string log = Path.Combine(dir, "oreblade.log");

@@ -19,8 +19,20 @@ public static class LevelContent
     /// <summary>Adds the light, camera, the ramp chain of <paramref name="layout"/> and the player.</summary>
     public static LevelObjects Populate(LevelLayout layout)
     {
+        var (track, cameraObject) = Stage(layout);
+        return AddPlayer(layout, track, cameraObject);
+    }
+
+    /// <summary>The first half of <see cref="Populate(LevelLayout)"/>: the sky, sun, camera and the switched-off track of <paramref name="layout"/>.</summary>
+    public static (Ramp_Builder track, SceneObject camera) Stage(LevelLayout layout)
+    {
         SetTheSky();
-        var (track, cameraObject) = Stage(layout.seed, Segments(layout));
+        return Stage(layout.seed, Segments(layout));
+    }
+
+    /// <summary>The second half of <see cref="Populate(LevelLayout)"/>: the player and ore cart on the staged track, which goes live.</summary>
+    public static LevelObjects AddPlayer(LevelLayout layout, Ramp_Builder track, SceneObject cameraObject)
+    {
         var trackObject = track.sceneObject;
 
         var playerObject = SceneObject.Instantiate(PlayerTemplate.Player.Value, Vec3.Zero)!;

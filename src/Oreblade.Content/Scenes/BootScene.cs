@@ -13,6 +13,8 @@ public static class BootScene
     {
         var manager = new SceneObject("BootManager");
         manager.AddComponent<BootManager>();
+        // the levels' templates are made while the splash shows, not in the first level's build
+        manager.AddComponent<TemplateWarmUp>();
 
         var canvas = UiStyle.Canvas("SplashCanvas", 0);
         var sky = UiStyle.Stretched("Sky", canvas.transform);

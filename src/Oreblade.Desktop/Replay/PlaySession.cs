@@ -1,5 +1,6 @@
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Input;
 
 namespace Oreblade.Desktop.Replay;
@@ -33,34 +34,40 @@ internal sealed class PlaySession : IDisposable
     public static PlaySession Prepare(Options options, Recording? recording = null) => new(options, recording);
 
     /// <summary>
-    /// Puts the session's players in front of the engine's input (<paramref name="live"/> is the
-    /// window's, or null headless). False, with a line, when the recording can't be written.
+    /// The input the session's players give the engine: <paramref name="live"/> (the window's, or null
+    /// headless) behind the bot, the recording played back or the recorder. False, with a line, when
+    /// the recording can't be written.
     /// </summary>
-    public bool Attach(Engine engine, IInputSource? live, out string? error)
+    public bool Input(Engine engine, IInputSource? live, out IInputSource? input, out string? error)
     {
         error = null;
-        engine.inputSource = live;
+        input = live;
         if (recording is not null)
         {
             replay = new ReplayInput(recording, live);
-            engine.inputSource = new ReportingInput(replay, new LevelReport(engine, Console.Out));
+            input = new ReportingInput(replay, new LevelReport(engine, Console.Out));
         }
         else if (options.autoplay)
         {
-            bot = AutoplayBot.Attach(engine, options.seed, Console.Out, options.autoplayStyle);
-            bot.aimsAtEveryOther = options.autoplayHalf;
+            bot = new AutoplayBot(engine, options.seed, live, Console.Out, options.autoplayStyle) { aimsAtEveryOther = options.autoplayHalf };
+            input = bot;
         }
-        else if (options.record is not null) engine.inputSource = new ReportingInput(live, new LevelReport(engine, Console.Out));
+        else if (options.record is not null) input = new ReportingInput(live, new LevelReport(engine, Console.Out));
 
         if (options.record is null) return true;
-        recorder = InputRecorder.Open(options.record, options.seed, options.dev, startingStore, engine.inputSource, out error);
+        recorder = InputRecorder.Open(options.record, options.seed, options.dev, startingStore, input, out error);
         if (recorder is null) return false;
-        engine.inputSource = recorder;
+        input = recorder;
         return true;
     }
 
-    /// <summary>The recorded length of the frame about to run, while a recording plays.</summary>
-    public float? RecordedFrameSeconds() => replay?.NextFrameSeconds();
+    /// <summary>
+    /// How long each frame steps: while a recording plays, as its frames were; otherwise (and, given
+    /// <paramref name="afterRecording"/>, after the recording) by <paramref name="ordinary"/>. Without
+    /// <paramref name="afterRecording"/> the run ends with the recording.
+    /// </summary>
+    public IFrameClock Clock(IFrameClock ordinary, bool afterRecording) =>
+        replay is null ? ordinary : new RecordedFrameClock(replay, afterRecording ? ordinary : null);
 
     /// <summary>Whether a recording is played back.</summary>
     public bool replayGiven => recording is not null;
@@ -69,6 +76,11 @@ internal sealed class PlaySession : IDisposable
     public void Finish() => recorder?.Finish(RecordingFormat.ReadStore(options.dataDir));
 
     public void Dispose() => recorder?.Dispose();
+
+    sealed class RecordedFrameClock(ReplayInput replay, IFrameClock? after) : IFrameClock
+    {
+        public float? NextFrameSeconds(Engine engine) => replay.NextFrameSeconds() ?? after?.NextFrameSeconds(engine);
+    }
 
     /// <summary>Calls the level report once a frame, after the wrapped source.</summary>
     sealed class ReportingInput(IInputSource? inner, LevelReport report) : IInputSource

@@ -12,60 +12,48 @@ public static partial class CurrencyFormatter
     /// A count that would move less than one per frame moves one per frame and takes as many frames.
     /// </summary>
     public static IEnumerator<Wait> CountUpAnimation(ulong startVal, ulong endVal, Action<string> show, float duration, Action? OnComplete)
+        => CountUp(startVal, endVal - startVal, endVal <= startVal, ulong.MaxValue,
+            static (start, offset) => FormattedRNACount(start + offset, 2), show, duration, OnComplete);
+
+    /// <summary>The same count in 32-bit values with the 32-bit formatter.</summary>
+    public static IEnumerator<Wait> CountUpAnimation(int startVal, int endVal, Action<string> show, float duration, Action? OnComplete)
+        => CountUp((ulong)startVal, (ulong)((long)endVal - startVal), endVal <= startVal, int.MaxValue,
+            static (start, offset) => FormattedRNACount((int)(start + offset), 2), show, duration, OnComplete);
+
+    /// <summary>
+    /// The count as offsets from its start, in 64-bit arithmetic that wraps: a negative 32-bit start
+    /// comes in sign-extended, so start + offset gives back every value of the count, the end's too
+    /// (<paramref name="toEnd"/> = end − start). <paramref name="maxStep"/> is the count type's largest
+    /// value: a 32-bit count works out its step in single precision, a 64-bit one in double.
+    /// </summary>
+    static IEnumerator<Wait> CountUp(ulong start, ulong toEnd, bool countingDown, ulong maxStep,
+        Func<ulong, ulong, string> text, Action<string> show, float duration, Action? onComplete)
     {
         float dt = Time.deltaTime;
-        if (EndsAtOnce(endVal <= startVal, duration))
+        if (EndsAtOnce(countingDown, duration))
         {
-            Finish(show, FormattedRNACount(endVal, 2), OnComplete);
+            Finish(show, text(start, toEnd), onComplete);
             yield break;
         }
-        ulong diff = endVal - startVal;
-        double stepExact = Math.Truncate((double)diff / duration * dt);
+        double stepExact = maxStep > int.MaxValue
+            ? Math.Truncate((double)toEnd / duration * dt)
+            : MathF.Truncate(toEnd / duration * dt);
         ulong step;
         if (stepExact <= 0)
         {
             step = 1;
-            duration = dt / 1f * diff;
+            duration = dt / 1f * toEnd;
         }
-        else step = stepExact >= ulong.MaxValue ? ulong.MaxValue : (ulong)stepExact;
+        else step = stepExact >= maxStep ? maxStep : (ulong)stepExact;
 
-        ulong current = startVal;
+        ulong offset = 0;
         foreach (var wait in EachFrame(duration, () =>
         {
-            current = ulong.MaxValue - current < step ? ulong.MaxValue : current + step;
-            if (current < endVal) show(FormattedRNACount(current, 2));
+            offset = ulong.MaxValue - offset < step ? ulong.MaxValue : offset + step;
+            if (offset < toEnd) show(text(start, offset));
         }))
             yield return wait;
-        Finish(show, FormattedRNACount(endVal, 2), OnComplete);
-    }
-
-    /// <summary>The same count in 32-bit values with the 32-bit formatter.</summary>
-    public static IEnumerator<Wait> CountUpAnimation(int startVal, int endVal, Action<string> show, float duration, Action? OnComplete)
-    {
-        float dt = Time.deltaTime;
-        if (EndsAtOnce(endVal <= startVal, duration))
-        {
-            Finish(show, FormattedRNACount(endVal, 2), OnComplete);
-            yield break;
-        }
-        long diff = (long)endVal - startVal;
-        float stepExact = MathF.Truncate(diff / duration * dt);
-        int step;
-        if (stepExact <= 0f)
-        {
-            step = 1;
-            duration = dt / 1f * diff;
-        }
-        else step = stepExact >= int.MaxValue ? int.MaxValue : (int)stepExact;
-
-        long current = startVal;
-        foreach (var wait in EachFrame(duration, () =>
-        {
-            current = Math.Min(current + step, int.MaxValue);
-            if (current < endVal) show(FormattedRNACount((int)current, 2));
-        }))
-            yield return wait;
-        Finish(show, FormattedRNACount(endVal, 2), OnComplete);
+        Finish(show, text(start, toEnd), onComplete);
     }
 
     /// <summary>Counts a label from 0 to <paramref name="timeInSeconds"/> as hours, minutes and seconds.</summary>

@@ -93,6 +93,20 @@ public partial class ExecutionWeaponCustom : TulvoBehaviour
         }
     }
 
+    /// <summary>
+    /// Level-load step: the first blade chain that will grow makes its segments now, hidden, at the
+    /// length the forge gives it, so the pour only shows them.
+    /// </summary>
+    public void PremakeBladeSegments()
+    {
+        foreach (var builder in swordMeshUnitsAlignAndManage)
+        {
+            if (builder is null || builder.isDone) continue;
+            builder.PremakeSegments(swordBrokenPartsManage?.defaultLengthScale ?? builder.swordLength);
+            return;
+        }
+    }
+
     protected override void OnContactEnter(Collider other)
     {
         var target = other.sceneObject;

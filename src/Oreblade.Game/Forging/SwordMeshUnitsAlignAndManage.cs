@@ -37,6 +37,10 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
     /// <summary>A looping sizzle while the blade grows.</summary>
     public AudioSource? growingSound;
     [NotCloned] int frozenUnits;
+    // segments made while the level loads, hidden until the chain takes them
+    [NotCloned] List<SwordMeshUnit>? premadeSegments;
+    [NotCloned] int premadeTaken;
+    static readonly EngineLocal<bool> toldNoPremade = new();
 
     /// <summary>The blade's length in world units as far as it has grown (frozen segments plus the open one).</summary>
     public float GrownWorldLength
@@ -61,19 +65,8 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
         }
         for (int i = 0; i < unitCount; i++)
         {
-            var clone = SceneObject.Instantiate(swordMeshUnitPrefab, transform.position, transform.rotation);
-            if (clone is null) continue;
-            clone.transform.SetParent(transform, true);
-            var unit = clone.GetComponent<SwordMeshUnit>();
-            if (unit is null)
-            {
-                Log.Error($"Segment template '{swordMeshUnitPrefab!.name}' has no SwordMeshUnit.");
-                SceneObject.Destroy(clone);
-                continue;
-            }
-            clone.name = $"Segment {swordMeshUnits.Count}";
-            unit.PrepareForGrowth(willFill: swordMeshUnits.Count > 0);
-            swordMeshUnits.Add(unit);
+            var unit = TakePremadeSegment() ?? MakeSegment(premade: false);
+            if (unit is not null) swordMeshUnits.Add(unit);
         }
 
         int s = swordMeshUnits.Count;
@@ -87,6 +80,67 @@ public sealed class SwordMeshUnitsAlignAndManage : TulvoBehaviour
         if (s > 0) swordMeshUnitCurrent = swordMeshUnits[0];
         swordMeshUnitPrevious = null;
         lastZDistance = 0f;
+    }
+
+    /// <summary>
+    /// Makes, hidden, the segments a chain of <paramref name="length"/> will take when it starts
+    /// growing, so the pour's first frame only shows them. A level-load step; calling it again adds none.
+    /// </summary>
+    public void PremakeSegments(float length)
+    {
+        if (premadeSegments is not null || zDistanceAmongUnits <= 0f || swordMeshUnitPrefab is null) return;
+        int count = (int)(length / zDistanceAmongUnits);
+        premadeSegments = new List<SwordMeshUnit>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var unit = MakeSegment(premade: true);
+            if (unit is null) break;
+            premadeSegments.Add(unit);
+        }
+    }
+
+    // a segment as the chain has always made it: at the chain's pose, named by its place
+    SwordMeshUnit? MakeSegment(bool premade)
+    {
+        var clone = SceneObject.Instantiate(swordMeshUnitPrefab, transform.position, transform.rotation);
+        if (clone is null) return null;
+        clone.transform.SetParent(transform, true);
+        var unit = clone.GetComponent<SwordMeshUnit>();
+        if (unit is null)
+        {
+            Log.Error($"Segment template '{swordMeshUnitPrefab!.name}' has no SwordMeshUnit.");
+            SceneObject.Destroy(clone);
+            return null;
+        }
+        int place = premade ? premadeSegments!.Count : swordMeshUnits.Count;
+        clone.name = $"Segment {place}";
+        unit.PrepareForGrowth(willFill: place > 0);
+        if (premade) clone.SetActive(false);
+        return unit;
+    }
+
+    // the next premade segment, placed as a new one would be: made where the chain stands now
+    SwordMeshUnit? TakePremadeSegment()
+    {
+        if (premadeSegments is null) return null;
+        if (premadeTaken >= premadeSegments.Count || premadeTaken != swordMeshUnits.Count || premadeSegments[premadeTaken].isDestroyed)
+        {
+            if (!toldNoPremade.Value)
+            {
+                toldNoPremade.Value = true;
+                Log.Info($"Blade '{sceneObject.name}' has no premade segment left; it makes new ones as it grows.");
+            }
+            return null;
+        }
+        var unit = premadeSegments[premadeTaken++];
+        var t = unit.transform;
+        t.SetParent(null, false);
+        t.SetPositionAndRotation(transform.position, transform.rotation);
+        t.localScale = swordMeshUnitPrefab!.transform.localScale;
+        t.SetParent(transform, true);
+        unit.MaintainMesh();
+        unit.sceneObject.SetActive(true);
+        return unit;
     }
 
     float Side(float t) => acSwordSideShape?.Evaluate(t) ?? 1f;

@@ -13,19 +13,12 @@ namespace Oreblade.Game.Obstacles;
 /// bleeds and sways, when it is full it is cut in two along the blade, pays the current income
 /// and is gone five seconds later.
 /// </summary>
-public class EnemyObj : RampObjectListener
+public class EnemyObj : ShieldedObstacle
 {
     public const float SwaySeconds = 2f;
     public const float RemoveAfterSeconds = 5f;
 
     public SceneObject? canvasEnemy;
-    public WorldText? textMesh;
-    /// <summary>Optional: beside the hits taken, "/N" for the hits the enemy's shield holds, so the label reads "1/3".</summary>
-    public WorldText? shieldOfMesh;
-    [Oreblade.Platform.Content.NotCloned] int shownCapacity = -1;
-    public MeshRenderer? shieldRenderer;
-    public Texture? shieldTexture;
-    public Transform? waterVFX;
     public List<Action> actionOnEnemyDeath = new();
     public SceneObject? enemyAnimVisual;
     public bool isDead;
@@ -50,7 +43,6 @@ public class EnemyObj : RampObjectListener
         base.OnBegin();
         standing.Value++;
         standingCounted = true;
-        ShieldLook.Own(shieldRenderer, shieldTexture);
         ShowFill();
         enemyMeshCuttingManager = GetComponent<EnemyMeshCuttingManager>();
         if (GetComponent<EnemyAnimController>() is { } moods) moods.onAnimPicked = ScreamOnPick;
@@ -86,14 +78,8 @@ public class EnemyObj : RampObjectListener
 
     void ShowFill()
     {
-        if (textMesh is not null && rampObject is not null)
-            textMesh.text = string.Format(CultureInfo.InvariantCulture, "{0}", rampObject.OBJECT_CURRENT_SHIELD);
-        // made when the number changes only: a hit allocates nothing for it
-        if (shieldOfMesh is not null && rampObject is not null && rampObject.OBJECT_GIVEN_SHIELD != shownCapacity)
-        {
-            shownCapacity = rampObject.OBJECT_GIVEN_SHIELD;
-            shieldOfMesh.text = string.Format(CultureInfo.InvariantCulture, "/{0}", shownCapacity);
-        }
+        if (rampObject is not null) ShowCount(rampObject.OBJECT_CURRENT_SHIELD);
+        ShowCapacity();
     }
 
     /// <summary>Cuts the enemy in two, bleeds at the cut, pays the income and removes the enemy soon after.</summary>

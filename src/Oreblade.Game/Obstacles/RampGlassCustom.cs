@@ -2,7 +2,6 @@ using Oreblade.Game.Ramps;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
-using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Obstacles;
 
@@ -10,13 +9,9 @@ namespace Oreblade.Game.Obstacles;
 /// A stone block: its ramp object's shield is its strength. The bar falls and the stone shrinks
 /// with every hit; when the shield is full the stone bursts and lets its ore jump into the cart.
 /// </summary>
-public class RampGlassCustom : RampObjectListener
+public class RampGlassCustom : ShieldedObstacle
 {
-    public WorldText? textMesh;
     public StoneHealthBar? sliderHealth;
-    public MeshRenderer? shieldRenderer;
-    public Texture? shieldTexture;
-    public Transform? waterVFX;
     Ramp? currentRamp;
     public OreObj? oreObjToOutput;
     /// <summary>More ore of the same stone, released with <see cref="oreObjToOutput"/>.</summary>
@@ -33,7 +28,6 @@ public class RampGlassCustom : RampObjectListener
     protected override void OnBegin()
     {
         base.OnBegin();
-        ShieldLook.Own(shieldRenderer, shieldTexture);
         if (rampObject is null) Log.Error($"Stone '{name}' has no ramp object; it can't be broken.");
         else if (sliderHealth is not null) sliderHealth.value = 1f - Fraction(rampObject);
     }

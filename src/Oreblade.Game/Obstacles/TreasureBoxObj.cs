@@ -1,4 +1,3 @@
-using System.Globalization;
 using Oreblade.Game.Framework;
 using Oreblade.Game.Ramps;
 using Oreblade.Game.UI;
@@ -13,7 +12,7 @@ namespace Oreblade.Game.Obstacles;
 /// A treasure box: counts the hits it takes on its shield and shows them; when the shield is full
 /// it bursts open, sends a shower of dollars to the coin counter and pays its income.
 /// </summary>
-public class TreasureBoxObj : RampObjectListener
+public class TreasureBoxObj : ShieldedObstacle
 {
     /// <summary>Seconds the opened box stays before it goes.</summary>
     public const float RemoveAfter = 5f;
@@ -21,12 +20,6 @@ public class TreasureBoxObj : RampObjectListener
     public const float CountUpSeconds = 1f;
 
     public SceneObject? canvasBox;
-    public WorldText? textMesh;
-    /// <summary>Optional: beside the count, "/N" for the hits that open the box, so the label reads "2/5".</summary>
-    public WorldText? shieldOfMesh;
-    public MeshRenderer? shieldRenderer;
-    public Texture? shieldTexture;
-    public Transform? waterVFX;
     public TulvoEvent actionOnTreasureBoxDeath = new(nameof(actionOnTreasureBoxDeath));
     public SceneObject? BoxAnimVisual;
     public bool isDead;
@@ -42,22 +35,11 @@ public class TreasureBoxObj : RampObjectListener
     protected override void OnBegin()
     {
         base.OnBegin();
-        ShieldLook.Own(shieldRenderer, shieldTexture);
         openedVisual?.SetActive(false);
         if (rampObject is null) Log.Error($"Treasure box '{name}' has no ramp object; it can't be opened.");
-        else if (textMesh is not null) textMesh.text = rampObject.OBJECT_CURRENT_HELATH.ToString(CultureInfo.InvariantCulture);
-        ShowHitsThatOpen();
+        else ShowCount(rampObject.OBJECT_CURRENT_HELATH);
+        ShowCapacity();
     }
-
-    // made when the number changes only: a hit on the box allocates nothing for it
-    void ShowHitsThatOpen()
-    {
-        if (shieldOfMesh is null || rampObject is null || rampObject.OBJECT_GIVEN_SHIELD == shownCapacity) return;
-        shownCapacity = rampObject.OBJECT_GIVEN_SHIELD;
-        shieldOfMesh.text = shownCapacity > 0 ? "/" + shownCapacity.ToString(CultureInfo.InvariantCulture) : "";
-    }
-
-    [Oreblade.Platform.Content.NotCloned] int shownCapacity = -1;
 
     public override void OnHitRampObject(RampObject rampObject)
     {
@@ -65,8 +47,8 @@ public class TreasureBoxObj : RampObjectListener
         base.OnHitRampObject(rampObject);
         if (isDead) return;     // the burst and the payment happen once
         int fill = rampObject.OBJECT_CURRENT_SHIELD, capacity = rampObject.OBJECT_GIVEN_SHIELD;
-        if (textMesh is not null) textMesh.text = Labels.Number(fill);
-        ShowHitsThatOpen();
+        ShowCount(fill);
+        ShowCapacity();
         if (capacity > 0) brokenStoneVisualManage?.ReactAsBrokenPercentage((float)fill / capacity * 100f);
         if (capacity > 0 && fill == capacity) TreasureBoxDeath();
         BrokenStoneVisualManage.Replay(ChrstBreakParticle);
@@ -98,11 +80,4 @@ public class TreasureBoxObj : RampObjectListener
     /// <summary>The coins an income pays: truncated towards zero, nothing for a negative or invalid income.</summary>
     public static ulong Coins(float income) =>
         float.IsFinite(income) && income > 0f ? (income >= ulong.MaxValue ? ulong.MaxValue : (ulong)income) : 0UL;
-
-    /// <summary>Small counts as labels without a new string for each hit.</summary>
-    static class Labels
-    {
-        static readonly string[] small = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-        public static string Number(int n) => n >= 0 && n < small.Length ? small[n] : n.ToString(CultureInfo.InvariantCulture);
-    }
 }

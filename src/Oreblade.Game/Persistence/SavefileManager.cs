@@ -23,7 +23,8 @@ public sealed class SavefileManager : Component
     {
         if (!store.HasKey(FirstRunMarker))
         {
-            Log.Error(FirstRunLine);
+            // news, not a fault: an information line, so a check for error lines needs no exception for it
+            Log.Info(FirstRunLine);
             store.SetInt(FirstRunMarker, 1);
         }
         var record = new GameplayData();

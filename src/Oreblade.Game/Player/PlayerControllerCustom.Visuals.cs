@@ -83,7 +83,7 @@ public partial class PlayerControllerCustom
 
         if (weaponCollectionCurrent is null && inventory.collectionRampWeapons.Count > 0)
         {
-            weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder,
+            weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder, TakePremadeTool,
                 gameplayData?.weapon_Collection_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = i; },
                 "collection weapon");
             WireCollectionWeaponToHand();
@@ -91,7 +91,7 @@ public partial class PlayerControllerCustom
 
         if (weaponExecutionCurrent is null && inventory.executionWeapons.Count > 0)
         {
-            weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder,
+            weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder, TakePremadeSword,
                 gameplayData?.weapon_Execution_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = i; },
                 "sword");
             if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null)
@@ -134,15 +134,17 @@ public partial class PlayerControllerCustom
     public void UnhideExecutionWeapon() => weaponExecutionCurrent?.sceneObject.SetActive(true);
 
     /// <summary>
-    /// Instantiates the saved choice among <paramref name="templates"/> on the holder (the index clamped and
-    /// written back) and returns its weapon component; a template without one is logged.
+    /// Takes the premade copy of the saved choice among <paramref name="templates"/> (the index clamped and
+    /// written back) or instantiates it on the holder, and returns its weapon component; a template
+    /// without one is logged.
     /// </summary>
-    static T? WeaponFromInventory<T>(List<SceneObject> templates, Transform holder, int savedIndex, Action<int> saveIndex, string what)
+    static T? WeaponFromInventory<T>(List<SceneObject> templates, Transform holder, Func<int, SceneObject?> takePremade,
+        int savedIndex, Action<int> saveIndex, string what)
         where T : Component
     {
         int index = ClampedIndex(savedIndex, templates.Count, what);
         saveIndex(index);
-        var clone = SceneObject.Instantiate(templates[index], holder);
+        var clone = takePremade(index) ?? SceneObject.Instantiate(templates[index], holder);
         if (clone is not null) clone.transform.localPosition = Vec3.Zero;
         var weapon = clone?.GetComponent<T>();
         if (clone is not null && weapon is null) Log.Error($"{char.ToUpperInvariant(what[0])}{what[1..]} '{clone.name}' has no {typeof(T).Name}.");

@@ -74,6 +74,13 @@ public partial class PlayerControllerCustom : TulvoBehaviour
         Time.targetFrameRate = 60;
     }
 
+    // the saved game has been read: the weapons the tap will take are made now
+    public override void OnGameInitializing()
+    {
+        base.OnGameInitializing();
+        PremakeWeapons();
+    }
+
     public override void OnGameStart()
     {
         base.OnGameStart();

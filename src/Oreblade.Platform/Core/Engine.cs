@@ -111,6 +111,11 @@ public sealed partial class Engine : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         current = this;
+        if (scenes.building)
+        {
+            LoadingFrame();
+            return;
+        }
         time.frameCount++;
         time.Advance(realDeltaSeconds);
 
@@ -205,6 +210,21 @@ public sealed partial class Engine : IDisposable
 
     internal static void ReportHookFailure(Component c, string hookName, Exception ex) =>
         Log.Exception(ex, $"in {c.GetType().Name}.{hookName} on '{c.name}'");
+
+    /// <summary>
+    /// A frame while a scene is built in steps: only its next step runs, behind the loading cover.
+    /// The clock, input, physics and every hook but the end-of-frame ones stand still, so the game
+    /// plays exactly as if the scene had been built within one frame.
+    /// </summary>
+    void LoadingFrame()
+    {
+        scenes.StepBuild();
+        ProcessDestroyQueue();
+        registry.Compact();
+        prefs.SaveInBackground();
+        if (waitForSavesEachFrame) prefs.WaitForWrites(PreferenceStore.FlushWait);
+        RunHooks(EnginePhase.EndOfFrame);
+    }
 
     void EndOfFrame()
     {

@@ -1,38 +1,52 @@
+using System.Runtime.CompilerServices;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Input;
 
 namespace Oreblade.Platform.Hosting;
 
 /// <summary>
-/// Runs an engine frame by frame with a fixed clock, scripted input and no renderer. A test of a
-/// ten-second ramp takes milliseconds and repeats exactly.
+/// Runs an engine frame by frame with a fixed clock, scripted input and no renderer: the
+/// <see cref="FrameHost"/> as tests want it. A test of a ten-second ramp takes milliseconds and repeats exactly.
+/// It is strict: its end (<see cref="Dispose"/>) throws if the engine logged an error line the test did
+/// not declare with <see cref="ExpectError"/> or <see cref="ExpectErrorWhile"/>, or if a declared one never came.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public Engine engine { get; }
     public ScriptedInput input { get; } = new();
     public CaptureLogSink log { get; } = new();
-    public float frameSeconds { get; set; }
+    public FrameHost frameHost { get; }
+    readonly FixedFrameClock clock;
+    readonly ErrorLineCheck errorLines = new();
+
+    public float frameSeconds { get => clock.seconds; set => clock.seconds = value; }
 
     public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true)
-    {
-        this.frameSeconds = frameSeconds;
-        engine = new Engine(new EngineOptions
+        : this(new EngineOptions
         {
             dataDirectory = dataDirectory,
             seed = seed,
             logToConsole = logToConsole,
-            extraLogSinks = { log },
             // a test reads the store's file right after a frame: each frame waits until its save is on disk
             waitForSavesEachFrame = waitForSaves,
-        });
-        engine.inputSource = input;
+        }, frameSeconds)
+    { }
+
+    /// <summary>An engine made with <paramref name="options"/> as they stand (a read-only store, no log file, sinks of the test's own), its lines caught and checked as always.</summary>
+    public HeadlessHost(EngineOptions options, float frameSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.extraLogSinks.Add(log);
+        options.extraLogSinks.Add(errorLines);
+        engine = new Engine(options);
+        clock = new FixedFrameClock(frameSeconds);
+        frameHost = new FrameHost(engine, clock, input);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) engine.Frame(frameSeconds);
+        for (int i = 0; i < frames; i++) frameHost.Step();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -44,10 +58,34 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            engine.Frame(frameSeconds);
+            frameHost.Step();
         }
         return condition();
     }
 
-    public void Dispose() => engine.Dispose();
+    /// <summary>
+    /// Error lines containing <paramref name="fragment"/> are expected (the test provokes them); at
+    /// least one must come before the host ends.
+    /// </summary>
+    public void ExpectError(string fragment, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        errorLines.Expect(fragment, Where(file, line));
+
+    /// <summary>
+    /// Error lines containing <paramref name="fragment"/> are expected until the returned scope ends,
+    /// and at least one must have come by then.
+    /// </summary>
+    public IDisposable ExpectErrorWhile(string fragment, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        errorLines.ExpectWhile(fragment, Where(file, line));
+
+    /// <summary>The error lines so far that no expectation claims.</summary>
+    public IReadOnlyList<string> unexpectedErrors => errorLines.Unexpected();
+
+    static string Where(string file, int line) => $"declared at {Path.GetFileName(file)}:{line}";
+
+    /// <summary>Ends the engine (its last lines count too), then fails on undeclared or missing error lines.</summary>
+    public void Dispose()
+    {
+        engine.Dispose();
+        errorLines.Verify();
+    }
 }

@@ -18,6 +18,8 @@ public sealed class MeshCollider : Collider
     Vec3[] vertexList = [];
     int[]? triangleList;
     Vec2[]? uvList;
+    // a collider is added first and given its mesh after: until then it has no shape, and nothing is wrong
+    bool meshSet;
 
     public ReadOnlySpan<Vec3> vertices => vertexList;
     public ReadOnlySpan<int> triangles => triangleList;
@@ -29,6 +31,7 @@ public sealed class MeshCollider : Collider
         vertexList = meshVertices ?? [];
         triangleList = meshTriangles;
         uvList = meshUv;
+        meshSet = true;
         ShapeChanged();
     }
 
@@ -36,6 +39,7 @@ public sealed class MeshCollider : Collider
 
     internal override ShapePart? BuildShape(Vec3 scale)
     {
+        if (!meshSet) return null;
         if (vertexList.Length < 4)
         {
             Log.Error($"MeshCollider on '{name}' has {vertexList.Length} vertices; a hull needs at least 4.");

@@ -114,6 +114,7 @@ public sealed class BootFlowTests
         var errors = run.host.log.Errors.Where(e => e != SavefileManager.FirstRunLine).ToList();
         Assert.Single(errors);
         Assert.Contains("could not be read", errors[0], StringComparison.Ordinal);
+        run.host.ExpectError("could not be read");
         var aside = Directory.GetFiles(dir.path, PreferenceStore.FileName + ".corrupt-*");
         Assert.Equal(contents, File.ReadAllText(Assert.Single(aside)));
     }
@@ -129,6 +130,9 @@ public sealed class BootFlowTests
         var errors = run.host.log.Errors.ToList();
         Assert.StartsWith("The 'TulvoTools' template is missing", errors[0], StringComparison.Ordinal);
         Assert.All(errors, e => Assert.Contains("'TulvoTools'", e, StringComparison.Ordinal));
+        run.host.ExpectError("The 'TulvoTools' template is missing");
+        run.host.ExpectError("cannot load the saved game: there is no live 'TulvoTools' service holder");
+        run.host.ExpectError("GameManager cannot save the game: there is no live 'TulvoTools' service holder");
         Assert.Contains(errors, e => e.Contains("cannot load the saved game", StringComparison.Ordinal));
         // with no save service nothing is written, and the error says so
         run.level!.ChangeGameState(GameState.GAME_PLAY_ENDED);
@@ -160,6 +164,7 @@ public sealed class BootFlowTests
         Assert.True(run.RunUntilLevelWaits());
         run.loader.LoadLevel(9);
         run.host.Step(60);
+        run.host.ExpectError("Scene index 9 is not in the build");
         Assert.Single(run.host.log.Errors, e => e.Contains("Scene index 9", StringComparison.Ordinal));
         Assert.False(run.loader.isBusy);
         Assert.Equal(1, run.engine.scenes.activeSceneIndex);

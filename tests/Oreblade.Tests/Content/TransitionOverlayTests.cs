@@ -1,6 +1,5 @@
 using Oreblade.Game.Framework;
 using Oreblade.Content.Templates;
-using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;
 
@@ -39,7 +38,7 @@ public sealed class TransitionOverlayTests
         Assert.True(run.host.RunUntil(() => !loader.isBusy, 120));
         Assert.InRange(Time.time - loadedAt, TransitionOverlay.Seconds - 0.02f, TransitionOverlay.Seconds + 0.05f);
         Assert.False(Overlay().blocksRaycasts);
-        Assert.Equal([SavefileManager.FirstRunLine], run.host.log.Errors);
+        Assert.Empty(run.host.log.Errors);
     }
 
     [Fact]

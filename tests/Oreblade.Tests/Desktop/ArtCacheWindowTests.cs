@@ -20,11 +20,11 @@ public class ArtCacheWindowTests
 
     static int Lines(string output) => output.Split('\n').Count(l => l.Contains("Art cache:", StringComparison.Ordinal));
 
-    [SkippableFact]
+    [Fact]
     public void A_damaged_or_unwritable_cache_costs_one_line_and_the_same_picture()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var cacheHome = Path.Combine(dir, "cache");
 

@@ -10,11 +10,11 @@ public sealed partial class DemoWindowTests
     [GeneratedRegex(@"texture uploads (\d+) \((\d+) of changed rows only\)")]
     private static partial Regex UploadLine();
 
-    [SkippableFact]
+    [Fact]
     public void Washing_the_board_shows_the_tiles_through_the_mud_and_uploads_only_rows()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = Path.Combine(Path.GetTempPath(), "oreblade-demo-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "paint.png");
         var r = WindowProcess.Run("oreblade.dll", ["--demo", "paint", "--frames", "240", "--screenshot", shot, "--data-dir", dir, "--window", "540x960"]);

@@ -11,7 +11,7 @@ public sealed class PlayerConsoleTests
     {
         var to = new StringWriter();
         var console = new PlayerConsole(to);
-        console.Write(LogLevel.Error, SavefileManager.FirstRunLine);
+        console.Write(LogLevel.Info, SavefileManager.FirstRunLine);
         foreach (var line in new[] { "ENDEDD", "Reaward Ramp", "Pos <0, 0, 41.6>", "2", "Executing: GAME_PLAY_STARTED" }) console.Write(LogLevel.Info, line);
         console.Write(LogLevel.Error, "The store can't be written: disk full");
         console.Write(LogLevel.Error, "The store can't be written: disk full");

@@ -20,14 +20,14 @@ public sealed class ShutdownSignalTests : IDisposable
         foreach (var a in new[] { WindowProcess.Binary("oreblade.dll"), "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         // the handshake: a finished level is on standard output, so there is progress to save
         string? line;
-        while ((line = await game.StandardOutput.ReadLineAsync()) is not null && !line.StartsWith("level 2:", StringComparison.Ordinal)) { }
+        while ((line = await game.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken)) is not null && !line.StartsWith("level 2:", StringComparison.Ordinal)) { }
         Assert.NotNull(line);
         Assert.Equal(0, kill(game.Id, signal));
-        var rest = game.StandardOutput.ReadToEndAsync();
-        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        var rest = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        await game.WaitForExitAsync(TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
         string log = File.ReadAllText(Path.Combine(dir, "oreblade.log"));

@@ -3,10 +3,10 @@ namespace Oreblade.Tests.Desktop;
 /// <summary>The program started without raylib's native library beside it.</summary>
 public sealed class WindowLibraryTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_missing_window_library_is_one_line_and_exit_2_and_headless_still_runs()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the copy below leaves out the Linux library");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the copy below leaves out the Linux library");
         var dir = Path.Combine(Path.GetTempPath(), "oreblade-nolib-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

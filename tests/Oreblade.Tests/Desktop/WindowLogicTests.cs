@@ -48,29 +48,3 @@ public sealed class WindowLogicTests
         Assert.Equal((2.5, 4.0, 4.0), FrameStats.Summary([4.0, 1.0, 3.0, 2.0]));
     }
 }
-
-public sealed class FramePacerTests
-{
-    // (last frame due, now, period) -> next frame due; a due in the past means no wait
-    [Theory]
-    [InlineData(0, 500, 100, 500)]        // the first frame starts at once
-    [InlineData(1000, 1040, 100, 1100)]   // early: wait for the turn
-    [InlineData(1000, 1130, 100, 1100)]   // a little late: no wait, and the next frame is due a period after this one was
-    [InlineData(1000, 1250, 100, 1250)]   // far behind: a new schedule from now, still no wait
-    public void Frames_keep_to_deadlines_and_a_late_frame_is_never_followed_by_a_wait(long due, long now, long period, long next) =>
-        Assert.Equal(next, FramePacer.NextDue(due, now, period));
-
-    [Fact]
-    public void Frames_a_little_over_their_period_alternate_with_short_waits_not_with_whole_periods()
-    {
-        // busy 18 of a 16.67 period: the rate falls only to what the work allows
-        long period = 16_667, busy = 18_000, now = 0, due = 0;
-        for (int f = 0; f < 100; f++)
-        {
-            now += busy;
-            due = FramePacer.NextDue(due, now, period);
-            now = Math.Max(now, due);
-        }
-        Assert.InRange(now / 100.0, busy - 1, busy + 1);
-    }
-}

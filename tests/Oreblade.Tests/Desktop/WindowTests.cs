@@ -20,11 +20,11 @@ public partial class WindowTests
         return d;
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_scene_is_drawn_with_plus_x_on_the_right_within_budget_and_without_allocating()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "shots", "track.png");
         // a null sound card, so the sound path runs too where the machine has none
@@ -56,11 +56,11 @@ public partial class WindowTests
         Assert.Equal(0.0, stats.bytesPerFrame);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_interface_is_drawn_over_the_scene_with_readable_text()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "ui.png");
         var r = WindowProcess.Run(Probe, ["--frames", "60", "--screenshot", shot, "--data-dir", dir, "--window", "720x1280"]);
@@ -84,11 +84,11 @@ public partial class WindowTests
         Assert.True(white > 2_000, $"white text and panel pixels {white}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_mouse_presses_the_start_button_like_a_finger()
     {
         var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the mouse in this test)");
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "after-press.png");
         // the start button's middle: 821 interface units up at 0.5 px per unit in a 540 x 960 window
@@ -138,11 +138,11 @@ public partial class WindowTests
         Assert.Contains("no display", lines[0], StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_game_program_opens_its_window_and_saves_a_screenshot()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "nested", "game.png");
         var r = WindowProcess.Run("oreblade.dll", ["--frames", "20", "--screenshot", shot, "--data-dir", dir, "--window", "400x700"]);
@@ -164,11 +164,11 @@ public partial class WindowTests
         return colours.Count;
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_quick_press_of_escape_pauses_the_game_under_its_message_panel()
     {
         var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "paused.png");
         // "xdotool key" presses and releases at once: the press lands between two frames
@@ -210,11 +210,11 @@ public partial class WindowTests
         Assert.True(white > 3000, $"the message card is shown ({white} white pixels)");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Full_screen_on_a_landscape_monitor_shows_the_portrait_view_in_the_middle()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         var shot = Path.Combine(dir, "full.png");
         var r = WindowProcess.Run("oreblade.dll", ["--frames", "90", "--screenshot", shot, "--data-dir", dir, "--fullscreen"]);
@@ -238,11 +238,11 @@ public partial class WindowTests
         Assert.True(bright > view * img.height / 64 / 2, $"the view is drawn ({bright} bright samples)");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Ctrl_q_quits_at_once_and_the_mute_chosen_before_is_saved()
     {
         var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         // no frame limit: only the quit key ends this run
         var script = $$"""
@@ -262,11 +262,11 @@ public partial class WindowTests
         Assert.Contains("\"SoundMuted\": 1", File.ReadAllText(Path.Combine(dir, "prefs.json")), StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Escape_twice_while_the_level_starts_and_then_ctrl_q_quits_at_once()
     {
         var why = WindowProcess.WhyNoWindow() ?? (WindowProcess.HasTool("xdotool") ? null : "xdotool is not installed (Debian's xdotool drives the keyboard in this test)");
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = TempDir();
         // no frame limit: only the quit key ends this run; the Escapes land while the level loads
         var script = $$"""

@@ -14,18 +14,24 @@ public static class HandVisuals
 {
     public static readonly string[] Names = ["SkinHand", "RobotHand", "GoldHand", "GloveHand", "CrystalHand"];
 
-    public static readonly EngineLocal<SceneObject[]> All = new(() =>
+    static readonly EngineLocal<SceneObject>[] each =
     [
-        Hand(Names[0], new HandLook(), Lit("#F2C4A0", "skin"), null, null),
-        Hand(Names[1], new HandLook { puff = 0.85f, sides = 8, jointGap = 0.035f, palmBevel = 0.06f },
-            Lit("#9AA5B1", "robot steel"), Lit("#3D8BFD", "robot light"), Lit(Palette.Charcoal, "robot bolt")),
-        Hand(Names[2], new HandLook(), Shiny(Lit(Palette.Gold, "hand gold"), 0.06f), Shiny(Lit("#FFF4C2", "gold band"), 0.1f),
-            Lit(Palette.Trim, "gold stud")),
-        Hand(Names[3], new HandLook { puff = 1.16f, palmBevel = 0.11f, puffyCuff = true }, Lit("#E03A3A", "glove red"),
-            Lit(Rgba.white, "glove cuff"), null, stitches: Lit(Rgba.white, "glove stitch")),
-        Hand(Names[4], new HandLook { sides = 6, faceted = true, palmBevel = 0.07f }, Shiny(Lit("#7FE7FF", "crystal", 0.62f), 0.15f),
-            Lit("#B48CFF", "crystal band", 0.85f), Shiny(Lit("#E8FDFF", "crystal spark"), 0.5f)),
-    ]);
+        new(() => Hand(Names[0], new HandLook(), Lit("#F2C4A0", "skin"), null, null)),
+        new(() => Hand(Names[1], new HandLook { puff = 0.85f, sides = 8, jointGap = 0.035f, palmBevel = 0.06f },
+            Lit("#9AA5B1", "robot steel"), Lit("#3D8BFD", "robot light"), Lit(Palette.Charcoal, "robot bolt"))),
+        new(() => Hand(Names[2], new HandLook(), Shiny(Lit(Palette.Gold, "hand gold"), 0.06f), Shiny(Lit("#FFF4C2", "gold band"), 0.1f),
+            Lit(Palette.Trim, "gold stud"))),
+        new(() => Hand(Names[3], new HandLook { puff = 1.16f, palmBevel = 0.11f, puffyCuff = true }, Lit("#E03A3A", "glove red"),
+            Lit(Rgba.white, "glove cuff"), null, stitches: Lit(Rgba.white, "glove stitch"))),
+        new(() => Hand(Names[4], new HandLook { sides = 6, faceted = true, palmBevel = 0.07f }, Shiny(Lit("#7FE7FF", "crystal", 0.62f), 0.15f),
+            Lit("#B48CFF", "crystal band", 0.85f), Shiny(Lit("#E8FDFF", "crystal spark"), 0.5f))),
+    ];
+
+    /// <summary>Every hand, indexed like <see cref="Names"/>.</summary>
+    public static readonly EngineLocal<SceneObject[]> All = new(() => each.Select(h => h.Value).ToArray());
+
+    /// <summary>Each hand made on its own first use (the warm-up makes them one at a time).</summary>
+    public static EngineLocal<SceneObject> One(int index) => each[index];
 
     static SceneObject Hand(string name, HandLook look, Material main, Material? cuff, Material? knuckles, Material? stitches = null)
     {

@@ -24,9 +24,10 @@ public static class CollectionWeapons
     /// <summary>The tools' trigger box: tall enough to catch the smallest stone while flying over the track.</summary>
     public static readonly Vec3 ToolHitBox = new(0.55f, 0.6f, 0.45f);
 
-    sealed record Spec(string name, int power, float fireRate, float range, float speed, float spin, Action<SceneObject> look);
+    /// <summary>One kind of tool: its name, its weapon's power, fire rate and range, how fast it flies and spins, and its look.</summary>
+    sealed record ToolKind(string name, int power, float fireRate, float range, float speed, float spin, Action<SceneObject> look);
 
-    static readonly Spec[] specs =
+    static readonly ToolKind[] toolKinds =
     [
         new("Wooden Pickaxe", 1, 2f, 8f, 8f, 9f, v => Pickaxe(v, Palette.Wood, Lit("#A0703C", "wood pick head"), 1f)),
         new("Stone Hammer", 1, 2.2f, 8.5f, 8f, 8f, v => Hammer(v, Lit(Palette.Stone, "stone hammer head"), 0.32f)),
@@ -39,15 +40,15 @@ public static class CollectionWeapons
     ];
 
     /// <summary>The tools' names in upgrade order, without building them.</summary>
-    public static IReadOnlyList<string> Names { get; } = specs.Select(s => s.name).ToArray();
+    public static IReadOnlyList<string> Names { get; } = toolKinds.Select(k => k.name).ToArray();
 
-    static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => specs.Select((s, i) => new WeaponDataVexa
+    static readonly EngineLocal<WeaponDataVexa[]> datas = new(() => toolKinds.Select((k, i) => new WeaponDataVexa
     {
-        weaponName = s.name,
-        bulletPrefab = Tool(s, i),
-        power = s.power,
-        fireRate = s.fireRate,
-        range = s.range,
+        weaponName = k.name,
+        bulletPrefab = Tool(k, i),
+        power = k.power,
+        fireRate = k.fireRate,
+        range = k.range,
     }).ToArray());
 
     static readonly EngineLocal<SceneObject[]> weapons = new(() => datas.Value.Select(Weapon).ToArray());
@@ -74,14 +75,14 @@ public static class CollectionWeapons
         return root;
     }
 
-    static SceneObject Tool(Spec s, int index)
+    static SceneObject Tool(ToolKind kind, int index)
     {
-        var root = SceneObject.CreateTemplate(s.name.Replace(" ", "").Replace("'", "") + "Tool");
+        var root = SceneObject.CreateTemplate(kind.name.Replace(" ", "").Replace("'", "") + "Tool");
         root.layer = ConstantManager.PLAYER_WEAPON;
         var bullet = root.AddComponent<PlayerToolBullet>();
         bullet.toolindex = index;
-        bullet.movementSpeed = s.speed;
-        bullet.rotSpeed = s.spin;
+        bullet.movementSpeed = kind.speed;
+        bullet.rotSpeed = kind.spin;
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -91,7 +92,7 @@ public static class CollectionWeapons
         var pivot = Empty(root, "Pivot", Vec3.Zero);
         var visual = Empty(pivot, "Visual", new Vec3(0f, -0.3f, 0f));
         visual.transform.localScale = new Vec3(1.15f);
-        s.look(visual);
+        kind.look(visual);
         bullet.toolPivot = pivot;
         bullet.toolVisual = visual;
         return root;

@@ -69,7 +69,12 @@ public static class SwordLooks
     /// <summary>The swords' data, indexed like <see cref="Looks"/>.</summary>
     public static WeaponDataVexa[] Datas => datas.Value;
 
-    public static readonly EngineLocal<SceneObject[]> All = new(() => Looks.Select((l, i) => Build(l, Datas[i])).ToArray());
+    static readonly EngineLocal<SceneObject>[] each = Looks.Select((l, i) => new EngineLocal<SceneObject>(() => Build(l, Datas[i]))).ToArray();
+
+    public static readonly EngineLocal<SceneObject[]> All = new(() => each.Select(s => s.Value).ToArray());
+
+    /// <summary>Each sword made on its own first use (the warm-up makes them one at a time).</summary>
+    public static EngineLocal<SceneObject> One(int index) => each[index];
 
     public static SceneObject Build(SwordLook look, WeaponDataVexa data)
     {

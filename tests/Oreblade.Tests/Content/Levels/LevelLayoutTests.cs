@@ -98,6 +98,7 @@ public sealed class LevelLayoutTests
     {
         using var host = new HeadlessHost();
         Assert.Same(LevelLayouts.All[0], LevelLayouts.For(12));
+        host.ExpectError("There is no level 12");
         Assert.Contains(host.log.Errors, e => e.Contains("no level 12", StringComparison.Ordinal));
     }
 

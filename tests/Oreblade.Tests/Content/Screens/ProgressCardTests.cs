@@ -90,6 +90,8 @@ public sealed class ProgressCardTests
         Assert.Equal(toolUsed, s.manager.gameplayData.weapon_Collection_Vfx_Index);
         Assert.Equal(bladeUsed, s.manager.gameplayData.weapon_Execution_Vfx_Index);
         Assert.Equal(toolUsed, s.Stored.weapon_Collection_Vfx_Index);
+        s.host.ExpectError($"value {tool} of ___GameplayData_weapon_Collection_Vfx_Index is out of range");
+        s.host.ExpectError($"value {blade} of ___GameplayData_weapon_Execution_Vfx_Index is out of range");
         Assert.Single(s.Errors, e => e.Contains($"value {tool} of ___GameplayData_weapon_Collection_Vfx_Index", StringComparison.Ordinal));
         Assert.Single(s.Errors, e => e.Contains($"value {blade} of ___GameplayData_weapon_Execution_Vfx_Index", StringComparison.Ordinal));
         Assert.True(s.Errors.Count == 2, string.Join("\n", s.Errors));

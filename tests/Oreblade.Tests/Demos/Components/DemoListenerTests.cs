@@ -166,6 +166,7 @@ public sealed class DemoListenerTests : IDisposable
         o.SetActive(true);
         host.Step();
         own?.Hit_Object(3);
+        if (!hasOne) host.ExpectError("Demo_Ramp_Glass on 'Glass' has no ramp object");
         Assert.Same(own, glass.rampObject);
         if (hasOne)
         {

@@ -126,6 +126,7 @@ public sealed class DemoRunnerComponentTests : IDisposable
         host.Step(5);
         Assert.Equal(painted, paint.texturePaint.negetiveCount);
         if (painted > 0) Assert.True(paint.texturePaint.IsPainted(32, 32));
+        if (!withUv) host.ExpectError("no texture coordinates");
         Assert.Equal(withUv ? 0 : 1, host.log.Count("no texture coordinates"));
     }
 

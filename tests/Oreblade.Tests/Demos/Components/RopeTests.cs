@@ -87,6 +87,7 @@ public sealed class RopeTests : IDisposable
     {
         var rope = Rope(steps);
         Assert.Empty(rope.ropeUnits);
+        host.ExpectError("a rope needs at least one");
         Assert.Equal(1, host.log.Count("a rope needs at least one"));
     }
 

@@ -89,6 +89,7 @@ public sealed class StampPainterTests : IDisposable
         p.PaintWithCustomBrush(new Vec2(0.5f, 0.5f));
         p.Apply();
         Assert.Equal(usable, p.isReady);
+        if (!usable) host.ExpectError("texture size");
         Assert.Equal(usable ? 0 : 1, host.log.Errors.Count(e => e.Contains("texture size", StringComparison.Ordinal)));
     }
 

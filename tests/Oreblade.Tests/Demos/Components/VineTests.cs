@@ -93,6 +93,8 @@ public sealed class VineTests : IDisposable
         generator.VineMeshUpdate(system);
         Assert.Null(generator.VINE_MESH);
         Assert.False(generator.IS_MESH_GENERATED);
+        host.ExpectError("A vine mesh needs at least two rings of at least two vertices");
+        if (rings < 2) host.ExpectError("A vine needs at least two rings;");
         Assert.True(host.log.Errors.Count() is 1 or 2);
     }
 

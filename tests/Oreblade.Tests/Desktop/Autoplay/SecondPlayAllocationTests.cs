@@ -3,7 +3,6 @@ using Oreblade.Desktop;
 using Oreblade.Desktop.Autoplay;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Hosting;
-using Xunit.Abstractions;
 
 namespace Oreblade.Tests.Desktop.Autoplay;
 
@@ -11,9 +10,9 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// A level played a second time in one process, every frame measured exactly from the moment the
 /// level stands ready (its build and first frames aside) to the result panel: how many frames make
 /// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
-/// ground won (the cut's warm working set, events that copy nothing, pooled pieces) and come down as
-/// the rest (forging's new blade segments, the weapons made at the start tap, first bodies of
-/// stones) goes.
+/// ground won (the cut's warm working set, events that copy nothing, pooled pieces, weapons and blade
+/// segments made while the level loads) and come down as the rest (first bodies of stones, contacts,
+/// the result panel) goes.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -21,8 +20,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 37, 600)]
-    [InlineData(8, 9, 50, 670)]
+    [InlineData(1, 5, 34, 240)]
+    [InlineData(8, 9, 47, 310)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();

@@ -7,11 +7,11 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 [Collection("window")]
 public sealed class TrackWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_played_level_shows_the_track_and_the_hand_centred()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         var dir = Path.Combine(Path.GetTempPath(), "oreblade-track-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "play.png");
@@ -22,7 +22,7 @@ public sealed class TrackWindowTests
         // the game's own lines go to its log; the window's console is left to the player's problems
         var log = File.ReadAllText(Path.Combine(dir, "data", "oreblade.log"));
         Assert.Contains("Executing: GAME_PLAY_STARTED", log, StringComparison.Ordinal);
-        Assert.Contains("ERROR ============= Game is opening First time =============", log, StringComparison.Ordinal);
+        Assert.Contains("INFO ============= Game is opening First time =============", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Executing:", r.stdout + r.stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("First time", r.stdout + r.stderr, StringComparison.Ordinal);
 

@@ -31,18 +31,22 @@ public sealed class RecordReplayTests
         Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_headless_recording_replays_in_the_window_to_the_same_store()
     {
         var why = WindowProcess.WhyNoWindow();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
         using var dir = new TempDir();
         string file = dir.File("run.rec");
         var recorded = WindowProcess.RunWithoutDisplay("oreblade.dll", "--headless", "--autoplay", "--frames", "400", "--data-dir", dir.File("data"), "--record", file);
         Assert.True(recorded.exitCode == 0, recorded.stderr);
+        // the recording holds the game's frames: the frames that build a level behind the cover take no input
+        var recording = Recording.Load(file, out _, out string error);
+        Assert.True(recording is not null, error);
+        Assert.InRange(recording.frameCount, 300, 400);
         var replayed = WindowProcess.Run("oreblade.dll", ["--replay", file, "--frames", "400", "--window", "400x700", "--render-scale", "1"]);
         Assert.True(replayed.exitCode == 0, replayed.stdout + replayed.stderr);
-        Assert.Contains("400 frames played; the final store matches the recording's", replayed.stdout, StringComparison.Ordinal);
+        Assert.Contains($"{recording.frameCount} frames played; the final store matches the recording's", replayed.stdout, StringComparison.Ordinal);
     }
 
     [Fact]

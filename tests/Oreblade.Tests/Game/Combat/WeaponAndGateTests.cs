@@ -125,6 +125,7 @@ public sealed class WeaponAndGateTests : IDisposable
         var gate = clone.GetComponent<RampGateCustom>()!;
         gate.visualsHolder = [];
         run.host.Step(2);
+        run.host.ExpectError("is locked but has no wall to show");
         Assert.Single(run.host.log.Errors, e => e.Contains("no wall", StringComparison.Ordinal));
         for (int hit = 0; hit < gate.rampObject!.shieldHealth; hit++) gate.rampObject.Hit_Object(1);
         gate.rampObject.Hit_Object(1);

@@ -83,6 +83,23 @@ public sealed class CountUpTests
         Assert.Equal(1, f.completed);
     }
 
+    // the 32-bit count: a start below zero, a count down, and a count across the first magnitude letter
+    [Theory]
+    [InlineData(-3, 2, new[] { "-2", "-1", "0", "1", "2" })]
+    [InlineData(5, -5, new[] { "-5" })]
+    [InlineData(998, 1_001, new[] { "999", "1.00K" })]
+    [InlineData(int.MaxValue - 2, int.MaxValue, new[] { "2.15B" })]
+    public void A_32_bit_count_shows_each_value_on_its_way_and_ends_on_the_end(int from, int to, string[] expected)
+    {
+        using var f = new Fixture();
+        var h = f.Start(CurrencyFormatter.CountUpAnimation(from, to, f.Show, 1f, f.Done));
+        f.host.Step(10);
+        Assert.False(h.isRunning);
+        Assert.Equal(expected, f.shown.Distinct());
+        Assert.Equal(CurrencyFormatter.FormattedRNACount(to, 2), f.shown[^1]);
+        Assert.Equal(1, f.completed);
+    }
+
     [Fact]
     public void A_huge_gain_still_ends_in_its_duration()
     {

@@ -55,6 +55,7 @@ public sealed class CurrencySystemTests
         }, withCards: false);
         Assert.Equal(0UL, f.wallet.REMAINING_CURRENCY);
         Assert.Equal("0", f.coinLabel.text);
+        f.host.ExpectError("stored under 'COIN_SYSTEM' is out of range");
         Assert.True(f.host.log.Contains("out of range"));
     }
 
@@ -113,6 +114,7 @@ public sealed class CurrencySystemTests
         using var f = new EconomyFixture(withCards: false);
         Assert.False(f.wallet.DeductCurrency(41, 1f));
         Assert.Equal(40UL, f.wallet.REMAINING_CURRENCY);
+        f.host.ExpectError("nothing was taken");
         Assert.Equal(1, f.host.log.Count("nothing was taken"));
         Assert.True(f.wallet.DeductCurrency(40, 1f));
         Assert.Equal(0UL, f.wallet.REMAINING_CURRENCY);
@@ -131,6 +133,7 @@ public sealed class CurrencySystemTests
         Assert.Equal([40UL, 41UL, 41UL, 42UL], totals);
         f.wallet.AddCurrencyFloat(-3f, 2f);
         Assert.Equal(42UL, f.wallet.REMAINING_CURRENCY);
+        f.host.ExpectError("nothing was paid");
         Assert.True(f.host.log.Contains("nothing was paid"));
         // the line names the caller, so a bad amount leads back to where it was worked out
         Assert.True(f.host.log.Contains("AddCurrencyFloat from CurrencySystemTests." + nameof(Fractional_income_pays_whole_coins_and_carries_the_rest)));

@@ -126,6 +126,7 @@ public sealed class UpgradeCardTests
         f.manager.SaveGame();
         Assert.Same(authored, card.imageIcon.sprite);
         Assert.Equal("Hand", card.textTitle!.text);
+        f.host.ExpectError("has no icon for Hand");
         Assert.Equal(1, f.host.log.Count("has no icon for Hand"));
     }
 
@@ -138,6 +139,7 @@ public sealed class UpgradeCardTests
         card.stepCount = weapon_Collection_Vfx_Count;
         card.stepNames = ["first", "second", "third"];
         card.stepPictures = EconomyFixture.Icons[..3];
+        f.host.ExpectError("has nothing to show for step 4 of 8");
         card.textNextName = Oreblade.Platform.Core.SceneObject.Create("Next", card.transform).AddComponent<Oreblade.Platform.UI.Text>();
         f.SetCoins(1000);
         Assert.Equal("second", card.textNextName.text);

@@ -43,6 +43,7 @@ public sealed class UpgradeManagerTests
     {
         using var f = new EconomyFixture(withCards: false);
         f.manager.gameplayData.playerVfx_Index = start;
+        if (!float.IsFinite(step)) f.host.ExpectError($"An index upgrade by {step} is not a whole step");
         f.upgrades.IncrementUpgradeValueOf(step, UpgradeTypesEnum.Hand, WeaponTypesEnum.CollectionWepaon, true);
         Assert.Equal(expected, f.manager.gameplayData.playerVfx_Index);
     }
@@ -68,6 +69,7 @@ public sealed class UpgradeManagerTests
         using var f = new EconomyFixture(withCards: false);
         f.manager.gameplayData.playerVfx_Index = index;
         Assert.Equal(income, f.upgrades.GetCurrentIncome());
+        f.host.ExpectError($"Hand index {index} is outside the 5 hands");
         Assert.True(f.host.log.Contains($"Hand index {index} is outside the 5 hands"));
     }
 

@@ -162,6 +162,7 @@ public sealed class CartOreCollectorTests : IDisposable
         Assert.Null(cart.CollectAnOre(Ore("A")));
         Assert.Null(cart.CollectAnOre(Ore("B")));
         Assert.Equal(2, cart.totalCollectedOres);
+        host.ExpectError("has no store point");
         Assert.Equal(1, host.log.Count("has no store point"));
     }
 }

@@ -104,6 +104,7 @@ public sealed class ForgingRampTests : IDisposable
         run.manager!.StartRamp(RampOf(RampType.FORGING));
         run.host.Step();
         run.manager.StartRamp(RampOf(RampType.EXECUTION));          // cut short: the sword is cast at once
+        run.host.ExpectError("before the crucible was in place");
         run.host.Step();
         var breaking = Sword.swordBrokenPartsManage!;
         breaking.DamageSwordBy(10f);
@@ -133,7 +134,8 @@ public sealed class ForgingRampTests : IDisposable
         FillCart(total: 5, recent: 3);
         run.manager!.StartRamp(RampOf(RampType.FORGING));
         run.host.Step();
-        run.manager.StartRamp(RampOf(RampType.EXECUTION));
+        run.manager.StartRamp(RampOf(RampType.EXECUTION));           // cut short: the sword is cast at once
+        run.host.ExpectError("before the crucible was in place");
         run.host.Step();
         var chain = Sword.swordBrokenPartsManage!.swordMeshBreakingSystems[0];
         float before = chain.swordHealth;
@@ -169,6 +171,7 @@ public sealed class ForgingRampTests : IDisposable
         Assert.Equal(6, forge.executionWeaponMoulds.Length);
         for (int i = 0; i < 6; i++) Assert.Equal(i == look, forge.executionWeaponMoulds[i]!.activeSelf);
         bool outside = look is < 0 or >= 6;
+        if (outside) run.host.ExpectError("has no mould");
         Assert.Equal(outside ? 1 : 0, run.host.log.Errors.Count(e => e.Contains("has no mould", StringComparison.Ordinal)));
     }
 
@@ -183,6 +186,7 @@ public sealed class ForgingRampTests : IDisposable
         var blade = Sword.Blade!;
         run.manager.StartRamp(forging);
         run.host.Step();
+        run.host.ExpectError("started again");
         Assert.Single(run.host.log.Errors, e => e.Contains("started again", StringComparison.Ordinal));
         Assert.Equal(20, blade.swordMeshUnits.Count);                // no second chain
         Assert.True(blade.isEnabled);
@@ -198,6 +202,7 @@ public sealed class ForgingRampTests : IDisposable
         Assert.False(Forge.IS_CRUCIBLE_WITH_PLAYER);
         run.manager.StartRamp(RampOf(RampType.EXECUTION));
         run.host.RunSeconds(2f);
+        run.host.ExpectError("before the crucible was in place");
         Assert.Single(run.host.log.Errors, e => e.Contains("before the crucible was in place", StringComparison.Ordinal));
         var blade = Sword.Blade!;
         Assert.True(blade.isDone);

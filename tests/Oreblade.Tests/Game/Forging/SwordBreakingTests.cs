@@ -29,6 +29,8 @@ public sealed class SwordBreakingTests : IDisposable
 
     SwordMeshBreakingSystem Chain => breaking.swordMeshBreakingSystems[0];
 
+    const string NoPlayerLine = "The broken sword has no player to stop";
+
     void Forge(int total, int recent)
     {
         cart.totalCollectedOres = total;
@@ -64,6 +66,8 @@ public sealed class SwordBreakingTests : IDisposable
     public void Damage_breaks_the_blade_from_its_tip(float damage, int left)
     {
         Forge(5, 3);
+        // a sword on its own: when it dies there is no hand to stop, and it says so
+        if (damage >= 23f) host.ExpectError(NoPlayerLine);
         var units = builder.swordMeshUnits.ToList();
         breaking.DamageSwordBy(damage);
         Assert.Equal(left, units.Count(u => !u.isDead));
@@ -90,6 +94,7 @@ public sealed class SwordBreakingTests : IDisposable
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
         Assert.Equal(SwordBrokenPartsManage.HealthFor(0), Chain.swordHealthGiven);
         Assert.Equal(SwordBrokenPartsManage.MinWidth, builder.width);
+        host.ExpectError("There is no ore cart to weigh the ore");
         Assert.Single(host.log.Errors, e => e.Contains("no ore cart", StringComparison.Ordinal));
     }
 
@@ -104,6 +109,7 @@ public sealed class SwordBreakingTests : IDisposable
 
         var unsized = SceneObject.Instantiate(SwordLooks.All.Value[1], Vec3.Zero)!.GetComponent<SwordBrokenPartsManage>()!;
         host.Step();
+        host.ExpectError(NoPlayerLine);
         unsized.DamageSwordBy(1f);
         Assert.True(unsized.isDead);
         Assert.False(unsized.bc!.enabled);

@@ -150,6 +150,7 @@ public sealed class ExtensionHelperTests : IDisposable
         Assert.Equal(10f, range, 2);
 
         Assert.Empty(host.log.Errors);
+        host.ExpectError("No arc at 45 degrees");
         Assert.Equal(Vec3.Zero, math.GetVelocityForThisPoint(Vec3.Zero, Vec3.Zero, 45f));
         Assert.Contains(host.log.Errors, e => e.Contains("No arc at 45 degrees", StringComparison.Ordinal)
                                               && e.Contains("the launch velocity is zero", StringComparison.Ordinal));

@@ -72,6 +72,8 @@ public sealed class FunctionManagerTests
         fm.ExecuteAfterSecond(0.25f, t.Break);
         fm.ExecuteAfterSecond(0.25f, t.Open);
         fm.ExecuteAfterSecond(0.25f, null!);
+        host.ExpectError("ExecuteAfterSecond needs a callback");
+        host.ExpectError("InvalidOperationException in a task of FunctionManager on 'functions'");
         host.RunSeconds(0.5f);
         Assert.Equal(2, host.log.Errors.Count());
         Assert.Single(host.log.Errors, e => e.Contains("callback broke", StringComparison.Ordinal));

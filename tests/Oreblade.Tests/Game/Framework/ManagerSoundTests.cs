@@ -15,6 +15,7 @@ public sealed class ManagerSoundTests
     public void Game_over_plays_the_win_or_lose_clip_on_the_managers_own_quiet_source(bool success, string expected)
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         var source = manager.runtimeAudioSource!;
         Assert.Same(manager.sceneObject, source.sceneObject);

@@ -119,6 +119,7 @@ public sealed class PoolManagerTests : IDisposable
     [Fact]
     public void Giving_back_nothing_or_a_destroyed_object_only_logs()
     {
+        host.ExpectError(PoolManager.NullObjectMessage);
         var template = Template("Gone", "Gone");
         var gone = TakeOut(template);
         SceneObject.DestroyImmediate(gone);

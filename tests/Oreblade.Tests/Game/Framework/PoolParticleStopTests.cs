@@ -61,6 +61,7 @@ public sealed class PoolParticleStopTests : IDisposable
         sparks.GetComponent<Particle_Stop_Handler>()!.TulvoTools = TulvoTools.Instance;
         host.RunSeconds(1f);
         Assert.True(sparks.isDestroyed);
+        host.ExpectError("No pool takes back 'Sparks(Clone)'");
         Assert.Contains(host.log.Errors, e => e.Contains("No pool", StringComparison.Ordinal));
     }
 }

@@ -32,6 +32,7 @@ public sealed class PublisherSdkTests
     {
         using var host = new HeadlessHost();
         bool heard = false;
+        host.ExpectError("listener broke");
         PublisherSdk.RegisterReadyListener(() => throw new InvalidOperationException("listener broke"));
         PublisherSdk.RegisterReadyListener(() => heard = true);
         PublisherSdk.Initialize();

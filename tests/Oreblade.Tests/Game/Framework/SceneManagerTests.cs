@@ -57,6 +57,9 @@ public sealed class SceneManagerTests
         loader.LoadLevel(-1);
         loader.LoadLevel("Nowhere");
         host.Step();
+        host.ExpectError("Scene index 42 is not in the build");
+        host.ExpectError("Scene index -1 is not in the build");
+        host.ExpectError("Scene 'Nowhere' is not in the build");
         Assert.Equal(3, host.log.Errors.Count());
         Assert.Single(host.log.Errors, e => e.Contains("42", StringComparison.Ordinal));
         Assert.False(loader.isBusy);
@@ -78,6 +81,7 @@ public sealed class SceneManagerTests
         loader.zQ_Scene_Transition_Type = ZQ_Scene_Transition_Type.VERTICAL_SLIDE;
         loader.ReLoadLevel();
         host.Step();
+        host.ExpectError("Vertical Scene Transition effect is not implemented.");
         Assert.Equal(2, host.log.Count("Vertical Scene Transition effect is not implemented."));
         Assert.Equal(SceneManager.SlideIn, loader.GetTransitionType(true));
         Assert.Equal(SceneManager.FadeOut, new SceneObject("x").AddComponent<SceneManager>().GetTransitionType(false));

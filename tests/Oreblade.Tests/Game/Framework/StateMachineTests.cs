@@ -13,6 +13,7 @@ public sealed class StateMachineTests
     public void A_level_walks_to_initialized_one_frame_per_state_and_logs_each()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();   // the saves and loads a manager makes on its own
         var probe = new SceneObject("probe").AddComponent<Probe>();
         var manager = new SceneObject("manager").AddComponent<GameManager>();
 
@@ -57,6 +58,7 @@ public sealed class StateMachineTests
     public void A_resume_never_goes_back_past_a_state_entered_during_the_pause()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();   // the saves and loads a manager makes on its own
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         // the level's own steps and a pause interleave: the pause lands between loading and initialising
         manager.ChangeGameState(GameState.GAME_DATA_LOADED);
@@ -80,6 +82,7 @@ public sealed class StateMachineTests
     public void Only_play_with_no_step_waiting_may_pause()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();   // the saves and loads a manager makes on its own
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         var seen = new List<bool>();
         foreach (var s in new[] { GameState.GAME_DATA_LOADED, GameState.GAME_INITIALIZED, GameState.GAME_PLAY_STARTED, GameState.GAME_PLAY_ENDED })
@@ -151,6 +154,7 @@ public sealed class StateMachineTests
     public void A_second_game_over_raises_the_level_again()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();   // the saves and loads a manager makes on its own
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
@@ -190,6 +194,7 @@ public sealed class StateMachineTests
     public void Completing_the_given_tasks_ends_the_level_with_success()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();   // the saves and loads a manager makes on its own
         var manager = new SceneObject("m").AddComponent<PlainManager>();
         manager.totalGivenTask = 2;
         manager.OnCompleteATask();
@@ -235,6 +240,7 @@ public sealed class StateMachineTests
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         host.Step();
         Assert.Single(host.log.Errors);
+        host.ExpectError("start broke");
         Assert.Contains("start broke", host.log.Errors.Single(), StringComparison.Ordinal);
         Assert.Contains("start", probe.calls);
         Assert.Equal(GameState.GAME_PLAY_STARTED, manager.gameState);
@@ -247,6 +253,7 @@ public sealed class StateMachineTests
         var manager = new SceneObject("manager").AddComponent<BrokenManager>();
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         host.Step();
+        host.ExpectError("InvalidOperationException in BrokenManager while entering GAME_PLAY_STARTED: manager broke");
         Assert.Single(host.log.Errors);
         Assert.Equal(["Executing: GAME_PLAY_STARTED"], Executing(host));
         Assert.Equal(GameState.GAME_PLAY_STARTED, manager.gameState);

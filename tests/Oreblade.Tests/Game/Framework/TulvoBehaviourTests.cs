@@ -39,6 +39,7 @@ public sealed class TulvoBehaviourTests
     public void Reactivating_leaves_exactly_one_subscription_and_deactivation_removes_all()
     {
         using var host = new HeadlessHost();
+        ServiceHolder.Install();
         var probe = new SceneObject("probe").AddComponent<Probe>();
         var manager = new SceneObject("manager").AddComponent<PlainManager>();
         for (int i = 0; i < 3; i++)

@@ -54,6 +54,7 @@ public sealed class TulvoToolsTests
     public void A_missing_holder_template_is_one_error_line()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("The 'TulvoTools' template is missing");
         TulvoAutoSupportClass.OnBeforeSceneLoadRuntimeMethod();
         Assert.Single(host.log.Errors);
         Assert.Contains("'TulvoTools'", host.log.Errors.Single(), StringComparison.Ordinal);

@@ -141,7 +141,7 @@ public sealed class InputManagerTests
         rig.probe.calls.Clear();
         rig.Press(Vec2.Zero, 1, Vec2.Zero);
         Assert.Empty(rig.Gestures);
-        Assert.Equal([SavefileManager.FirstRunLine], rig.host.log.Errors);
+        Assert.Empty(rig.host.log.Errors);
     }
 
     [Fact]

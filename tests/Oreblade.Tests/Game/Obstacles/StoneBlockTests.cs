@@ -52,6 +52,13 @@ public sealed class StoneBlockTests : IDisposable
         var cartObject = new SceneObject("Cart");
         var cart = cartObject.AddComponent<CartOreCollector>();
         cart.oreStorePoints.Add(SceneObject.Create("Store", cartObject.transform).transform);
+        // the ramp the stone stands on, and the one after it that counts the ore won here
+        var ramp = new SceneObject("Collection").AddComponent<Ramp>();
+        ramp.ramp_Data = Ramp_data.CreateFor(RampType.COLLECTION);
+        var after = new SceneObject("Forging").AddComponent<Ramp>();
+        after.ramp_Data = Ramp_data.CreateFor(RampType.FORGING);
+        ramp.nextRamp = after;
+        cart.currentRamp = ramp;
 
         var o = new SceneObject("Stone");
         o.SetActive(false);
@@ -133,6 +140,8 @@ public sealed class StoneBlockTests : IDisposable
         s.ro.Hit_Object(3);
         Assert.True(s.glass.IS_DEAD);
         Assert.Equal(1, s.cart.totalCollectedOres);
+        Assert.Equal(1, s.cart.currentRamp!.nextRamp!.ramp_Data!.collectiblesCount);
+        if (logged is not null) host.ExpectError(logged);
         if (logged is not null) Assert.Equal(1, host.log.Count(logged));
     }
 

@@ -73,6 +73,7 @@ public sealed class NestedRecordTests
 
         Assert.Empty(store.Keys);
         Assert.Equal(9, back.value);
+        host.ExpectError("NotARecord is not a saved record");
         Assert.Equal(2, host.log.Count("NotARecord is not a saved record (no [SaveKeys] reader was generated for it); nothing is stored or read."));
     }
 

@@ -27,6 +27,7 @@ public sealed class SaveBoundsTests
         var loaded = SavefileManager.Load(store);
         double read = field == "level" ? loaded.currentLevelNumber : loaded.newHandUnlockFraction;
         Assert.Equal(expected, read);
+        if (!stored.Equals(expected)) host.ExpectError("is out of range");
         Assert.Equal(stored.Equals(expected) ? 0 : 1, host.log.Errors.Count());
     }
 
@@ -40,6 +41,7 @@ public sealed class SaveBoundsTests
         var loaded = SavefileManager.Load(store);
         Assert.Equal(0UL, loaded.totalCoin);
         Assert.Equal(4, loaded.currentLevelNumber);
+        host.ExpectError("___GameplayData_totalCoin is out of range");
         Assert.Contains("totalCoin", Assert.Single(host.log.Errors, e => !e.Contains("First time", StringComparison.OrdinalIgnoreCase)), StringComparison.Ordinal);
     }
 }
@@ -67,6 +69,7 @@ public sealed class SavedUpgradeValueTests
 
         SavefileManager.Load(store);
         Assert.Equal(expected, store.GetFloat(key));
+        if (!stored.Equals(expected)) host.ExpectError(key + " is out of range");
         if (stored.Equals(expected)) Assert.Empty(host.log.Errors);
         else Assert.Contains(key, Assert.Single(host.log.Errors), StringComparison.Ordinal);
         host.log.Clear();
@@ -83,6 +86,7 @@ public sealed class SavedUpgradeValueTests
         store.SetInt(P + "playerWeaponData_Collection_Added_Power", -7);
         host.log.Clear();
         Assert.Equal(0, SavefileManager.Load(store).playerWeaponData_Collection_Added_Power);
+        host.ExpectError("playerWeaponData_Collection_Added_Power is out of range");
         Assert.Contains("Added_Power", Assert.Single(host.log.Errors), StringComparison.Ordinal);
     }
 
@@ -99,6 +103,7 @@ public sealed class SavedUpgradeValueTests
         var weapon = run.engine.FindFirst<Oreblade.Game.Combat.CollectionWeaponCustom>();
         Assert.NotNull(weapon);
         Assert.True(float.IsFinite(weapon.fireRate) && weapon.fireRate > 0f, $"fire rate {weapon.fireRate}");
+        run.host.ExpectError("playerWeaponData_Collection_Added_FireRate is out of range");
         Assert.Single(run.host.log.Errors, e => e.Contains("FireRate", StringComparison.Ordinal));
     }
 }

@@ -151,6 +151,8 @@ public sealed class SaveKeyTests
         SavefileManager.Load(store);
         Assert.Equal(1, store.GetInt("GamePlayData_Initialized"));
         Assert.Equal(1, host.log.Count("============= Game is opening First time ============="));
+        // news of a first run, not a fault: it must not set off a check for error lines
+        Assert.Empty(host.log.Errors);
     }
 
     [Fact]
@@ -159,6 +161,7 @@ public sealed class SaveKeyTests
         using var host = new HeadlessHost();
         ClassPropertyReader.SaveData(null, "x");
         ClassPropertyReader.LoadData(null, "x");
+        host.ExpectError("Object is null");
         Assert.Equal(2, host.log.Count("Object is null"));
 
         var record = new GameplayData { currentLevelNumber = 3, tempGameplayDataClass = null! };

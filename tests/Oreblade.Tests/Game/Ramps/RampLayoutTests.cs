@@ -225,6 +225,8 @@ public sealed class RampLayoutTests : IDisposable
         builder.Genarate_Editor_Ramp();
         Assert.Single(builder.Ramps());
         Assert.Equal(["A(Clone)", "C(Clone)"], ObjectsOn(builder.startingRamp!).Select(o => o.name));
+        host.ExpectError("a ramp's rules have no ramp template");
+        host.ExpectError("Ramp object 1 of 'COLLECTION_Ramp' is missing");
         Assert.Equal(2, host.log.Errors.Count());
     }
 

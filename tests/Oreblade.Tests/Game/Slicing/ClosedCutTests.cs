@@ -1,6 +1,6 @@
 using System.Numerics;
 using CsCheck;
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Content.Meshes;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Maths;
@@ -94,7 +94,7 @@ public sealed class ClosedCutTests
 
     [Fact]
     public void Concave_prisms() => Property(
-        from name in Gen.OneOfConst([.. ClosedMeshes.ConcaveOutlines.Keys])
+        from name in Gen.OneOf([.. ClosedMeshes.ConcaveOutlines.Keys])
         from h in Gen.Float[0.3f, 2f]
         from e in Turn
         select Placed(ClosedMeshes.CellPrism(ClosedMeshes.ConcaveOutlines[name], h), e), "concave prism");

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Hosting;
 using static Oreblade.Tests.Game.Slicing.CutSolids;
@@ -48,6 +48,7 @@ public sealed class CutBadInputTests : IDisposable
         };
         Assert.True(Cut(mesh, new Vec3(0f, 0.05f, 0f), new Vec3(0f, 0f, 10f), name));
         Assert.True(holder.OpenRingCount >= 1);
+        host.ExpectError($"Cutting '{name}'");
         Assert.Equal(1, host.log.Count($"Cutting '{name}'"));
         Assert.True(upper.indexCount > 0 && lower.indexCount > 0);
     }
@@ -60,6 +61,7 @@ public sealed class CutBadInputTests : IDisposable
         var both = ClosedMeshes.Merge((ball.vertices, ball.uvs, ball.triangles, Matrix4x4.Identity),
             (open.Item1, open.Item2, open.Item3, Matrix4x4.CreateTranslation(3f, 0f, 0f)));
         Assert.True(Cut(both, new Vec3(0f, 0.05f, 0f), Vec3.Zero));
+        host.ExpectError("1 ring(s) of the cut could not be closed");
         Assert.Equal(1, holder.RingCount);
         Assert.Equal(1, holder.OpenRingCount);
         Assert.True(upper.capCount > 0 && lower.capCount > 0);
@@ -158,6 +160,7 @@ public sealed class CutBadInputTests : IDisposable
         if (name == "index outside") t[7] = v.Length + 3;
         Assert.False(Cut((v, ball.uvs, t), origin, Vec3.Zero, name));
         Assert.Equal(0, upper.indexCount + lower.indexCount);
+        host.ExpectError($"Mesh '{name}'");
         Assert.Equal(1, host.log.Count($"Mesh '{name}'"));
     }
 }

@@ -1,4 +1,4 @@
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
@@ -135,6 +135,8 @@ public sealed class CutPiecePoolTests : IDisposable
         var twice = outNow.First();
         pool.Return(twice);
         pool.Return(twice);
+        host.ExpectError("Cut piece 'piece' was given back to the pool twice");
+        host.ExpectError("Group 'g' was given back to the pool twice");
         Assert.Equal(1, host.log.Count("given back to the pool twice"));
         var a = pool.TakePiece();
         var b = pool.TakePiece();

@@ -1,4 +1,4 @@
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
@@ -152,6 +152,7 @@ public sealed class EnemyCuttingTests : IDisposable
         SceneObject.DestroyImmediate(gone);
         host.log.Clear();
         cutter.CutAllMeshesInList(cutter.cuttingRbColliderModeCurrent);
+        host.ExpectError("has a triangle index 999 outside its");
         Assert.Equal(2, cutter.lastSpawnedObjsList.Count);   // only the open mesh is cut
         Assert.Single(host.log.Errors);
         foreach (var piece in cutter.lastSpawnedObjsList)
@@ -171,6 +172,7 @@ public sealed class EnemyCuttingTests : IDisposable
         cutter.AddGameobjecttoCuttingList(big);
         cutter.CutAllMeshesInList(cutter.cuttingRbColliderModeCurrent);
         Assert.Empty(cutter.lastSpawnedObjsList);
+        host.ExpectError("would make a piece of 78602 vertices");
         Assert.True(big.activeSelf);
         Assert.Single(host.log.Errors);
     }

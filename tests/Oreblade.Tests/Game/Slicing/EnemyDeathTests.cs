@@ -146,6 +146,7 @@ public sealed class EnemyDeathTests
         level.Hit(enemy, 100);
         Assert.True(enemy.isDead);
         Assert.True(wallet.REMAINING_CURRENCY > before);
+        level.run.host.ExpectError("Mesh 'broken torso' of 'Torso' has a vertex that is not a number");
         Assert.Single(level.run.host.log.Errors, e => e.Contains("broken torso", StringComparison.Ordinal));
         Assert.True(torso.sceneObject.activeSelf);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CsCheck;
-using Oreblade.Bench;
+using Oreblade.Testing;
 using Oreblade.Game.Slicing;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Maths;
@@ -113,6 +113,7 @@ public sealed class PlaneCutTests
         // each side: only its split triangles (one lone, then two); a line across a sheet encloses nothing
         Assert.Equal(3 * 3, holder.meshArrayDataUpper.triangles.Length);
         Assert.Equal(3 * 3, holder.meshArrayDataLower.triangles.Length);
+        host.ExpectError("could not be closed");
         Assert.Equal(1, holder.OpenRingCount);
         Assert.Equal(1, host.log.Count("could not be closed"));
     }
@@ -130,6 +131,7 @@ public sealed class PlaneCutTests
         var holder = new MeshDataHolder();
         var (toBlade, up) = Blade(new Vec3(0, 0.0f, 0), Vec3.Zero);
         Assert.True(holder.SliceWorldMesh(corners, new Vec2[3], [0, 1, 2], toBlade, up));
+        host.ExpectError("could not be closed");
         Assert.Equal(1, host.log.Count("could not be closed"));   // a lone triangle is no solid
         var loneSide = loneAbove ? holder.addedTrianglesUpList : holder.addedTrianglesDownList;
         var otherSide = loneAbove ? holder.addedTrianglesDownList : holder.addedTrianglesUpList;

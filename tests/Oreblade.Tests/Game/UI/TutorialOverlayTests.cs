@@ -21,6 +21,8 @@ public sealed class TutorialOverlayTests
             host.engine.prefs.SetInt("___GameplayData_currentLevelNumber", level);
             host.engine.prefs.SetInt(GameUiManagerVexa.TutLevel2Key, 1);
             Framework.ServiceHolder.Install();
+            // the screens alone: the bar of the level's progress finds no track and says so
+            host.ExpectError("The progress bar found no track");
             manager = new SceneObject("GameManager").AddComponent<GameManager>();
             screens = LevelScreens.Build(level + 1, manager);
             host.Step(3);

@@ -115,6 +115,7 @@ public sealed class AnimatorTests
         using var _ = host;
         host.RunSeconds(3f);
         Assert.Equal("Second", anim.currentStateName);
+        host.ExpectError("found no receiver");
         Assert.Equal(1, host.log.Count("of clip 'first' found no receiver"));
         Assert.Equal(1, host.log.Count("of clip 'second' found no receiver"));   // once, though it loops
         Assert.False(host.log.Contains("not reached"));
@@ -187,6 +188,8 @@ public sealed class AnimatorTests
         for (int i = 0; i < 3; i++) anim.SetTrigger("Pressed");
         anim.SetTrigger("Hide");                                   // a bool, not a trigger
         host.Step();
+        host.ExpectError("no parameter 'Pressed'");
+        host.ExpectError("is a Bool");
         Assert.Equal(1, host.log.Count("no parameter 'Pressed'"));
         Assert.Equal(1, host.log.Count("is a Bool"));
         Assert.Equal("Idle", anim.currentStateName);

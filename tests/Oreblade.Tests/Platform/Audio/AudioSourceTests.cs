@@ -105,6 +105,10 @@ public sealed class AudioSourceTests
         s.clip = Half;
         s.enabled = false;
         s.Play();
+        host.ExpectError("AudioSource on 'speaker' has no clip to Play.");
+        host.ExpectError("AudioSource on 'speaker' has no clip to PlayOneShot.");
+        host.ExpectError("Audio clip is null: nothing to play.");
+        host.ExpectError("AudioSource on 'speaker' is not active; Play ignored.");
         Assert.Equal(4, host.log.Errors.Count());
         Assert.Equal(0, AudioOut.Of(host.engine).pendingCount);
 

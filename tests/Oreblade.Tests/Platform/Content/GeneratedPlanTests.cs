@@ -61,6 +61,7 @@ public sealed class GeneratedPlanTests
         var child = SceneObject.CreateTemplate("flame", template);
         child.AddComponent((Component)Activator.CreateInstance(PluginComponentType())!);
 
+        host.ExpectError("'lantern' is not cloned");
         Assert.Null(SceneObject.Instantiate(template));
         Assert.Equal(
             ["'lantern' is not cloned: it holds PlugIn.Sparkle, a component type this build has no clone plan for."],

@@ -24,6 +24,8 @@ public sealed class BadInputTests
         using var host = new HeadlessHost();
         Assert.Null(Resources.Load("Nope"));
         Assert.Null(SceneObject.Instantiate(Resources.Load("Nope")));
+        host.ExpectError("Resource 'Nope' of type SceneObject was not found");
+        host.ExpectError("Object is null: nothing to instantiate");
         Assert.Equal(2, host.log.Errors.Count(e => e.Contains("'Nope'", StringComparison.Ordinal)));
         Assert.Single(host.log.Errors, e => e.StartsWith("Object is null", StringComparison.Ordinal));
     }
@@ -39,11 +41,13 @@ public sealed class BadInputTests
         ev.AddListener(() => t.Ok());
         ev.Invoke();
         Assert.Equal(2, t.calls);
+        host.ExpectError("bad listener");
         Assert.Single(host.log.Errors, e => e.Contains("bad listener", StringComparison.Ordinal));
 
         var h = t.StartTask(t.FailAfterAFrame());
         host.Step(3);
         Assert.False(h.isRunning);
+        host.ExpectError("task broke");
         Assert.Single(host.log.Errors, e => e.Contains("task broke", StringComparison.Ordinal));
     }
 
@@ -53,7 +57,11 @@ public sealed class BadInputTests
         var dir = Directory.CreateTempSubdirectory("oreblade-log-").FullName;
         try
         {
-            using (var host = new HeadlessHost(dir)) Log.Error("something odd");
+            using (var host = new HeadlessHost(dir))
+            {
+                host.ExpectError("something odd");
+                Log.Error("something odd");
+            }
             var text = File.ReadAllText(Path.Combine(dir, Engine.LogFileName));
             Assert.Contains("ERROR something odd", text, StringComparison.Ordinal);
         }

@@ -70,6 +70,7 @@ public sealed class LifeCycleTests
         host.Step(3);
         Assert.Equal(3, t.frames);
         var first = Assert.Single(host.log.Errors);
+        host.ExpectError("InvalidOperationException in Thrower.OnFrame on 't'");
         Assert.StartsWith("InvalidOperationException in Thrower.OnFrame on 't': boom", first, StringComparison.Ordinal);
         Assert.Contains(nameof(Thrower), first[first.IndexOf('\n', StringComparison.Ordinal)..], StringComparison.Ordinal);   // the stack
         Assert.Equal(3, r.calls.Count(c => c == "frame"));

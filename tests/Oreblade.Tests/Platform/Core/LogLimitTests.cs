@@ -24,6 +24,8 @@ public sealed partial class LogLimitTests : IDisposable
         using var host = new HeadlessHost();
         new SceneObject("t").AddComponent<Thrower>();
         new SceneObject("other").AddComponent<OtherThrower>();
+        host.ExpectError("InvalidOperationException in Thrower.OnFrame on 't'");
+        host.ExpectError("ArgumentException in OtherThrower.OnFrame on 'other'");
         host.RunSeconds(3 * 60 + 1);
         var errors = host.log.Errors.ToList();
         // each site once in full, then three counts each

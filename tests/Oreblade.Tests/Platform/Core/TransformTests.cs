@@ -61,6 +61,7 @@ public sealed class TransformTests
         Assert.False(c.activeInHierarchy);
         Assert.True(c.activeSelf);
         c.transform.SetParent(c.transform);   // cycles are refused
+        host.ExpectError("Cannot parent 'c' under its own child");
         Assert.Contains(host.log.Errors, e => e.Contains("own child", StringComparison.Ordinal));
     }
 
@@ -72,6 +73,7 @@ public sealed class TransformTests
         SceneObject.Create("inner", a.transform).tag = "Gate";
         a.layer = 40;
         Assert.Equal(6, a.layer);
+        host.ExpectError("Layer 40 is out of range");
         Assert.Contains(host.log.Errors, e => e.Contains("Layer 40", StringComparison.Ordinal));
         Assert.Equal(2, host.engine.FindAllWithTag("Gate").Count);
         Assert.Same(a, host.engine.Find("gate"));

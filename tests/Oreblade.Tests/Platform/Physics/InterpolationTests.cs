@@ -283,6 +283,7 @@ public sealed class InterpolationTests : IDisposable
     {
         var rb = new SceneObject("o").AddComponent<Rigidbody>();
         Assert.Equal(RigidbodyInterpolation.None, rb.interpolation);
+        host.ExpectError("interpolation 7 is not a known mode");
         rb.interpolation = (RigidbodyInterpolation)7;
         Assert.Equal(RigidbodyInterpolation.None, rb.interpolation);
         Assert.Single(host.log.Errors);

@@ -117,6 +117,7 @@ public sealed class JointTests
         using var host = Host();
         Box("lonely", Vec3.Zero).AddComponent<Joint>();
         host.Step(1);
+        host.ExpectError("Joint on 'lonely' needs a Rigidbody");
         Assert.True(host.log.Contains("Joint on 'lonely' needs a Rigidbody"));
     }
 }

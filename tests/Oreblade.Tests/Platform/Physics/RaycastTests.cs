@@ -142,11 +142,18 @@ public sealed class RaycastTests
     public void A_mesh_without_enough_points_is_logged_and_ignored()
     {
         using var host = Host();
-        var o = new SceneObject("bad");
-        o.AddComponent<MeshCollider>().SetMesh([Vec3.Zero, Vec3.UnitX, Vec3.UnitX * 2, Vec3.UnitX * 3]);
+        var line = new SceneObject("on a line");
+        line.AddComponent<MeshCollider>().SetMesh([Vec3.Zero, Vec3.UnitX, Vec3.UnitX * 2, Vec3.UnitX * 3]);
+        var few = new SceneObject("three points");
+        few.AddComponent<MeshCollider>().SetMesh([Vec3.Zero, Vec3.UnitX, Vec3.UnitY]);
+        // a collider given no mesh yet has no shape and nothing to say: its mesh comes after it
+        new SceneObject("not given one").AddComponent<MeshCollider>();
+        host.ExpectError("MeshCollider on 'on a line' has all its vertices on one line; no hull.");
+        host.ExpectError("MeshCollider on 'three points' has 3 vertices; a hull needs at least 4.");
         host.Step(1);
-        Assert.True(host.log.Contains("MeshCollider on 'bad'"));
+        Assert.Equal(2, host.log.Errors.Count());
         Assert.False(PhysicsApi.Raycast(new Vec3(1, 0, -2), Vec3.UnitZ, out _));
+        Assert.False(PhysicsApi.Raycast(new Vec3(0.2f, 0.2f, -2), Vec3.UnitZ, out _));
     }
 
     [Fact]

@@ -184,6 +184,7 @@ public sealed class TriggerContactTests
         host.Step(120);
         Assert.Equal(1, wallLog.Count("enter:probe"));
         Assert.Equal(1, second.Count("enter:probe"));
+        host.ExpectError("InvalidOperationException in Thrower.OnContactEnter on 'wall'");
         Assert.True(host.log.Contains("InvalidOperationException in Thrower.OnContactEnter on 'wall'"));
     }
 

@@ -85,6 +85,7 @@ public class LineAndTrailTests
         line.positionCount = 5;
         line.SetPosition(4, new Vec3(1, 2, 3));
         line.SetPosition(5, Vec3.One);
+        host.ExpectError("LineRenderer 'line': position 5 is outside 0..4.");
         Assert.Contains(host.log.Errors, e => e.Contains("position 5", StringComparison.Ordinal));
         Assert.Equal(new Vec3(1, 2, 3), line.GetPosition(4));
         Assert.Equal(new Vec3(1, 2, 3), line.GetWorldPosition(4));

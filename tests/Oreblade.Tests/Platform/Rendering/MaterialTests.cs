@@ -21,6 +21,7 @@ public class MaterialTests
         Assert.Null(Shader.Find("Custom/Sparkle"));
         var m = new Material(Shader.Find("Custom/Sparkle"));
         Assert.Same(Shader.Standard, m.shader);
+        host.ExpectError("Shader 'Custom/Sparkle' was not found.");
         Assert.Equal(2, host.log.Count("Custom/Sparkle"));
     }
 

@@ -84,6 +84,7 @@ public class MeshTests
         Assert.False(m.TrianglesValid(0));
 
         Assert.Empty(m.GetTriangles(5));
+        host.ExpectError("has no sub-mesh 5");
         Assert.Contains(host.log.Errors, e => e.Contains("no sub-mesh 5", StringComparison.Ordinal));
         m.RecalculateNormals();   // skips what it can't use
         Assert.Equal(4, m.normals.Length);

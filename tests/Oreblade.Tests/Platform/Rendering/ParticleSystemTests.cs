@@ -330,6 +330,7 @@ public sealed class ParticleSystemTests
         var listener = ps.sceneObject.AddComponent<StopListener>();
         host.RunSeconds(0.5f);
         Assert.Single(listener.calls);
+        host.ExpectError("InvalidOperationException in ThrowingListener.OnParticleSystemStopped on 'fx'");
         Assert.True(host.log.Contains("ThrowingListener.OnParticleSystemStopped"));
     }
 

@@ -43,7 +43,7 @@ public sealed class BackgroundSaveTests : IDisposable
 
         Prefs.SetInt("n", 0);
         host.Step();
-        Assert.True(holding.Wait(Bound));
+        Assert.True(holding.Wait(Bound, TestContext.Current.CancellationToken));
         for (int i = 1; i <= handedWhileHeld; i++)
         {
             Prefs.SetInt("n", i);
@@ -104,6 +104,8 @@ public sealed class BackgroundSaveTests : IDisposable
             double now = 0;
             store.clock = () => now;
             store.writerForTests.beforeWrite = () => { failures++; throw new IOException("the disk is on fire"); };
+            host.ExpectError("could not be written");
+            host.ExpectError("progress was not saved");
             // ten seconds of frames, a new value on each; the frame that takes the outcome logs it
             for (int frame = 0; frame < 600; frame++, now += 1.0 / 60)
             {
@@ -133,7 +135,7 @@ public sealed class BackgroundSaveTests : IDisposable
         writer.waitStarted = release.Set;   // the held write goes on only once the exit is waiting
         Prefs.SetInt("n", 1);
         host.Step();
-        Assert.True(holding.Wait(Bound));
+        Assert.True(holding.Wait(Bound, TestContext.Current.CancellationToken));
         Prefs.SetInt("n", 2);   // changed after the last frame: the exit's own save
         host.Dispose();
 
@@ -149,15 +151,17 @@ public sealed class BackgroundSaveTests : IDisposable
     {
         using (var first = new HeadlessHost(dir)) { Prefs.SetInt("n", 1); first.Step(); }
         var log = new CaptureLogSink();
-        var engine = new Engine(new EngineOptions
+        var host = new HeadlessHost(new EngineOptions
         {
             dataDirectory = dir, logToConsole = false, extraLogSinks = { log },
             storeExitWait = TimeSpan.FromMilliseconds(50),
         });
+        var engine = host.engine;
+        host.ExpectError("did not finish within 0.1 s");
         engine.prefs.writerForTests.beforeWrite = () => release.Wait(Bound);
         engine.prefs.SetInt("n", 2);
-        engine.Frame(1f / 60);
-        engine.Dispose();
+        host.Step();
+        host.Dispose();
 
         Assert.Single(log.Errors);
         Assert.Contains("did not finish within 0.1 s; the file holds the save before it", log.Errors.Single(), StringComparison.Ordinal);

@@ -29,7 +29,7 @@ public sealed class PermissionTests : IDisposable
         bool bind = !OperatingSystem.IsWindows() && PermissionsBind();
         if (!bind && Environment.GetEnvironmentVariable("OREBLADE_REQUIRE_PERMISSIONS") == "1")
             Assert.Fail($"permissions don't bind user '{Environment.UserName}', and OREBLADE_REQUIRE_PERMISSIONS=1 requires these tests to run");
-        Skip.IfNot(bind, $"permissions don't bind user '{Environment.UserName}'");
+        Assert.SkipUnless(bind, $"permissions don't bind user '{Environment.UserName}'");
     }
 
     static bool PermissionsBind()
@@ -45,36 +45,39 @@ public sealed class PermissionTests : IDisposable
         finally { File.Delete(probe); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_store_without_read_permission_is_kept_aside_and_defaults_are_used()
     {
         RequirePermissionsToBind();
         File.WriteAllText(FilePath, "{\"ints\": {\"level\": 9}}");
         File.SetUnixFileMode(FilePath, UnixFileMode.None);
         using var host = new HeadlessHost(dir);
+        host.ExpectError("could not be read (UnauthorizedAccessException");
         Assert.Contains("could not be read", Assert.Single(host.log.Errors), StringComparison.Ordinal);
         Assert.Single(CorruptFiles.Find(FilePath));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_read_only_data_directory_keeps_the_old_store_and_the_run_ends_saying_its_progress_was_not_saved()
     {
         RequirePermissionsToBind();
         File.WriteAllText(FilePath, "{\"ints\": {\"level\": 9}}");
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var log = new CaptureLogSink();
-        using (var engine = new Engine(new EngineOptions { dataDirectory = dir, logToConsole = false, extraLogSinks = { log } }))
+        using (var host = new HeadlessHost(new EngineOptions { dataDirectory = dir, logToConsole = false, extraLogSinks = { log } }))
         {
+            host.ExpectError("they are kept in memory and saving is retried");
+            host.ExpectError("was not saved");
             Assert.Equal(9, Prefs.GetInt("level"));
             Prefs.SetInt("level", 10);
-            engine.Frame(1f / 60f);
+            host.Step();
         }
         Assert.Equal("{\"ints\": {\"level\": 9}}", File.ReadAllText(FilePath));
         Assert.Contains("was not saved", log.Errors.Last(), StringComparison.Ordinal);
         Assert.Contains(FilePath, log.Errors.Last(), StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_lock_file_of_another_owner_leaves_the_run_in_memory()
     {
         RequirePermissionsToBind();

@@ -51,6 +51,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var host = new HeadlessHost(dir);
         Assert.Equal(5, Prefs.GetInt("a", 5));
         Assert.Single(host.log.Errors);
+        host.ExpectError("could not be read");
         Assert.Contains("could not be read", host.log.Errors.Single(), StringComparison.Ordinal);
         var aside = Directory.GetFiles(dir, "prefs.json.corrupt-*");
         Assert.Single(aside);

@@ -25,6 +25,7 @@ public sealed class StoreFaultTests : IDisposable
 
         using var host = new HeadlessHost(dir);
         var error = Assert.Single(host.log.Errors);
+        host.ExpectError(FilePath);
         Assert.Contains(FilePath, error, StringComparison.Ordinal);
         Assert.Equal(7, Prefs.GetInt("level", 7));
         Prefs.SetInt("level", 3);
@@ -49,6 +50,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.False(Prefs.HasKey("coins") || Prefs.HasKey("big") || Prefs.HasKey("n"));
             var error = Assert.Single(host.log.Errors);
             foreach (var key in new[] { "ints.coins", "floats.big", "strings.n" }) Assert.Contains(key, error, StringComparison.Ordinal);
+            host.ExpectError("could not be read and were dropped: ints.coins, floats.big, strings.n");
             Assert.Equal(save, File.ReadAllText(Assert.Single(CorruptFiles.Find(FilePath))));
             host.Step();
         }
@@ -91,7 +93,9 @@ public sealed class StoreFaultTests : IDisposable
         string obstacle = fault == "store is a directory" ? FilePath : store.temporaryPath!;
         Directory.CreateDirectory(Path.Combine(obstacle, "inside"));
         var log = new CaptureLogSink();
-        using var engine = new Engine(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+        using var host = new HeadlessHost(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+        host.ExpectError("they are kept in memory and saving is retried");
+        host.ExpectError("Preferences still can't be written");
 
         // three minutes of frames at 60 Hz, a new value on each
         for (int frame = 0; frame < 3 * 60 * 60; frame++, now += 1.0 / 60)

@@ -186,6 +186,8 @@ public sealed class PointerTests
         f.Tap(Centre);
         Assert.Equal(1, clicks);
         Assert.Equal(2, f.host.log.Errors.Count());
+        f.host.ExpectError("InvalidOperationException in an event listener: listener");
+        f.host.ExpectError("InvalidOperationException in Thrower.IPointerClickHandler on 'button': boom");
         Assert.True(f.host.log.Contains("boom") && f.host.log.Contains("listener"));
     }
 

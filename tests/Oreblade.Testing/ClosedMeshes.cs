@@ -1,4 +1,4 @@
-namespace Oreblade.Bench;
+namespace Oreblade.Testing;
 
 /// <summary>Closed test meshes whose vertices are shared, so every edge has its twin.</summary>
 public static partial class ClosedMeshes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Oreblade.Bench;
+namespace Oreblade.Testing;
 
 /// <summary>
 /// The plane cut done word for word the slow way: every new edge is compared with every earlier

@@ -1,5 +1,3 @@
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Oreblade.Content.Levels;
 using Oreblade.Content.Templates.Markers;
 using Oreblade.Game.Obstacles;
@@ -8,14 +6,14 @@ using Oreblade.Game.Slicing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
 
-namespace Oreblade.Bench;
+namespace Oreblade.Testing;
 
 /// <summary>
 /// A weak enemy cut down to six body parts (legs, torso, arms, head), the others switched off, and
 /// the checks a kill benchmark makes around every measured call: alive before, dead after with all
 /// six parts crossed by the blade.
 /// </summary>
-static class SixPartEnemy
+public static class SixPartEnemy
 {
     static readonly string[] Kept = ["LegLeft", "LegRight", "Torso", "ArmLeft", "ArmRight", "Head"];
 
@@ -66,25 +64,5 @@ static class SixPartEnemy
         int pieces = manager.allObjs.Count - manager.enemymeshCuttingunits.Length;
         if (whole.Count > 0 || pieces != 2 * Kept.Length)
             throw new InvalidOperationException($"The blade did not cross all six parts: {pieces} pieces, uncut {string.Join(", ", whole)}.");
-    }
-}
-
-/// <summary>
-/// Median, p99 and max of single kills in code as the shipped game runs it: native code, as every
-/// benchmark runs (see <see cref="ShippedRuntime"/>). Run with <c>--jit</c>, a tiered process would
-/// first run the kill's code unoptimised, at four to five times the cost, and in a benchmark of this
-/// length never finish optimising it (about 1,900 kills in, a level has about ten); so there the
-/// process compiles every method optimised at its first call, with no profile-guided re-jitting.
-/// </summary>
-public sealed class KillConfig : ManualConfig
-{
-    public KillConfig()
-    {
-        AddJob(Job.Default
-            .WithWarmupCount(40).WithIterationCount(100)
-            .WithInvocationCount(1).WithUnrollFactor(1)
-            .WithEnvironmentVariable("DOTNET_TieredCompilation", "0")
-            .WithId("kill"));
-        AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, new P99Column(), BenchmarkDotNet.Columns.StatisticColumn.Max);
     }
 }

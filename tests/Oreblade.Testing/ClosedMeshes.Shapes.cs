@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Oreblade.Bench;
+namespace Oreblade.Testing;
 
 // More closed shapes, each with shared vertices: boxes, convex prisms, subdivided spheres, tori,
 // prisms over concave outlines, and meshes of several separate bodies.
