@@ -69,44 +69,41 @@ public sealed class CoinPropertyTests
                 using (var f = new EconomyFixture(dir, withCards: false))
                 {
                     model = f.wallet.REMAINING_CURRENCY;
-                    int refusals = 0;
                     foreach (var (kind, coins, amount) in ops)
                     {
-                        switch (kind)
+                        // a refused payment or deduction says so in one line, and nothing else does
+                        bool refused = kind == Op.Deduct ? coins > model : kind == Op.AddFloat && (!float.IsFinite(amount) || amount < 0f);
+                        using (refused ? f.host.ExpectErrorWhile("nothing was") : null)
                         {
-                            case Op.Add:
-                                f.wallet.AddCurrency(coins, 0.5f);
-                                model = BigInteger.Min(model + coins, CurrencySystem.MaxCurrency);
-                                break;
-                            case Op.AddFloat:
-                                ulong before = f.wallet.REMAINING_CURRENCY;
-                                f.wallet.AddCurrencyFloat(amount, 0.5f);
-                                if (!float.IsFinite(amount) || amount < 0f) refusals++;
-                                // a fraction may fill the carry: the whole part or one more, never less
-                                BigInteger gained = f.wallet.REMAINING_CURRENCY - (BigInteger)before;
-                                Assert.True(gained == BigInteger.Min(before + (BigInteger)Math.Floor(float.IsFinite(amount) && amount >= 0f ? amount : 0f), CurrencySystem.MaxCurrency) - before
-                                    || gained == BigInteger.Min(before + (BigInteger)Math.Floor(amount) + 1, CurrencySystem.MaxCurrency) - before, $"{amount} paid {gained}");
-                                model += gained;
-                                break;
-                            case Op.Deduct:
-                                bool taken = f.wallet.DeductCurrency(coins, 0.5f);
-                                Assert.Equal(coins <= model, taken);
-                                if (taken) model -= coins; else refusals++;
-                                break;
+                            switch (kind)
+                            {
+                                case Op.Add:
+                                    f.wallet.AddCurrency(coins, 0.5f);
+                                    model = BigInteger.Min(model + coins, CurrencySystem.MaxCurrency);
+                                    break;
+                                case Op.AddFloat:
+                                    ulong before = f.wallet.REMAINING_CURRENCY;
+                                    f.wallet.AddCurrencyFloat(amount, 0.5f);
+                                    // a fraction may fill the carry: the whole part or one more, never less
+                                    BigInteger gained = f.wallet.REMAINING_CURRENCY - (BigInteger)before;
+                                    BigInteger whole = refused ? 0 : (BigInteger)Math.Floor(amount);
+                                    Assert.True(gained == BigInteger.Min(before + whole, CurrencySystem.MaxCurrency) - before
+                                        || !refused && gained == BigInteger.Min(before + whole + 1, CurrencySystem.MaxCurrency) - before, $"{amount} paid {gained}");
+                                    model += gained;
+                                    break;
+                                case Op.Deduct:
+                                    Assert.Equal(!refused, f.wallet.DeductCurrency(coins, 0.5f));
+                                    if (!refused) model -= coins;
+                                    break;
+                            }
                         }
                         Assert.Equal(model, (BigInteger)f.wallet.REMAINING_CURRENCY);
                         Assert.Equal(model, (BigInteger)f.host.engine.prefs.GetUInt64(CurrencySystem.DefaultCurrencyName));
                         f.host.Step();
                     }
-                    // one line per refused payment or deduction, and no other (the first run's greeting aside)
-                    var errors = f.host.log.Errors.Where(e => !e.Contains("First time", StringComparison.Ordinal)).ToList();
-                    Assert.True(refusals == errors.Count && errors.All(e => e.Contains("nothing was", StringComparison.Ordinal)), string.Join("\n", errors));
                 }
                 using (var again = new EconomyFixture(dir, withCards: false))
-                {
                     Assert.Equal(model, (BigInteger)again.wallet.REMAINING_CURRENCY);
-                    Assert.DoesNotContain(again.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
-                }
             }
             finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
         }, iter: 40, threads: 1);

@@ -79,14 +79,9 @@ public sealed class PreferenceStorePropertyTests : IDisposable
         return m;
     }
 
-    // a store that was handed a broken text says so once
-    static void SaidOnceIfBroken(HeadlessHost host, IEnumerable<Change> changes)
-    {
-        var broken = host.log.Errors.Where(e => e.Contains("surrogate", StringComparison.Ordinal)).Count();
-        Assert.Equal(changes.Any(c => Broken(c) && c.kind != 3) ? 1 : 0, broken);
-        Assert.Equal(broken, host.log.Errors.Count());
-        host.log.Clear();
-    }
+    // a store handed a broken text says so, once
+    static IDisposable? SaysBrokenText(HeadlessHost host, IEnumerable<Change> changes) =>
+        changes.Any(c => c.kind != 3 && Broken(c)) ? host.ExpectErrorWhile("half of a surrogate pair") : null;
 
     static void Holds(PreferenceStore store, IEnumerable<Change> changes)
     {
@@ -114,26 +109,28 @@ public sealed class PreferenceStorePropertyTests : IDisposable
         {
             string file = NewFile();
             var store = PreferenceStore.Open(file);
-            foreach (var c in changes) c.To(store);
+            using (SaysBrokenText(host, changes))
+                foreach (var c in changes) c.To(store);
+            Assert.True(host.log.Errors.Count(e => e.Contains("surrogate", StringComparison.Ordinal)) <= 1, "a broken text was told more than once");
+            host.log.Clear();
             Holds(store, changes);   // as it is read now, so after a restart
             store.Flush(force: true);
             Assert.Null(store.lastWriteFailure);
             store.Close(PreferenceStore.FlushWait);
-            SaidOnceIfBroken(host, changes);
             var back = PreferenceStore.Open(file);
             Holds(back, changes);
             back.Close(PreferenceStore.FlushWait);
-            Assert.Empty(host.log.Errors);
         }, iter: 150, threads: 1);
     }
 
     // no process has an id this large: its temporary file is a killed process's
     const int KilledProcess = 2_000_000_000;
 
-    static byte[] FileOf(string file, IEnumerable<Change> changes)
+    static byte[] FileOf(HeadlessHost host, string file, IEnumerable<Change> changes)
     {
         var store = PreferenceStore.Open(file);
-        foreach (var c in changes) c.To(store);
+        using (SaysBrokenText(host, changes))
+            foreach (var c in changes) c.To(store);
         store.Close(PreferenceStore.FlushWait);
         return File.Exists(file) ? File.ReadAllBytes(file) : [];   // nothing changed: nothing written
     }
@@ -145,25 +142,23 @@ public sealed class PreferenceStorePropertyTests : IDisposable
         Gen.Select(Changes, Changes, Gen.Double.Unit, Gen.Bool).Sample((before, after, cut, ours) =>
         {
             string file = NewFile();
-            FileOf(file, before);
+            FileOf(host, file, before);
             // the next save's bytes, as far as a process killed mid-write got with its temporary file
-            byte[] next = FileOf(NewFile(), before.Concat(after));
-            host.log.Clear();
+            byte[] next = FileOf(host, NewFile(), before.Concat(after));
             string temporary = $"{file}.{(ours ? Environment.ProcessId : KilledProcess)}.tmp";
             File.WriteAllBytes(temporary, next[..(int)(cut * next.Length)]);
 
             var store = PreferenceStore.Open(file);
             Holds(store, before);
             Assert.Equal(ours, File.Exists(temporary));   // a killed process's leftover is cleared at once
-            foreach (var c in after) c.To(store);
+            using (SaysBrokenText(host, after))
+                foreach (var c in after) c.To(store);
             store.Close(PreferenceStore.FlushWait);
             // a leftover under this process's own id goes with its first save
             Assert.Equal(ours && store.writeCount == 0, File.Exists(temporary));
-            host.log.Clear();
             var back = PreferenceStore.Open(file);
             Holds(back, before.Concat(after));
             back.Close(PreferenceStore.FlushWait);
-            Assert.Empty(host.log.Errors);
         }, iter: 100, threads: 1);
     }
 }
