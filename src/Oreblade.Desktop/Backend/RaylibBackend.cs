@@ -22,6 +22,8 @@ internal sealed class RaylibBackend : IDisposable
     readonly AudioOutput audio;
     readonly UiDrawList uiList = new();
     readonly UiLayerPlan layers = new();
+    readonly UiStillRun stillRun = new();
+    readonly StillLayers still = new();
 
     /// <summary>Extra interface drawn over the game's canvases (tools and tests).</summary>
     public Action<Engine, int, int, UiDrawList>? extraInterface;
@@ -98,7 +100,23 @@ internal sealed class RaylibBackend : IDisposable
             else sceneTarget.CopyToWindow(0, 0, GetRenderWidth(), GetRenderHeight());
         }
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(uiList, layers, firstUi, w, h);
+        ui.BeginFrame();
+        // layers that stand still are drawn once into a picture and laid over each frame in one blend
+        // (only where the scene is drawn scaled: at full scale every frame is drawn as it always was)
+        if (scaled && !offscreen) stillRun.Plan(uiList, firstUi, layers, w, h);
+        else stillRun.Forget();
+        if (scaled && !offscreen && stillRun.found)
+        {
+            ui.Draw(uiList, layers, firstUi, stillRun.from, w, h);
+            if (!stillRun.reusable)
+            {
+                still.Draw(ui, uiList, layers, stillRun.from, stillRun.to, w, h);
+                stillRun.Drawn();
+            }
+            still.LayOver(ui);
+            ui.Draw(uiList, layers, stillRun.to, uiList.commands.Count, w, h);
+        }
+        else ui.Draw(uiList, layers, firstUi, uiList.commands.Count, w, h);
         if (offscreen)
         {
             EndTextureMode();
@@ -122,6 +140,7 @@ internal sealed class RaylibBackend : IDisposable
     {
         viewTarget.Dispose();
         sceneTarget.Dispose();
+        still.Dispose();
         audio.Dispose();
         scene.Dispose();
         fonts.Dispose();

@@ -38,6 +38,7 @@ public sealed class Mesh
     {
         if (boundsDirty) RecalculateBounds();   // so reading the bounds writes nothing shared
         isFrozen = true;
+        foreach (var lod in lods) lod.mesh.Freeze();   // its coarser versions are as shared as it is
         return this;
     }
 
@@ -206,6 +207,36 @@ public sealed class Mesh
         }
         normals = n;
     }
+
+    MeshLod[] lods = [];
+    int lodsVersion;
+
+    /// <summary>
+    /// Coarser versions of this mesh, finest first, each drawn where the mesh spans less than its
+    /// share of the view (see <see cref="MeshDetail"/>). Each has the same sub-meshes. Editing the
+    /// mesh afterwards leaves them out, so a changed mesh is never drawn from stale versions.
+    /// </summary>
+    public MeshLod[] detailLevels
+    {
+        get => lods;
+        set
+        {
+            Changing();
+            value ??= [];
+            for (int i = 0; i < value.Length; i++)
+            {
+                if (value[i].mesh is null || value[i].mesh == this || value[i].mesh.subMeshCount != subs.Length)
+                    throw new ArgumentException($"Mesh '{name}': detail level {i} must be another mesh with {subs.Length} sub-meshes.", nameof(value));
+                if (!(value[i].belowShare > 0f) || (i > 0 && value[i].belowShare >= value[i - 1].belowShare))
+                    throw new ArgumentException($"Mesh '{name}': detail level {i} must be drawn below a smaller share than the one before.", nameof(value));
+            }
+            lods = value;
+            lodsVersion = version;
+        }
+    }
+
+    /// <summary>False once the mesh was changed after its detail levels were set.</summary>
+    public bool detailLevelsCurrent => lodsVersion == version;
 
     /// <summary>Marks the mesh as changing every frame, so the backend updates its copy in place.</summary>
     public void MarkDynamic()

@@ -8,7 +8,7 @@ namespace Oreblade.Tests.Platform.Core;
 public sealed partial class LogLimitTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-log-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
 
     sealed class Thrower : Component
     {

@@ -15,8 +15,8 @@ public sealed class HostileFileTests : IDisposable
     readonly string outside = Directory.CreateTempSubdirectory("oreblade-outside-").FullName;
     public void Dispose()
     {
-        Directory.Delete(dir, recursive: true);
-        Directory.Delete(outside, recursive: true);
+        TestDirectory.Delete(dir);
+        TestDirectory.Delete(outside);
     }
     string Store => Path.Combine(dir, PreferenceStore.FileName);
     const string Victim = "twenty-nine bytes of a letter";

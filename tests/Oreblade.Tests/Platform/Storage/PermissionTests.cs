@@ -19,7 +19,7 @@ public sealed class PermissionTests : IDisposable
         if (!OperatingSystem.IsWindows())
             foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).Append(dir))
                 File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(dir, recursive: true);
+        TestDirectory.Delete(dir);
     }
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
 

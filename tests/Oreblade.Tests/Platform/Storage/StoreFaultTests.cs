@@ -11,7 +11,7 @@ public sealed class StoreFaultTests : IDisposable
     public void Dispose()
     {
         foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories)) File.SetAttributes(d, FileAttributes.Normal);
-        Directory.Delete(dir, recursive: true);
+        TestDirectory.Delete(dir);
     }
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
 
