@@ -58,12 +58,15 @@ public class UiObjScriptedTransition : Component
     [NotCloned] Action<float>? showProgress;
     [NotCloned] Action? finishAtOne;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => PrepareRunner();
+
+    /// <summary>Makes the runner and the callbacks a transition gives it (done when the element is made; again makes nothing).</summary>
+    public void PrepareRunner()
     {
         _ = Runner;
-        startAtZero = () => ApplyProgress(0f);
-        showProgress = ApplyProgress;
-        finishAtOne = () => ApplyProgress(1f);
+        startAtZero ??= () => ApplyProgress(0f);
+        showProgress ??= ApplyProgress;
+        finishAtOne ??= () => ApplyProgress(1f);
     }
 
     public void UiObjScaleTransitionCustomStart(UiObjTransitionsEnum kind0, Vec3 from0, Vec3 to0,
