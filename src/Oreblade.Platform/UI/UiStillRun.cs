@@ -27,8 +27,8 @@ public sealed class UiStillRun
     /// <summary>The run is the one drawn into the picture before and nothing in it changed since: the picture can be laid over as it is.</summary>
     public bool reusable { get; private set; }
 
-    /// <summary>Plans this frame from command <paramref name="first"/> on; <paramref name="plan"/>'s joined layers are kept whole.</summary>
-    public void Plan(UiDrawList list, int first, UiLayerPlan plan, int screenWidth, int screenHeight)
+    /// <summary>Plans this frame over commands [<paramref name="first"/>, <paramref name="end"/>); <paramref name="plan"/>'s joined layers are kept whole.</summary>
+    public void Plan(UiDrawList list, int first, int end, UiLayerPlan plan, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(plan);
@@ -44,17 +44,17 @@ public sealed class UiStillRun
         double best = 0, need = MinShare * (double)screenWidth * screenHeight;
         if (sameScreen)
         {
-            int start = Math.Max(0, first);
-            while (start < cmds.Count)
+            int start = Math.Max(0, first), stop = Math.Min(end, cmds.Count);
+            while (start < stop)
             {
                 if (!Unchanged(cmds, start) || SplitsJoin(plan, start)) { start++; continue; }
-                int end = start;
+                int stillEnd = start;
                 double area = 0;
-                while (end < cmds.Count && Unchanged(cmds, end)) area += Area(cmds[end++], screenWidth, screenHeight);
+                while (stillEnd < stop && Unchanged(cmds, stillEnd)) area += Area(cmds[stillEnd++], screenWidth, screenHeight);
                 // a joined pair whose upper layer falls outside is left out whole
-                while (end > start && SplitsJoin(plan, end)) area -= Area(cmds[--end], screenWidth, screenHeight);
-                if (end > start && area >= need && area > best) { best = area; from = start; to = end; }
-                start = Math.Max(end, start + 1);
+                while (stillEnd > start && SplitsJoin(plan, stillEnd)) area -= Area(cmds[--stillEnd], screenWidth, screenHeight);
+                if (stillEnd > start && area >= need && area > best) { best = area; from = start; to = stillEnd; }
+                start = Math.Max(stillEnd, start + 1);
             }
         }
         reusable = found && cachedValid && from == cachedFrom && to == cachedTo;

@@ -32,7 +32,7 @@ public sealed class UiStillRunTests
     static (int from, int to, bool reusable) Step(UiStillRun run, UiDrawList list, UiLayerPlan? plan = null, int first = 0, int w = W, int h = H)
     {
         plan ??= new UiLayerPlan();
-        run.Plan(list, first, plan, w, h);
+        run.Plan(list, first, list.commands.Count, plan, w, h);
         return (run.from, run.to, run.reusable);
     }
 
