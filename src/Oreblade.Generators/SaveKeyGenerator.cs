@@ -153,7 +153,8 @@ public sealed class SaveKeyGenerator : IIncrementalGenerator
         methods.AppendLine("    }");
     }
 
-    static string Key(IFieldSymbol f) => $"prefix + \"_{f.Name}\"";
+    // made once per prefix and field (ClassPropertyReader keeps them), so a save makes no strings
+    static string Key(IFieldSymbol f) => $"{Reader}.Key(prefix, \"_{f.Name}\")";
 
     static string SaveLine(IFieldSymbol f)
     {
@@ -166,7 +167,8 @@ public sealed class SaveKeyGenerator : IIncrementalGenerator
             Slot.Int64 => $"{Bits}.SetInt64(store, {k}, {v});",
             Slot.UInt64 => $"{Bits}.SetUInt64(store, {k}, {v});",
             Slot.String => $"store.SetString({k}, {v} ?? \"\");",
-            Slot.Enum => $"store.SetInt({k}, global::System.Convert.ToInt32({v}, global::System.Globalization.CultureInfo.InvariantCulture));",
+            // a cast, not Convert (which boxes the value)
+            Slot.Enum => $"store.SetInt({k}, (int){v});",
             Slot.Vector => $"{Reader}.SaveData(new global::{Vector}({v}), {k}, store);",
             Slot.Quaternion => $"{Reader}.SaveData(new global::{Quaternion}({v}), {k}, store);",
             _ when f.Type.IsValueType => $"{Reader}.SaveData({v}, {k}, store);",

@@ -95,6 +95,7 @@ public sealed class GameArt
             var made = Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.None, Workers);
             make = () => made.GetAwaiter().GetResult();
         }
-        return new Sprite(new Texture(width, height, name, make) { wrap = TextureWrap.Clamp, filter = TextureFilter.Bilinear }, name);
+        // one picture for every engine in the process: frozen, so none can draw over another's
+        return new Sprite(new Texture(width, height, name, make) { wrap = TextureWrap.Clamp, filter = TextureFilter.Bilinear }.Freeze(), name);
     }
 }

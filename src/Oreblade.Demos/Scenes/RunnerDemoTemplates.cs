@@ -25,7 +25,7 @@ public static class RunnerDemoTemplates
     public static readonly EngineLocal<RampObject> SpeedGate = new(() => BuildOlderGate<Ramp_Speed_Gate_Behaviour>("SpeedGate", Palette.Firerate));
 
     static readonly Lazy<Texture> IceTexture = new(() =>
-        ProceduralTextures.Stripes(32, 32, 4, Rgba.Hex("#E8F7FF"), Rgba.Hex("#A7E3FF"), vertical: false, name: "ice"));
+        ProceduralTextures.Stripes(32, 32, 4, Rgba.Hex("#E8F7FF"), Rgba.Hex("#A7E3FF"), vertical: false, name: "ice").Freeze());
 
     static RampObject Root(string name, string tag, Vec3 colliderSize, Vec3 colliderCenter)
     {

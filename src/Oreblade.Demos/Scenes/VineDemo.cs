@@ -85,7 +85,7 @@ public static class VineDemo
     }
 
     static readonly Lazy<Texture> Bark = new(() =>
-        ProceduralTextures.Stripes(32, 64, 3, Rgba.Hex("#3E9B4F"), Rgba.Hex("#57B864"), vertical: true, name: "vine bark"));
+        ProceduralTextures.Stripes(32, 64, 3, Rgba.Hex("#3E9B4F"), Rgba.Hex("#57B864"), vertical: true, name: "vine bark").Freeze());
 
     /// <summary>One ring: a holder with its vertex holders turned evenly about the ring's axis (z).</summary>
     static readonly EngineLocal<SceneObject> RingTemplate = new(() =>

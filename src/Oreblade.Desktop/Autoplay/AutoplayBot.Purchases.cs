@@ -9,7 +9,9 @@ public sealed partial class AutoplayBot
     /// <summary>The buy button of the first affordable card shown.</summary>
     Vec2? BuyTarget()
     {
-        foreach (var card in engine.FindAll<CardForUpgrade>())
+        var cards = Found<CardForUpgrade>.list;
+        engine.FindAll(cards);
+        foreach (var card in cards)
         {
             var b = card.buttonUpgrade;
             if (b is not { interactable: true } || !b.sceneObject.activeInHierarchy || !card.isAffordable) continue;

@@ -145,7 +145,9 @@ public sealed partial class AutoplayBot : IInputSource
     /// <summary>The screen centre of an active, touchable button held by a component of type T.</summary>
     Vec2? Find<T>(Func<T, Component?> button) where T : Component
     {
-        foreach (var owner in engine.FindAll<T>())
+        var owners = Found<T>.list;
+        engine.FindAll(owners);
+        foreach (var owner in owners)
         {
             var b = button(owner);
             if (b is not Button { interactable: true } || !b.sceneObject.activeInHierarchy) continue;
@@ -154,6 +156,13 @@ public sealed partial class AutoplayBot : IInputSource
             if (rect is not null) return rect.GetScreenRect().center;
         }
         return null;
+    }
+
+    // one list per kind looked for, filled anew on each look, so the bot's frames make no garbage
+    static class Found<T> where T : class
+    {
+        [ThreadStatic] static List<T>? shared;
+        public static List<T> list => shared ??= new List<T>();
     }
 
     // each level's play starts with nothing chosen

@@ -19,6 +19,8 @@ public sealed class LevelReport(Engine engine, TextWriter output)
 {
     readonly StringBuilder bought = new();
     readonly Dictionary<CardForUpgrade, (float level, float price)> cards = new();
+    // the cards shown now, found anew on every look into one kept list
+    readonly List<CardForUpgrade> shown = new();
     GameManager? reportedFor, countingFor, shoppingFor;
     ulong coinsAtStart;
     int enemiesOnLevel, killsBefore;
@@ -50,7 +52,8 @@ public sealed class LevelReport(Engine engine, TextWriter output)
     void WatchCards(GameManager manager)
     {
         if (shoppingFor != manager) { shoppingFor = manager; cards.Clear(); }
-        foreach (var card in engine.FindAll<CardForUpgrade>())
+        engine.FindAll(shown);
+        foreach (var card in shown)
         {
             if (card.isDestroyed) continue;
             if (cards.TryGetValue(card, out var before) && card.upgradeLevel > before.level)

@@ -43,7 +43,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         bool mips = t.filter == PFilter.Bilinear && IsPowerOfTwo(t.width) && IsPowerOfTwo(t.height) && t.width > 1;
         bool onlyRows = t.TakeChangedRows(out int fromRow, out int rowCount);
-        fixed (byte* px = t.pixels)
+        fixed (byte* px = t.pixelData)
         {
             if (e.texture.Id != 0 && e.texture.Width == t.width && e.texture.Height == t.height && (e.texture.Mipmaps > 1) == mips)
             {
@@ -57,7 +57,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 else
                 {
                     UpdateTexture(e.texture, px);
-                    uploadedBytes += t.pixels.Length;
+                    uploadedBytes += t.pixelData.Length;
                 }
             }
             else
@@ -65,7 +65,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 if (e.texture.Id != 0) UnloadTexture(e.texture);
                 var img = new Image { Data = px, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = LoadTextureFromImage(img);   // copies the pixels; the image stays ours
-                uploadedBytes += t.pixels.Length;
+                uploadedBytes += t.pixelData.Length;
             }
         }
         var tex = e.texture;

@@ -22,6 +22,9 @@ internal sealed class RaylibBackend : IDisposable
     readonly AudioOutput audio;
     readonly UiDrawList uiList = new();
     readonly UiLayerPlan layers = new();
+    readonly UiStillRun stillRun = new();
+    readonly StillLayers still = new();
+    readonly UiTintFold tintFold = new();
 
     /// <summary>Extra interface drawn over the game's canvases (tools and tests).</summary>
     public Action<Engine, int, int, UiDrawList>? extraInterface;
@@ -68,7 +71,7 @@ internal sealed class RaylibBackend : IDisposable
         uiList.Clear();
         UiFrame.Build(engine, w, h, uiList);
         extraInterface?.Invoke(engine, w, h, uiList);
-        layers.Plan(uiList, w, h);
+        layers.Plan(uiList, w, h, foldTopTints: scaled && !offscreen && tintFold.valid);
         bool drawScene = !layers.sceneCovered;
         scaled &= drawScene;
         int firstUi = layers.firstDrawn;
@@ -88,6 +91,8 @@ internal sealed class RaylibBackend : IDisposable
             // unchanged (a flat tint and the smoothing commute) at a fraction of a full-screen blend
             for (int i = 0; i < layers.sceneTints; i++) DrawRectangle(0, 0, sw, sh, uiList.commands[i].color.ToColor());
             firstUi += layers.sceneTints;
+            // and so is a tint over everything (a fade), which the interface's layers then take as they are drawn
+            if (layers.topTints > 0) DrawRectangle(0, 0, sw, sh, layers.topTint.ToColor());
             EndTextureMode();
             // the smaller picture fills the view, smoothed; the interface goes over it at full resolution
             if (offscreen)
@@ -98,7 +103,7 @@ internal sealed class RaylibBackend : IDisposable
             else sceneTarget.CopyToWindow(0, 0, GetRenderWidth(), GetRenderHeight());
         }
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(uiList, layers, firstUi, w, h);
+        DrawInterface(scaled && !offscreen, firstUi, w, h);
         if (offscreen)
         {
             EndTextureMode();
@@ -109,10 +114,45 @@ internal sealed class RaylibBackend : IDisposable
         EndDrawing();   // flushes the batch, swaps and waits for the frame rate
         long t4 = Stopwatch.GetTimestamp();
         sceneTicks = t2 - t1; interfaceBuildTicks = t1 - t0; interfaceDrawTicks = t3 - t2; presentTicks = t4 - t3;
-        drawCalls = (drawScene ? scene.drawCalls : 0) + ui.drawCalls + (scaled ? 1 + Math.Min(1, layers.sceneTints) : 0) + (offscreen ? 1 : 0);
+        drawCalls = (drawScene ? scene.drawCalls : 0) + ui.drawCalls + (scaled ? 1 + Math.Min(1, layers.sceneTints) + Math.Min(1, layers.topTints) : 0) + (offscreen ? 1 : 0);
         // frames that hide the scene do not age its meshes
         if (drawScene) meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>
+    /// The interface from <paramref name="first"/> on. Into the window over a scaled scene, layers that
+    /// stand still are drawn once into a picture and laid over each frame in one blend, and a tint over
+    /// everything is folded into the layers under it; elsewhere (a scene at full scale) every command
+    /// is drawn as it is, as it always was.
+    /// </summary>
+    void DrawInterface(bool overScaledScene, int first, int w, int h)
+    {
+        ui.BeginFrame();
+        int end = uiList.commands.Count - layers.topTints;
+        bool fold = layers.topTints > 0;
+        if (overScaledScene) stillRun.Plan(uiList, first, end, layers, w, h);
+        else stillRun.Forget();
+        if (fold) tintFold.Begin(layers.topTint);
+        if (!overScaledScene || !stillRun.found)
+        {
+            ui.Draw(uiList, layers, first, end, w, h);
+            tintFold.End();
+            return;
+        }
+        ui.Draw(uiList, layers, first, stillRun.from, w, h);
+        if (!stillRun.reusable)
+        {
+            // the picture holds the layers as they are; the tint is folded in as it is laid over
+            tintFold.End();
+            still.Draw(ui, uiList, layers, stillRun.from, stillRun.to, w, h);
+            stillRun.Drawn();
+        }
+        if (fold) tintFold.Begin(layers.topTint, premultiplied: true);
+        still.LayOver(ui);
+        if (fold) tintFold.Begin(layers.topTint);
+        ui.Draw(uiList, layers, stillRun.to, end, w, h);
+        tintFold.End();
     }
 
     static readonly Color LetterboxColor = new(18, 22, 30, 255);
@@ -122,6 +162,8 @@ internal sealed class RaylibBackend : IDisposable
     {
         viewTarget.Dispose();
         sceneTarget.Dispose();
+        still.Dispose();
+        tintFold.Dispose();
         audio.Dispose();
         scene.Dispose();
         fonts.Dispose();

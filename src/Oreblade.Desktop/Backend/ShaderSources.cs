@@ -150,4 +150,44 @@ internal static class ShaderSources
             finalColor = vec4(mix(horizonColor, topColor, t), 1.0);
         }
         """;
+
+    /// <summary>raylib's own vertex stage for its 2D batch.</summary>
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The interface as raylib draws it, with a tint over everything folded in: each layer shows the
+    /// colour the tint would leave over it, with its own coverage, so the tint needs no blend of its
+    /// own over the whole screen. A premultiplied picture (colour times coverage) takes the tint times
+    /// its coverage.
+    /// </summary>
+    public const string UiFoldedTintFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tint;              // colour and coverage of the tint over everything
+        uniform float premultiplied;    // 1 for a picture holding colour times coverage
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 over = tint.rgb * mix(1.0, c.a, premultiplied);
+            finalColor = vec4(mix(c.rgb, over, tint.a), c.a);
+        }
+        """;
 }

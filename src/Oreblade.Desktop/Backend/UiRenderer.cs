@@ -25,16 +25,19 @@ internal sealed class UiRenderer
         this.fonts = fonts;
     }
 
-    /// <summary>Draws the list from <paramref name="first"/> on, joining the layers the plan joins.</summary>
-    public void Draw(UiDrawList list, UiLayerPlan plan, int first, int screenWidth, int screenHeight)
+    /// <summary>Starts a frame's count of draw calls.</summary>
+    public void BeginFrame() => drawCalls = 0;
+
+    /// <summary>Draws commands <paramref name="first"/> to <paramref name="end"/> (not included), joining the layers the plan joins.</summary>
+    public void Draw(UiDrawList list, UiLayerPlan plan, int first, int end, int screenWidth, int screenHeight)
     {
-        drawCalls = 0;
         lastTexture = uint.MaxValue;
         var cmds = list.commands;
+        end = Math.Min(end, cmds.Count);
         var joins = plan.joinedLayers;
         int nextJoin = 0;
         while (nextJoin < joins.Count && joins[nextJoin].under < first) nextJoin++;
-        for (int i = first; i < cmds.Count; i++)
+        for (int i = first; i < end; i++)
         {
             if (nextJoin < joins.Count && joins[nextJoin].under == i)
             {
@@ -79,6 +82,37 @@ internal sealed class UiRenderer
     {
         BeginScissorMode(x, top, width, Math.Max(0, height));   // flushes the batch: the next draw is a new call
         lastTexture = uint.MaxValue;
+    }
+
+    /// <summary>A draw of a texture outside the commands (a picture of still layers): the next command starts a new call.</summary>
+    public void CountOwnDraw()
+    {
+        drawCalls++;
+        lastTexture = uint.MaxValue;
+    }
+
+    /// <summary>The pixels a command may touch, as a y-up rectangle: text may reach past its box by the width of its lines.</summary>
+    public (float x, float y, float width, float height) Reach(in UiDrawCommand c)
+    {
+        float x = c.x, y = c.y, w = c.width, h = c.height;
+        if (c.kind == UiDrawKind.Text && !string.IsNullOrEmpty(c.text))
+        {
+            float widest = 0;
+            var rest = c.text.AsSpan();
+            for (int i = 0, n = TextLines.Count(c.text); i < n; i++) widest = Math.Max(widest, fonts.Width(TextLines.Next(ref rest), c.fontSize));
+            float lineHeight = c.lineHeight > 0f ? c.lineHeight : c.fontSize * 1.15f;
+            float block = (TextLines.Count(c.text) - 1) * lineHeight + c.fontSize;
+            float growX = Math.Max(0f, widest - w), growY = Math.Max(0f, block - h);
+            x -= growX; w += 2f * growX; y -= growY; h += 2f * growY;
+        }
+        if (MathF.Abs(c.rotation) >= 0.01f)
+        {
+            // a turned rectangle stays inside the circle through its corners
+            float r = 0.5f * MathF.Sqrt(w * w + h * h);
+            float cx = x + w * 0.5f, cy = y + h * 0.5f;
+            return (cx - r, cy - r, 2f * r, 2f * r);
+        }
+        return (x, y, w, h);
     }
 
     // raylib's batch sends one draw call per run of one primitive and one texture; images, rounded

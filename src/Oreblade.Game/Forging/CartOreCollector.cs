@@ -41,11 +41,11 @@ public partial class CartOreCollector : TulvoBehaviour
     public CartState cartStateCurrent = CartState.Idle;
 
     [NotCloned] bool reportedNoStorePoints;
-    [NotCloned] float dumpingUntil = float.NegativeInfinity;
+    [NotCloned] double dumpingUntil = double.NegativeInfinity;
     [NotCloned] bool runWhenDumped;
 
     /// <summary>Whether ore of the last dump is still on its way into the furnace.</summary>
-    public bool IS_DUMPING => Time.time < dumpingUntil;
+    public bool IS_DUMPING => Time.timeAsDouble < dumpingUntil;
 
     float LastOreFlight()
     {
@@ -166,7 +166,7 @@ public partial class CartOreCollector : TulvoBehaviour
         if (oresCollectedList.Count > 0)
         {
             float last = (oresCollectedList.Count - 1) * DumpInterval;
-            dumpingUntil = Time.time + last + LastOreFlight();
+            dumpingUntil = Time.timeAsDouble + last + LastOreFlight();
             OnDumpStarted(last + DumpInterval);
         }
         oresCollectedList.Clear();

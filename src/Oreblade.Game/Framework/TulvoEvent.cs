@@ -189,7 +189,13 @@ public abstract class TulvoEventBase<TDelegate> : IDeepCloneable where TDelegate
         }
     }
 
-    object IDeepCloneable.CloneWith(CloneContext ctx) => CreateEmpty();
+    // a copy starts empty with the original's room, so an event sized when its template was made stays sized
+    object IDeepCloneable.CloneWith(CloneContext ctx)
+    {
+        var copy = (TulvoEventBase<TDelegate>)CreateEmpty();
+        copy.Reserve(entries.Capacity, latest.EnsureCapacity(0));
+        return copy;
+    }
 
     protected abstract object CreateEmpty();
 }

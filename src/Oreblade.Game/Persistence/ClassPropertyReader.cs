@@ -17,6 +17,8 @@ public sealed class ClassPropertyReader : Component
     public GameplayData outPut = new();
 
     static readonly ConcurrentDictionary<Type, SaveKeyPlan> plans = new();
+    // every key is made once: a record is saved at every payment and gate, and play makes no garbage
+    static readonly ConcurrentDictionary<(string head, string tail), string> keys = new();
 
     protected override void OnFrame()
     {
@@ -33,7 +35,7 @@ public sealed class ClassPropertyReader : Component
     public static void SaveData(object? o, string objectName, PreferenceStore store)
     {
         if (o is null) { Log.Error("Object is null"); return; }
-        if (PlanFor(o.GetType()) is { } plan) plan.save(o, objectName + "___" + plan.typeName, store);
+        if (PlanFor(o.GetType()) is { } plan) plan.save(o, Key(objectName, plan.keyTail), store);
     }
 
     // ---- loading ----
@@ -42,7 +44,7 @@ public sealed class ClassPropertyReader : Component
     public static void LoadData(object? o, string objectName, PreferenceStore store)
     {
         if (o is null) { Log.Error("Object is null"); return; }
-        if (PlanFor(o.GetType()) is { } plan) plan.load(o, objectName + "___" + plan.typeName, store);
+        if (PlanFor(o.GetType()) is { } plan) plan.load(o, Key(objectName, plan.keyTail), store);
     }
 
     /// <summary>Every key the object would be stored under (for tests and tools).</summary>
@@ -59,6 +61,10 @@ public sealed class ClassPropertyReader : Component
         if (PlanFor(t) is { } plan) plan.keys(objectName + "___" + plan.typeName, keys);
     }
 
+    /// <summary><paramref name="head"/> + <paramref name="tail"/>, made once (called by generated code for each field's key).</summary>
+    public static string Key(string head, string tail) =>
+        keys.TryGetValue((head, tail), out var key) ? key : keys.GetOrAdd((head, tail), static k => k.head + k.tail);
+
     static SaveKeyPlan? PlanFor(Type t)
     {
         if (plans.TryGetValue(t, out var plan)) return plan;
@@ -67,5 +73,5 @@ public sealed class ClassPropertyReader : Component
     }
 
     static PreferenceStore Store() =>
-        Engine.Current?.prefs ?? throw new InvalidOperationException("No engine is running.");
+        Engine.Running("The store").prefs;
 }

@@ -12,4 +12,8 @@ public sealed record SaveKeyPlan(
     string typeName,
     Action<object, string, Oreblade.Platform.Storage.PreferenceStore> save,
     Action<object, string, Oreblade.Platform.Storage.PreferenceStore> load,
-    Action<string, List<string>> keys);
+    Action<string, List<string>> keys)
+{
+    /// <summary>What follows the object's name in its prefix: "___" and the type name.</summary>
+    public string keyTail { get; } = "___" + typeName;
+}

@@ -35,5 +35,5 @@ public sealed class SavefileManager : Component
     }
 
     static PreferenceStore Store() =>
-        Engine.Current?.prefs ?? throw new InvalidOperationException("No engine is running.");
+        Engine.Running("The store").prefs;
 }

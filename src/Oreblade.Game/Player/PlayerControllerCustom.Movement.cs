@@ -233,6 +233,16 @@ public partial class PlayerControllerCustom
         if (swordSlashDotFollower is not null) swordSlashDotFollower.transform.localPosition = new Vec3(0f, height, dotZ);
     }
 
+    /// <summary>Puts the dot and its follower to the side the hand's holder is at (the reward ramp holds the hand at half the dot's).</summary>
+    void SlashDotToHandSide()
+    {
+        if (swordSlashDot is null || playerLocalMovementHolder is null) return;
+        float x = playerLocalMovementHolder.localPosition.X;
+        swordSlashDot.transform.localPosition = swordSlashDot.transform.localPosition with { X = x };
+        if (swordSlashDotFollower is not null)
+            swordSlashDotFollower.transform.localPosition = swordSlashDotFollower.transform.localPosition with { X = x };
+    }
+
     void EndOfRampTest()
     {
         if (currentRamp is null || currentRamp.isDestroyed) return;

@@ -41,12 +41,20 @@ public partial class PlayerControllerCustom
                 premadeTools[i] = Premade(tools, holder, index);
             }
         }
+        PremakeDummyTools();
         if (weaponExecutionCurrent is null && premadeSword is null)
         {
             premadeSwordIndex = gameplayData?.weapon_Execution_Vfx_Index ?? 0;
             premadeSword = Premade(inventory.executionWeapons, holder, premadeSwordIndex);
             premadeSword?.GetComponent<ExecutionWeaponCustom>()?.PremakeBladeSegments();
         }
+    }
+
+    // the hand may come after the weapons (it is made when the first ramp starts): whichever comes second asks
+    void PremakeDummyTools()
+    {
+        if (premadeToolIndexes is not null && playerVfxInstantiated?.GetComponent<PlayerHandObj>() is { } hand)
+            hand.PremakeDummyTools(premadeToolIndexes);
     }
 
     static SceneObject? Premade(List<SceneObject> templates, Transform holder, int index)

@@ -144,6 +144,8 @@ public partial class PlayerControllerCustom : TulvoBehaviour
                 EnablePlayerMovement();
                 break;
             case RampType.END:
+                // the sword carries the hand again: from the side the reward ramp held it at, not the dot's far reach
+                if (playerMovementModeCurrent == PlayerMovementMode.Reward) SlashDotToHandSide();
                 SetPlayerMovementModeTo(PlayerMovementMode.Execution);
                 CentreOnTrack();
                 EnablePlayerMovement();

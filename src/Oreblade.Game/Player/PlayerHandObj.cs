@@ -68,7 +68,7 @@ public class PlayerHandObj : TulvoBehaviour
         if (animator is not null && handAnimController is not { HOLDS_SWORD: true }) animator.speed = weapon?.fireRate ?? 1f;
     }
 
-    /// <summary>Puts a copy of tool <paramref name="index"/>'s visual in the hand, once.</summary>
+    /// <summary>Puts a copy of tool <paramref name="index"/>'s visual in the hand, once: the premade one when it is that tool.</summary>
     public void GetADummyToolinHand(int index)
     {
         if (dummyToolInHand is not null) return;
@@ -77,7 +77,18 @@ public class PlayerHandObj : TulvoBehaviour
             Log.Error($"The hand has no weapon data for tool {index} (it knows {weaponDataCollection.Length}); it holds no tool.");
             return;
         }
-        var visual = weaponDataCollection[index]?.bulletPrefab?.GetComponent<PlayerToolBullet>()?.toolVisual;
+        if (premadeDummies is not null)
+        {
+            for (int i = 0; i < premadeDummies.Length; i++)
+            {
+                if (premadeDummies[i].index != index || premadeDummies[i].visual is not { isDestroyed: false } premade) continue;
+                premadeDummies[i].visual = null;
+                premade.SetActive(true);
+                dummyToolInHand = premade;
+                return;
+            }
+        }
+        var visual = DummyVisual(index);
         if (visual is null || refPosForDummyHand is null)
         {
             Log.Error($"Tool {index} has no visual to hold, or the hand has no place for it; it holds no tool.");
@@ -85,4 +96,27 @@ public class PlayerHandObj : TulvoBehaviour
         }
         dummyToolInHand = SceneObject.Instantiate(visual, refPosForDummyHand.position, refPosForDummyHand.rotation, refPosForDummyHand);
     }
+
+    [NotCloned] (int index, SceneObject? visual)[]? premadeDummies;
+
+    /// <summary>
+    /// Level-load step (with the premade weapons): the visuals of the tools that may be in the hand at
+    /// the tap are made now, hidden; the tap shows the one chosen. Calling it again makes nothing more.
+    /// </summary>
+    public void PremakeDummyTools(ReadOnlySpan<int> indexes)
+    {
+        if (premadeDummies is not null || dummyToolInHand is not null || refPosForDummyHand is null) return;
+        premadeDummies = new (int, SceneObject?)[indexes.Length];
+        for (int i = 0; i < indexes.Length; i++)
+        {
+            premadeDummies[i].index = indexes[i];
+            if (DummyVisual(indexes[i]) is not { } visual) continue;
+            var copy = SceneObject.Instantiate(visual, refPosForDummyHand.position, refPosForDummyHand.rotation, refPosForDummyHand);
+            copy?.SetActive(false);
+            premadeDummies[i].visual = copy;
+        }
+    }
+
+    SceneObject? DummyVisual(int index) =>
+        index >= 0 && index < weaponDataCollection.Length ? weaponDataCollection[index]?.bulletPrefab?.GetComponent<PlayerToolBullet>()?.toolVisual : null;
 }

@@ -84,7 +84,7 @@ public partial class Ramp : TulvoBehaviour
 
         SetupSurfaceMaterial(rampRules);
         SetupCollector(rampRules, surface);
-        Create_Ramp_Objects(startPosition.Z, rampRules, random ?? Engine.Current?.random ?? new RandomSource(0));
+        Create_Ramp_Objects(startPosition.Z, rampRules, random ?? (sceneObject.engine ?? Engine.Running("A ramp's placement")).random);
         Setup_Ramp_Data(rampRules);
     }
 

@@ -28,7 +28,12 @@ public sealed class EntranceTransition : Component
     /// <summary>Adds an entrance to <paramref name="element"/>.</summary>
     public static EntranceTransition Add(SceneObject element, Kind kind0, Kind kind1 = Kind.None, float delay = 0f, float speed = 3f, Curve? curve = null)
     {
+        // the transition is made with the element (while the level is built), not when it first
+        // shows, and before the entrance, so it is live when the entrance starts it
+        var transition = element.GetComponent<UiObjScriptedTransition>() ?? element.AddComponent<UiObjScriptedTransition>();
+        transition.PrepareRunner();
         var e = element.AddComponent<EntranceTransition>();
+        e.transition = transition;
         e.kind0 = kind0;
         e.kind1 = kind1;
         e.delay = delay;
@@ -49,7 +54,7 @@ public sealed class EntranceTransition : Component
     {
         homePosition = transform.localPosition;
         homeScale = transform.localScale;
-        transition = GetComponent<UiObjScriptedTransition>() ?? sceneObject.AddComponent<UiObjScriptedTransition>();
+        transition ??= GetComponent<UiObjScriptedTransition>() ?? sceneObject.AddComponent<UiObjScriptedTransition>();
         if (curve is not null) transition.acCurve = curve;
     }
 

@@ -55,7 +55,7 @@ public sealed class TransformsUpdateAsDefined : Component
     [NotCloned] Action<float>? updateTransition;
     [NotCloned] bool pendingStart;
     [NotCloned] int pendingFrame;
-    [NotCloned] float pendingAt;
+    [NotCloned] double pendingAt;
     [NotCloned] SceneObject? pendingTarget;
     [NotCloned] bool pendingParentToTarget;
     [NotCloned] int pendingRepeats;
@@ -91,7 +91,8 @@ public sealed class TransformsUpdateAsDefined : Component
     {
         // the usual single start waits in fields (a gate bumps on every hit); another one meanwhile
         // waits as a stepped task of its own
-        float at = Time.time + MathF.Max(0f, delay);
+        // on the exact clock: a rounded float time would start it a frame late at some times of day and not others
+        double at = Time.timeAsDouble + MathF.Max(0f, delay);
         if (pendingStart && isActiveAndEnabled && at == pendingAt && Time.frameCount + 1 == pendingFrame
             && target == pendingTarget && parentToTargetAtStart == pendingParentToTarget)
         {
@@ -113,7 +114,7 @@ public sealed class TransformsUpdateAsDefined : Component
 
     protected override void OnLateFrame()
     {
-        if (!pendingStart || Time.frameCount < pendingFrame || Time.time < pendingAt) return;
+        if (!pendingStart || Time.frameCount < pendingFrame || Time.timeAsDouble < pendingAt) return;
         var target = pendingTarget;
         int runs = 1 + pendingRepeats;
         CancelPendingStart();

@@ -16,9 +16,13 @@ public sealed class TransitionFromToRuntime : Component
     public float transitionVal;
     /// <summary>Progress gained per second of scaled time.</summary>
     public float transitionSpeed = 1f;
-    public TulvoEvent actionOnStart = new(nameof(actionOnStart));
-    public TulvoEvent actionOnFinish = new(nameof(actionOnFinish));
-    public TulvoEvent<float> actionDuringUpdateValue = new(nameof(actionDuringUpdateValue));
+    /// <summary>Starts a runner takes in a level before its lists grow: a start adds one callback to each.</summary>
+    const int ReservedStarts = 8;
+
+    // sized when the runner is made (a copy keeps the size), so a start in play adds without growing them
+    public TulvoEvent actionOnStart = Reserved(new TulvoEvent(nameof(actionOnStart)));
+    public TulvoEvent actionOnFinish = Reserved(new TulvoEvent(nameof(actionOnFinish)));
+    public TulvoEvent<float> actionDuringUpdateValue = Reserved(new TulvoEvent<float>(nameof(actionDuringUpdateValue)));
     public bool running;
     /// <summary>Switched off: starts are ignored and every frame clears the runner.</summary>
     public bool shutDown;
@@ -73,6 +77,18 @@ public sealed class TransitionFromToRuntime : Component
         running = true;
         startEvents?.Invoke();
         actionOnStart.Raise();
+    }
+
+    static TulvoEvent Reserved(TulvoEvent e)
+    {
+        e.Reserve(ReservedStarts, 2);
+        return e;
+    }
+
+    static TulvoEvent<float> Reserved(TulvoEvent<float> e)
+    {
+        e.Reserve(ReservedStarts, 2);
+        return e;
     }
 
     protected override void OnFrame() => RunTransition();

@@ -1,3 +1,4 @@
+using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
 using Oreblade.Platform.Tasks;
@@ -52,7 +53,21 @@ public class UiObjScriptedTransition : Component
     TransitionFromToRuntime Runner =>
         runner ??= GetComponent<TransitionFromToRuntime>() ?? sceneObject.AddComponent<TransitionFromToRuntime>();
 
-    protected override void OnCreate() => _ = Runner;
+    // made once with the element, so a transition that starts in play makes no delegates
+    [NotCloned] Action? startAtZero;
+    [NotCloned] Action<float>? showProgress;
+    [NotCloned] Action? finishAtOne;
+
+    protected override void OnCreate() => PrepareRunner();
+
+    /// <summary>Makes the runner and the callbacks a transition gives it (done when the element is made; again makes nothing).</summary>
+    public void PrepareRunner()
+    {
+        _ = Runner;
+        startAtZero ??= () => ApplyProgress(0f);
+        showProgress ??= ApplyProgress;
+        finishAtOne ??= () => ApplyProgress(1f);
+    }
 
     public void UiObjScaleTransitionCustomStart(UiObjTransitionsEnum kind0, Vec3 from0, Vec3 to0,
         UiObjTransitionsEnum kind1, Vec3 from1, Vec3 to1, float delay, float speed)
@@ -79,7 +94,8 @@ public class UiObjScriptedTransition : Component
     IEnumerator<Wait> AfterDelay(float delay, float speed)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
-        Runner.StartTransitionWithActions(() => ApplyProgress(0f), ApplyProgress, () => ApplyProgress(1f), speed);
+        Runner.StartTransitionWithActions(startAtZero ??= () => ApplyProgress(0f), showProgress ??= ApplyProgress,
+            finishAtOne ??= () => ApplyProgress(1f), speed);
     }
 
     void Apply(UiObjTransitionsEnum kind, Vec3 from, Vec3 to)

@@ -53,8 +53,10 @@ public sealed class UiParticleSystem : Component
 
     UiParticleSystemPool? Pool => pool is { isDestroyed: false } ? pool : pool = GetComponent<UiParticleSystemPool>();
 
+    // the particles are made with the emitter (while the level loads), so the first burst only wakes them
     protected override void OnCreate()
     {
+        Pool?.CreateUiParticles();
         if (startOnAwake) StartParticleSystem();
     }
 

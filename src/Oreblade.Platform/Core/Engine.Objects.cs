@@ -13,7 +13,7 @@ public sealed partial class Engine
     // what one pass destroys, kept apart from the queues its hooks add to; reused pass after pass
     readonly List<SceneObject> destroyBatch = new();
     readonly List<Component> componentDestroyBatch = new();
-    readonly List<(SceneObject obj, float due)> delayedDestroys = new();
+    readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     // While a batch of objects is destroyed, they leave their parents' lists in one sweep per parent
     // at the end instead of one linear removal each, so destroying k siblings or unloading n roots is linear.
     int detachBatches;
@@ -88,6 +88,13 @@ public sealed partial class Engine
         var list = new List<T>();
         foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>());
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with what <see cref="FindAll{T}()"/> returns, making no list of its own.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var r in roots) r.CollectInChildren(results, includeInactive: false);
     }
 
     public T? FindFirst<T>() where T : class
@@ -204,7 +211,7 @@ public sealed partial class Engine
 
     internal void MarkForDestroy(Component c) => componentDestroyQueue.Add(c);
 
-    internal void DestroyLater(SceneObject o, float delay) => delayedDestroys.Add((o, time.time + delay));
+    internal void DestroyLater(SceneObject o, float delay) => delayedDestroys.Add((o, time.timeAsDouble + delay));
 
     void ProcessDelayedDestroys()
     {
@@ -212,7 +219,7 @@ public sealed partial class Engine
         {
             var (o, due) = delayedDestroys[i];
             if (o.isDestroyed) { delayedDestroys.RemoveAt(i); continue; }
-            if (time.time >= due) { delayedDestroys.RemoveAt(i); MarkForDestroy(o); }
+            if (time.timeAsDouble >= due) { delayedDestroys.RemoveAt(i); MarkForDestroy(o); }
         }
     }
 

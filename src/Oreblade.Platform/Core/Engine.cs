@@ -29,6 +29,16 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine running on this thread, if any.</summary>
     public static Engine? Current => current;
 
+    /// <summary>
+    /// The engine running on this thread, for <paramref name="what"/> (a class-level view such as
+    /// Time or Prefs): with none, a value read would be made up and one written dropped, so it throws.
+    /// </summary>
+    public static Engine Running(string what) => current ?? throw NoEngine(what);
+
+    /// <summary>The error for <paramref name="what"/> used where no engine runs.</summary>
+    public static InvalidOperationException NoEngine(string what) =>
+        new($"{what} was used on a thread with no running engine; create an Engine (or call MakeCurrent) first.");
+
     internal readonly List<ILogSink> logSinks = new();
     internal readonly LogRepeats logRepeats = new();
     internal readonly Dictionary<int, object?> locals = new();
@@ -145,7 +155,7 @@ public sealed partial class Engine : IDisposable
         {
             ForEachLive(FrameHook.PhysicsStep, static c => c.OnPhysicsStep(), "OnPhysicsStep");
             physicsWorld?.Step(time.fixedDeltaTime);
-            time.fixedTime += time.fixedDeltaTime;
+            time.CountFixedStep();
         }
         finally { time.inFixedStep = false; }
     }
@@ -236,7 +246,7 @@ public sealed partial class Engine : IDisposable
         registry.Compact();
         prefs.SaveInBackground();
         if (waitForSavesEachFrame) prefs.WaitForWrites(PreferenceStore.FlushWait);
-        logRepeats.Tick(time.unscaledTime, Log.Error);
+        logRepeats.Tick(time.unscaledTimeAsDouble, Log.Error);
         RunHooks(EnginePhase.EndOfFrame);
     }
 

@@ -30,8 +30,7 @@ public sealed class EngineLocal<T>
         set => RunningEngine().locals[id] = value;
     }
 
-    static Engine RunningEngine() => Engine.Current ?? throw new InvalidOperationException(
-        $"Engine state of type {typeof(T).Name} was used on a thread with no running engine; create an Engine (or call MakeCurrent) first.");
+    static Engine RunningEngine() => Engine.Current ?? throw Engine.NoEngine($"Engine state of type {typeof(T).Name}");
 }
 
 /// <summary>One counter for every EngineLocal type (a static in the generic class would count per type and collide).</summary>

@@ -36,7 +36,7 @@ public static class Log
         string? line;
         if (engine is null)
             lock (fallbackRepeats) line = fallbackRepeats.Report(ex, where, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
-        else line = engine.logRepeats.Report(ex, where, engine.time.unscaledTime);
+        else line = engine.logRepeats.Report(ex, where, engine.time.unscaledTimeAsDouble);
         if (line is not null) Error(line);
     }
 

@@ -18,6 +18,8 @@ public sealed class LogRepeats
         public required string summary;
         public int repeats;
         public double windowStart;
+        /// <summary>When this site's last line was written (its whole report or a count).</summary>
+        public double lastLine;
     }
 
     readonly Dictionary<string, Site> sites = new(StringComparer.Ordinal);
@@ -30,12 +32,14 @@ public sealed class LogRepeats
         string key = summary + "|" + ThrowSite(ex);
         if (sites.TryGetValue(key, out var site))
         {
-            if (site.repeats == 0) site.windowStart = now;
+            // a site that keeps throwing is counted in back-to-back minutes from its last line;
+            // one quiet for longer starts a new minute at this throw
+            if (site.repeats == 0) site.windowStart = now - site.lastLine < WindowSeconds ? site.lastLine : now;
             site.repeats++;
             nextDue = Math.Min(nextDue, site.windowStart + WindowSeconds);
             return null;
         }
-        if (sites.Count < MaxSites) sites[key] = new Site { summary = summary };
+        if (sites.Count < MaxSites) sites[key] = new Site { summary = summary, lastLine = now };
         return $"{summary}: {ex.Message}{Environment.NewLine}{ex}";
     }
 
@@ -47,7 +51,7 @@ public sealed class LogRepeats
         foreach (var site in sites.Values)
         {
             if (site.repeats == 0) continue;
-            if (now - site.windowStart >= WindowSeconds) FlushSite(site, write);
+            if (now - site.windowStart >= WindowSeconds) FlushSite(site, write, now);
             else nextDue = Math.Min(nextDue, site.windowStart + WindowSeconds);
         }
     }
@@ -56,14 +60,15 @@ public sealed class LogRepeats
     public void FlushAll(Action<string> write)
     {
         foreach (var site in sites.Values)
-            if (site.repeats > 0) FlushSite(site, write);
+            if (site.repeats > 0) FlushSite(site, write, site.lastLine);
         nextDue = double.MaxValue;
     }
 
-    static void FlushSite(Site site, Action<string> write)
+    static void FlushSite(Site site, Action<string> write, double now)
     {
         write(string.Create(CultureInfo.InvariantCulture, $"{site.summary} repeated {site.repeats:N0} times in the last minute"));
         site.repeats = 0;
+        site.lastLine = now;
     }
 
     static string ThrowSite(Exception ex)

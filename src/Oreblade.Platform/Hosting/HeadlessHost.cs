@@ -22,16 +22,23 @@ public sealed class HeadlessHost : IDisposable
     public float frameSeconds { get => clock.seconds; set => clock.seconds = value; }
 
     public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true)
-    {
-        engine = new Engine(new EngineOptions
+        : this(new EngineOptions
         {
             dataDirectory = dataDirectory,
             seed = seed,
             logToConsole = logToConsole,
-            extraLogSinks = { log, errorLines },
             // a test reads the store's file right after a frame: each frame waits until its save is on disk
             waitForSavesEachFrame = waitForSaves,
-        });
+        }, frameSeconds)
+    { }
+
+    /// <summary>An engine made with <paramref name="options"/> as they stand (a read-only store, no log file, sinks of the test's own), its lines caught and checked as always.</summary>
+    public HeadlessHost(EngineOptions options, float frameSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.extraLogSinks.Add(log);
+        options.extraLogSinks.Add(errorLines);
+        engine = new Engine(options);
         clock = new FixedFrameClock(frameSeconds);
         frameHost = new FrameHost(engine, clock, input);
     }

@@ -129,8 +129,7 @@ public sealed class InputState
 /// <summary>The running engine's input.</summary>
 public static class InputQuery
 {
-    static InputState I => Engine.Current?.input ?? fallback;
-    static readonly InputState fallback = new();
+    static InputState I => Engine.Running("InputQuery").input;
 
     public static Vec2 pointerPosition => I.pointerPosition;
     public static Vec2 pointerDelta => I.pointerDelta;

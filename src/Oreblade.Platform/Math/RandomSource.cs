@@ -91,8 +91,7 @@ public sealed class RandomSource
 /// <summary>The running engine's random source (seeded by the run's --seed).</summary>
 public static class Rand
 {
-    static readonly RandomSource fallback = new(12345);
-    static RandomSource R => Core.Engine.Current?.random ?? fallback;
+    static RandomSource R => Core.Engine.Running("Rand").random;
 
     public static float value => R.value;
     public static float Range(float min, float max) => R.Range(min, max);

@@ -56,7 +56,7 @@ public sealed partial class Camera : Component
     protected internal override void OnActivated() => sceneObject.engine?.Registry<Camera>().Add(this);
     protected internal override void OnDeactivated() => sceneObject.engine?.Registry<Camera>().Remove(this);
 
-    float TanHalfFov => MathF.Tan(System.Math.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * Rotations.Deg2Rad);
+    internal float TanHalfFov => MathF.Tan(System.Math.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * Rotations.Deg2Rad);
 
     /// <summary>World to camera space (no scale): x right, y up, z forward.</summary>
     public Matrix4x4 worldToCameraMatrix

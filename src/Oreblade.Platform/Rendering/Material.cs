@@ -13,6 +13,8 @@ public static class RenderQueue
 /// How a surface is drawn: a shader, a colour with opacity, the "_BaseMap" texture with its scale
 /// and offset, and named float and colour properties ("_progression", "_FillColor", ...).
 /// "_BaseMap"/"_MainTex" and "_BaseColor"/"_Color" name the main texture and colour.
+/// A material made once for the whole process (a template's look, shared by every engine) is
+/// <see cref="Freeze">frozen</see>: changing it throws, and a renderer's own copy (<c>renderer.material</c>) changes instead.
 /// </summary>
 public sealed class Material
 {
@@ -23,6 +25,12 @@ public sealed class Material
     readonly Dictionary<string, Rgba> namedColors = new(StringComparer.Ordinal);
     readonly Dictionary<string, TextureSlot> textures = new(StringComparer.Ordinal);
     Shader shaderValue = Shader.Standard;
+    string nameValue;
+    Rgba colorValue = Rgba.white;
+    Texture? mainTextureValue;
+    Vec2 mainScaleValue = Vec2.One, mainOffsetValue;
+    bool doubleSidedValue;
+    int renderQueueValue = RenderQueue.Geometry;
 
     struct TextureSlot
     {
@@ -30,46 +38,64 @@ public sealed class Material
         public Vec2 scale, offset;
     }
 
-    public string name { get; set; }
+    /// <summary>Whether this material is shared by the whole process and can no longer change.</summary>
+    public bool isFrozen { get; private set; }
+
+    /// <summary>Makes this material read-only for good (one made once and shared by every engine); returns it.</summary>
+    public Material Freeze()
+    {
+        isFrozen = true;
+        return this;
+    }
+
+    void Changing()
+    {
+        if (isFrozen) throw new InvalidOperationException(
+            $"Material '{nameValue}' is shared by every engine and can't change; change the renderer's own copy (renderer.material) or a new Material(shared).");
+    }
+
+    public string name { get => nameValue; set { Changing(); nameValue = value; } }
 
     public Shader shader
     {
         get => shaderValue;
         set
         {
+            Changing();
             if (value is null) { Log.Error($"Material '{name}' was given no shader; it keeps {shaderValue.name}."); return; }
             shaderValue = value;
         }
     }
 
-    public Rgba color { get; set; } = Rgba.white;
-    public Texture? mainTexture { get; set; }
-    public Vec2 mainTextureScale { get; set; } = Vec2.One;
-    public Vec2 mainTextureOffset { get; set; }
+    public Rgba color { get => colorValue; set { Changing(); colorValue = value; } }
+    public Texture? mainTexture { get => mainTextureValue; set { Changing(); mainTextureValue = value; } }
+    public Vec2 mainTextureScale { get => mainScaleValue; set { Changing(); mainScaleValue = value; } }
+    public Vec2 mainTextureOffset { get => mainOffsetValue; set { Changing(); mainOffsetValue = value; } }
 
     /// <summary>Draw both sides of each triangle (thin sheets, cut caps seen from inside).</summary>
-    public bool doubleSided { get; set; }
+    public bool doubleSided { get => doubleSidedValue; set { Changing(); doubleSidedValue = value; } }
 
     /// <summary>Below <see cref="RenderQueue.Transparent"/> the material is opaque unless its colour is see-through.</summary>
-    public int renderQueue { get; set; } = RenderQueue.Geometry;
+    public int renderQueue { get => renderQueueValue; set { Changing(); renderQueueValue = value; } }
 
     public bool isTransparent => renderQueue >= RenderQueue.Transparent || color.a < 0.999f;
 
     public Material(Shader? shader = null, string name = "material")
     {
-        this.name = name;
+        nameValue = name;
         if (shader is not null) shaderValue = shader;
     }
 
-    /// <summary>A copy of <paramref name="source"/> (a renderer's own instance starts like this).</summary>
+    /// <summary>A copy of <paramref name="source"/>, never frozen (a renderer's own instance starts like this).</summary>
     public Material(Material source)
     {
-        name = source.name;
+        nameValue = source.nameValue;
         CopyPropertiesFromMaterial(source);
     }
 
     public void CopyPropertiesFromMaterial(Material source)
     {
+        Changing();
         shaderValue = source.shaderValue;
         color = source.color;
         mainTexture = source.mainTexture;
@@ -86,7 +112,12 @@ public sealed class Material
     static bool IsMainColor(string n) => n is "_BaseColor" or "_Color";
 
     // ---- floats ----
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public void SetFloat(string property, float value)
+    {
+        Changing();
+        floats[property] = value;
+    }
+
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
     public bool TryGetFloat(string property, out float value) => floats.TryGetValue(property, out value);
     public void SetInt(string property, int value) => SetFloat(property, value);
@@ -95,6 +126,7 @@ public sealed class Material
     // ---- colours ----
     public void SetColor(string property, Rgba value)
     {
+        Changing();
         if (IsMainColor(property)) color = value;
         else namedColors[property] = value;
     }
@@ -114,6 +146,7 @@ public sealed class Material
     // ---- textures ----
     public void SetTexture(string property, Texture? texture)
     {
+        Changing();
         if (IsMainTexture(property)) { mainTexture = texture; return; }
         var s = Slot(property); s.texture = texture; textures[property] = s;
     }
@@ -123,6 +156,7 @@ public sealed class Material
 
     public void SetTextureScale(string property, Vec2 scale)
     {
+        Changing();
         if (IsMainTexture(property)) { mainTextureScale = scale; return; }
         var s = Slot(property); s.scale = scale; textures[property] = s;
     }
@@ -132,6 +166,7 @@ public sealed class Material
 
     public void SetTextureOffset(string property, Vec2 offset)
     {
+        Changing();
         if (IsMainTexture(property)) { mainTextureOffset = offset; return; }
         var s = Slot(property); s.offset = offset; textures[property] = s;
     }

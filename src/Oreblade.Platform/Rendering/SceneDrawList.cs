@@ -41,7 +41,7 @@ public sealed partial class SceneDrawList
     static readonly Comparison<MeshDraw> farFirst = FarFirst;
 
     /// <summary>Drawn where a renderer has no material for a sub-mesh.</summary>
-    public static readonly Material FallbackMaterial = new(Shader.Standard, "fallback");
+    public static readonly Material FallbackMaterial = new Material(Shader.Standard, "fallback").Freeze();
 
     public ReadOnlySpan<MeshDraw> opaqueDraws => opaque.AsSpan(0, opaqueCount);
     public ReadOnlySpan<MeshDraw> transparentDraws => transparent.AsSpan(0, transparentCount);
@@ -55,6 +55,7 @@ public sealed partial class SceneDrawList
         var frustum = Frustum.Of(camera);
         var eye = camera.transform.position;
         int mask = camera.cullingMask;
+        float tanHalf = camera.TanHalfFov;
         var renderers = engine.Registry<MeshRenderer>();
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -66,6 +67,9 @@ public sealed partial class SceneDrawList
             var box = mesh.bounds.Transformed(world);
             if (!frustum.Intersects(box)) { culledCount++; continue; }
             float dist = Vec3.Distance(eye, box.center);
+            var fine = mesh;
+            // far away a coarser version of the mesh looks the same and costs fewer triangles
+            mesh = MeshDetail.Pick(mesh, MeshDetail.ScreenShare(box.extents.Length() * 2f, dist, tanHalf));
             bool mirrored = world.GetDeterminant() < 0f;
             var mats = mr.sharedMaterials;
             int subs = mesh.subMeshCount;
@@ -75,7 +79,11 @@ public sealed partial class SceneDrawList
                 var mat = s < mats.Length ? mats[s] : null;
                 if (s >= mats.Length && s > 0) continue;     // sub-meshes past the material list aren't drawn
                 mat ??= FallbackMaterial;
-                var d = new MeshDraw { mesh = mesh, submesh = s, material = mat, world = world, distance = dist, mirrored = mirrored, group = GroupOf(mesh, s, mat, mirrored) };
+                // a blended draw with no opacity leaves every pixel as it was (a flash at rest)
+                if (mat.isTransparent && mat.color.a < 0.5f / 255f) continue;
+                // blended draws keep the one mesh: versions in their far-first order would break their runs into more draw calls
+                var drawn = mat.isTransparent ? fine : mesh;
+                var d = new MeshDraw { mesh = drawn, submesh = s, material = mat, world = world, distance = dist, mirrored = mirrored, group = GroupOf(drawn, s, mat, mirrored) };
                 if (mat.isTransparent) Add(ref transparent, ref transparentCount, d);
                 else Add(ref opaque, ref opaqueCount, d);
             }

@@ -9,23 +9,58 @@ public enum TextureFilter { Point, Bilinear }
 /// RGBA8 pixels, row 0 at the bottom. Edit <see cref="pixels"/> (or use SetPixel), then call
 /// <see cref="Apply"/>: the version change tells the backend to upload again. A texture can be made
 /// with its size alone and its pixels made at their first read (drawn by code, read from a file).
+/// One made once for the whole process (a template's tiles, shared by every engine) is
+/// <see cref="Freeze">frozen</see>: its pixels are read through <see cref="pixelData"/> and nothing of it changes.
 /// </summary>
 public sealed class Texture
 {
-    public string name { get; set; }
+    string nameValue;
+    TextureWrap wrapValue = TextureWrap.Repeat;
+    TextureFilter filterValue = TextureFilter.Bilinear;
+
+    public string name { get => nameValue; set { Changing(); nameValue = value; } }
     public int width { get; }
     public int height { get; }
-    public byte[] pixels => data ?? Arrive();
-    public TextureWrap wrap { get; set; } = TextureWrap.Repeat;
-    public TextureFilter filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>The pixels to edit (then <see cref="Apply"/>); a frozen texture has none to edit.</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            Changing();
+            return data ?? Arrive();
+        }
+    }
+
+    /// <summary>The pixels to read (uploads, sampling), frozen or not.</summary>
+    public ReadOnlySpan<byte> pixelData => data ?? Arrive();
+
+    public TextureWrap wrap { get => wrapValue; set { Changing(); wrapValue = value; } }
+    public TextureFilter filter { get => filterValue; set { Changing(); filterValue = value; } }
     public int version { get; private set; } = 1;
+
+    /// <summary>Whether this texture is shared by the whole process and can no longer change.</summary>
+    public bool isFrozen { get; private set; }
+
+    /// <summary>Makes this texture read-only for good (one made once and shared by every engine); returns it.</summary>
+    public Texture Freeze()
+    {
+        isFrozen = true;
+        return this;
+    }
+
+    void Changing()
+    {
+        if (isFrozen) throw new InvalidOperationException(
+            $"Texture '{nameValue}' is shared by every engine and can't change; draw into a texture of your own.");
+    }
 
     public Texture(int width, int height, string name = "texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         this.width = width;
         this.height = height;
-        this.name = name;
+        nameValue = name;
         data = new byte[width * height * 4];
     }
 
@@ -41,7 +76,7 @@ public sealed class Texture
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         this.width = width;
         this.height = height;
-        this.name = name;
+        nameValue = name;
         coming = new Lazy<byte[]>(makePixels, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -57,6 +92,7 @@ public sealed class Texture
 
     public void SetPixel(int x, int y, Rgba c)
     {
+        Changing();
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         var (r, g, b, a) = c.ToBytes();
         int i = (y * width + x) * 4;
@@ -68,7 +104,8 @@ public sealed class Texture
         x = System.Math.Clamp(x, 0, width - 1);
         y = System.Math.Clamp(y, 0, height - 1);
         int i = (y * width + x) * 4;
-        return new Rgba(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+        var px = pixelData;
+        return new Rgba(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
     }
 
     /// <summary>Bilinear sample at uv in 0..1 (wrap as set).</summary>
@@ -91,6 +128,7 @@ public sealed class Texture
     /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
     public void Apply()
     {
+        Changing();
         version++;
         wholeChanged = true;
     }
@@ -101,6 +139,7 @@ public sealed class Texture
     /// </summary>
     public void ApplyRows(int fromRow, int toRow)
     {
+        Changing();
         fromRow = System.Math.Max(fromRow, 0);
         toRow = System.Math.Min(toRow, height);
         if (fromRow >= toRow) return;
@@ -116,6 +155,13 @@ public sealed class Texture
     /// </summary>
     public bool TakeChangedRows(out int fromRow, out int rowCount)
     {
+        if (isFrozen)
+        {
+            // it never changes: the one upload is the whole picture, and nothing shared is written
+            fromRow = 0;
+            rowCount = height;
+            return false;
+        }
         bool rows = !wholeChanged && changedTo > changedFrom;
         fromRow = rows ? changedFrom : 0;
         rowCount = rows ? changedTo - changedFrom : height;

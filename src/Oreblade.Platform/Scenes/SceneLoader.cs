@@ -157,7 +157,7 @@ public sealed class SceneLoader
 /// <summary>The running engine's scenes.</summary>
 public static class Scenes
 {
-    static SceneLoader L => Engine.Current?.scenes ?? throw new InvalidOperationException("No engine is running.");
+    static SceneLoader L => Engine.Running("Scenes").scenes;
     public static int sceneCount => L.sceneCount;
     public static int activeSceneIndex => L.activeSceneIndex;
     public static string activeSceneName => L.activeSceneName;

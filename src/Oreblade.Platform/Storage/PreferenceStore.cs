@@ -114,7 +114,7 @@ public sealed partial class PreferenceStore
 /// <summary>The running engine's preference store.</summary>
 public static class Prefs
 {
-    static PreferenceStore S => Engine.Current?.prefs ?? throw new InvalidOperationException("No engine is running.");
+    static PreferenceStore S => Engine.Running("Prefs").prefs;
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);

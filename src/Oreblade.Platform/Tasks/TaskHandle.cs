@@ -11,7 +11,7 @@ public sealed class TaskHandle
     internal Component? owner;
     internal bool running = true;
     internal WaitKind waitKind;
-    internal float wakeAt;        // scaled or real time at which a seconds wait ends
+    internal double wakeAt;       // scaled or real time at which a seconds wait ends, on the exact clock
     internal int readyFrame;      // the frame from which a next-frame wait may resume
 
     internal TaskHandle(Component? owner, IEnumerator<Wait>? routine)

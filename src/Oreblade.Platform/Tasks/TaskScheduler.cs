@@ -40,8 +40,8 @@ internal sealed class TaskScheduler
         h.waitKind = w.kind;
         switch (w.kind)
         {
-            case WaitKind.Seconds: h.wakeAt = t.time + MathF.Max(0f, w.seconds); break;
-            case WaitKind.RealSeconds: h.wakeAt = t.unscaledTime + MathF.Max(0f, w.seconds); break;
+            case WaitKind.Seconds: h.wakeAt = t.timeAsDouble + MathF.Max(0f, w.seconds); break;
+            case WaitKind.RealSeconds: h.wakeAt = t.unscaledTimeAsDouble + MathF.Max(0f, w.seconds); break;
         }
         h.readyFrame = t.frameCount + 1;
         return true;
@@ -68,8 +68,8 @@ internal sealed class TaskScheduler
         if (t.frameCount < h.readyFrame) return false;
         return h.waitKind switch
         {
-            WaitKind.Seconds => t.time >= h.wakeAt,
-            WaitKind.RealSeconds => t.unscaledTime >= h.wakeAt,
+            WaitKind.Seconds => t.timeAsDouble >= h.wakeAt,
+            WaitKind.RealSeconds => t.unscaledTimeAsDouble >= h.wakeAt,
             _ => true,
         };
     }

@@ -29,10 +29,15 @@ public sealed class UiLayerPlan
     public bool sceneCovered { get; private set; }
     /// <summary>How many commands from <see cref="firstDrawn"/> on are full-screen flat tints lying straight on the scene.</summary>
     public int sceneTints { get; private set; }
+    /// <summary>How many commands at the end are full-screen flat tints over everything (a fade while it is translucent).</summary>
+    public int topTints { get; private set; }
+    /// <summary>The one colour the <see cref="topTints"/> make together (see <see cref="Over"/>).</summary>
+    public Rgba topTint { get; private set; }
     /// <summary>Pairs of layers joined where both are solid, by the under command's index, in order.</summary>
     public IReadOnlyList<UiJoinedLayers> joinedLayers => joined;
 
-    public void Plan(UiDrawList list, int screenWidth, int screenHeight)
+    /// <param name="foldTopTints">Whether the renderer can fold tints over everything into the layers under them (see <see cref="topTints"/>); otherwise they are drawn as they are.</param>
+    public void Plan(UiDrawList list, int screenWidth, int screenHeight, bool foldTopTints = false)
     {
         ArgumentNullException.ThrowIfNull(list);
         var cmds = list.commands;
@@ -53,7 +58,15 @@ public sealed class UiLayerPlan
         if (!sceneCovered)
             while (sceneTints < cmds.Count && IsFlat(cmds[sceneTints]) && cmds[sceneTints].cornerRadius <= 0f && Covers(cmds[sceneTints], screenWidth, screenHeight))
                 sceneTints++;
-        for (int i = firstDrawn + sceneTints; i + 1 < cmds.Count; i++)
+        topTints = 0;
+        topTint = Rgba.clear;
+        // trailing tints that are not already the scene's own (all of them, when nothing else is drawn)
+        for (int i = cmds.Count - 1; foldTopTints && !sceneCovered && i >= firstDrawn + sceneTints && IsFlat(cmds[i]) && cmds[i].cornerRadius <= 0f && Covers(cmds[i], screenWidth, screenHeight); i--)
+        {
+            topTint = Over(topTint, cmds[i].color);
+            topTints++;
+        }
+        for (int i = firstDrawn + sceneTints; i + 1 < cmds.Count - topTints; i++)
             if (TryJoin(cmds[i], cmds[i + 1], screenWidth, screenHeight, out int from, out int to, out var combined))
             {
                 joined.Add(new UiJoinedLayers(i, from, to, combined));

@@ -6,7 +6,7 @@ namespace Oreblade.Tests.Desktop;
 public sealed class DataDirectoryGuardTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-guard-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
 
     [Fact]
     public void A_second_owner_of_the_data_directory_is_refused_with_its_exit_code_and_another_directory_runs()

@@ -7,7 +7,7 @@ namespace Oreblade.Tests.Desktop;
 public sealed class ScreenshotWriterTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-shot-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
     static readonly byte[] Png = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
 
     [Theory]

@@ -7,8 +7,9 @@ namespace Oreblade.Tests.Desktop;
 /// <summary>The real program stopped by a signal: it saves, closes and exits 0, like closing its window.</summary>
 public sealed class ShutdownSignalTests : IDisposable
 {
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(2 * WindowProcess.HandshakeSeconds);
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-signal-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
 
     [Theory]
     [InlineData(15, "SIGTERM")]
@@ -20,21 +21,39 @@ public sealed class ShutdownSignalTests : IDisposable
         foreach (var a in new[] { WindowProcess.Binary("oreblade.dll"), "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-        // the handshake: a finished level is on standard output, so there is progress to save
-        string? line;
-        while ((line = await game.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken)) is not null && !line.StartsWith("level 2:", StringComparison.Ordinal)) { }
-        Assert.NotNull(line);
-        Assert.Equal(0, kill(game.Id, signal));
-        var rest = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-        await game.WaitForExitAsync(TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+        using var output = new LineReader(game.StandardOutput, "level 2:");
+        try
+        {
+            var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            // the handshake: a finished level is on standard output, so there is progress to save
+            await output.Awaited(Bound, "a second level's line", TestContext.Current.CancellationToken);
+            Assert.Equal(0, kill(game.Id, signal));
+            await Bounded(game.WaitForExitAsync(TestContext.Current.CancellationToken), "the exit after " + name, output);
+            await Bounded(output.ended, "the end of standard output", output);
 
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
-        string log = File.ReadAllText(Path.Combine(dir, "oreblade.log"));
-        Assert.Contains($"Stopping on {name}", log, StringComparison.Ordinal);
-        Assert.Contains("INFO Ran ", log, StringComparison.Ordinal);
-        var store = PreferenceStore.Open(Path.Combine(dir, PreferenceStore.FileName));
-        Assert.True(store.GetInt("___GameplayData_currentLevelNumber") >= 2, await rest);
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
+            string log = File.ReadAllText(Path.Combine(dir, "oreblade.log"));
+            Assert.Contains($"Stopping on {name}", log, StringComparison.Ordinal);
+            Assert.Contains("INFO Ran ", log, StringComparison.Ordinal);
+            ProcessLog.AssertNoErrorLines(log, "oreblade.log");
+            var store = PreferenceStore.Open(Path.Combine(dir, PreferenceStore.FileName));
+            Assert.True(store.GetInt("___GameplayData_currentLevelNumber") >= 2, output.Text());
+        }
+        finally
+        {
+            // nothing may write into the data directory once the test ends: the fixture deletes it
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
+
+    static async Task Bounded(Task task, string what, LineReader output)
+    {
+        try { await task.WaitAsync(Bound, TestContext.Current.CancellationToken); }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"waited {Bound.TotalSeconds:0} s for {what} in vain; the program's last lines:\n{output.Tail()}");
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -35,7 +35,11 @@ internal static class WindowProcess
         return "no X display and no xvfb-run (install Debian's xvfb and libgl1-mesa-dri to run this test)";
     }
 
-    public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 120_000)
+    /// <summary>
+    /// Runs the program (under a display of its own when there is none); its console and the new
+    /// lines of its log (in <c>--data-dir</c>) must hold no error line but those of <paramref name="expectErrors"/>.
+    /// </summary>
+    public static Result Run(string dll, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutMs = 120_000, IReadOnlyList<string>? expectErrors = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (DisplayCheck.WhyNoDisplay() is null)
@@ -52,7 +56,7 @@ internal static class WindowProcess
         psi.ArgumentList.Add(Binary(dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        return Start(psi, timeoutMs);
+        return Checked(psi, timeoutMs, expectErrors);
     }
 
     /// <summary>
@@ -60,7 +64,7 @@ internal static class WindowProcess
     /// test's windows are on, and its keys and clicks reach only its own window), or on the display
     /// there is when xvfb-run is missing.
     /// </summary>
-    public static Result RunScript(string script, int timeoutMs = 300_000)
+    public static Result RunScript(string script, int timeoutMs = 300_000, IReadOnlyList<string>? expectErrors = null)
     {
         var file = Path.Combine(Path.GetTempPath(), "oreblade-" + Guid.NewGuid().ToString("N") + ".sh");
         File.WriteAllText(file, Handshakes + script);
@@ -74,7 +78,7 @@ internal static class WindowProcess
         }
         psi.ArgumentList.Add(file);
         psi.Environment["DOTNET_BIN"] = Dotnet;
-        try { return Start(psi, timeoutMs); }
+        try { return Checked(psi, timeoutMs, expectErrors); }
         finally { File.Delete(file); }
     }
 
@@ -119,15 +123,37 @@ internal static class WindowProcess
 
     public static bool HasTool(string name) => FindOnPath(name) is not null;
 
-    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</summary>
-    public static Result RunWithoutDisplay(string dll, params string[] args)
+    /// <summary>Runs the game with no display at all (DISPLAY and WAYLAND_DISPLAY removed); no error line may come.</summary>
+    public static Result RunWithoutDisplay(string dll, params string[] args) => RunWithoutDisplay(dll, args, expectErrors: null);
+
+    /// <summary>Runs the game with no display at all; no error line may come but those of <paramref name="expectErrors"/>.</summary>
+    public static Result RunWithoutDisplay(string dll, string[] args, IReadOnlyList<string>? expectErrors)
     {
         var psi = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Binary(dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        return Start(psi, 60_000);
+        return Checked(psi, 60_000, expectErrors);
+    }
+
+    // the program's error lines fail the test as the headless host's do: on its console, and in what
+    // the run added to the log of its data directory
+    static Result Checked(ProcessStartInfo psi, int timeoutMs, IReadOnlyList<string>? expectErrors)
+    {
+        int at = psi.ArgumentList.IndexOf("--data-dir");
+        string? log = at >= 0 && at + 1 < psi.ArgumentList.Count ? Path.Combine(psi.ArgumentList[at + 1], "oreblade.log") : null;
+        long logStart = log is not null && File.Exists(log) ? new FileInfo(log).Length : 0;
+        var r = Start(psi, timeoutMs);
+        string added = "";
+        if (log is not null && File.Exists(log))
+        {
+            using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length >= logStart) f.Seek(logStart, SeekOrigin.Begin);
+            added = new StreamReader(f).ReadToEnd();
+        }
+        ProcessLog.AssertNoErrorLines(r.stdout + "\n" + r.stderr + "\n" + added, $"the run of {string.Join(' ', psi.ArgumentList)}", expectErrors?.ToArray() ?? []);
+        return r;
     }
 
     static Result Start(ProcessStartInfo psi, int timeoutMs)

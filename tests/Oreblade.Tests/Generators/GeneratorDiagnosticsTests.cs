@@ -92,7 +92,7 @@ public sealed class GeneratorDiagnosticsTests
             """);
         Assert.Empty(generator);
         Assert.True(compiled.Length == 0, string.Join("\n", compiled.Select(d => d.ToString())));
-        Assert.Contains("PreferenceStoreBits.SetInt64(store, prefix + \"_coins\", x.coins);", written, StringComparison.Ordinal);
+        Assert.Contains("PreferenceStoreBits.SetInt64(store, global::Oreblade.Game.Persistence.ClassPropertyReader.Key(prefix, \"_coins\"), x.coins);", written, StringComparison.Ordinal);
         Assert.Contains("ref var x = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<global::Sample.Pair>(o);", written, StringComparison.Ordinal);
     }
 }

@@ -37,6 +37,8 @@ public static class ControlIcons
         var shape = glyph(p.center);
         p.Shadow(shape, new Vec2(0, -3), 3f, 0.3f);
         p.Fill(shape, Rgba.white);
-        return p.ToSprite();
+        var sprite = p.ToSprite();
+        sprite.texture.Freeze();   // one for every engine in the process
+        return sprite;
     }
 }

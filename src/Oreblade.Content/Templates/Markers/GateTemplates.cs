@@ -21,10 +21,10 @@ public static class GateTemplates
 {
     public const float WallZ = -0.45f;
 
-    static readonly Material Post = Lit(Rgba.white, "gate post");
-    static readonly Material Ice = Lit(Palette.Ice.WithAlpha(Palette.IceOpacity), "ice block");
-    static readonly Material Lock = Lit(Palette.Iron, "padlock");
-    static readonly Material LockShackle = Lit(Palette.Steel, "padlock shackle");
+    static readonly Material Post = Lit(Rgba.white, "gate post").Freeze();
+    static readonly Material Ice = Lit(Palette.Ice.WithAlpha(Palette.IceOpacity), "ice block").Freeze();
+    static readonly Material Lock = Lit(Palette.Iron, "padlock").Freeze();
+    static readonly Material LockShackle = Lit(Palette.Steel, "padlock shackle").Freeze();
 
     public static Rgba ColourOf(UpgradeTypesEnum type) => type switch
     {

@@ -19,12 +19,12 @@ public static class ChestTemplate
     /// <summary>Coins a box pays when it bursts.</summary>
     public const float Income = 30f;
 
-    static readonly Material Wood = Lit(Palette.Wood, "chest wood");
-    static readonly Material WoodDark = Lit("#6F4521", "chest wood dark");
-    static readonly Material Trim = Lit(Palette.Trim, "chest trim");
-    static readonly Material CoinGold = Glowing(Palette.Coin, 0.12f, "chest coins");
-    static readonly Material CoinDark = Lit("#D99A00", "chest coins dark");
-    static readonly Mesh Coin = ProceduralMeshes.Cylinder(0.5f, 1f, 12, "coin");
+    static readonly Material Wood = Lit(Palette.Wood, "chest wood").Freeze();
+    static readonly Material WoodDark = Lit("#6F4521", "chest wood dark").Freeze();
+    static readonly Material Trim = Lit(Palette.Trim, "chest trim").Freeze();
+    static readonly Material CoinGold = Glowing(Palette.Coin, 0.12f, "chest coins").Freeze();
+    static readonly Material CoinDark = Lit("#D99A00", "chest coins dark").Freeze();
+    static readonly Mesh Coin = ProceduralMeshes.Cylinder(0.5f, 1f, 12, "coin").Freeze();
 
     static Material Glowing(Rgba colour, float glow, string name)
     {

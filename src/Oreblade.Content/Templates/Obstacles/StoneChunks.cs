@@ -24,9 +24,9 @@ public static class StoneChunks
 
     static readonly Material[] Shades =
     [
-        Lit(Palette.Stone, "stone chunk"),
-        Lit("#7C7C82", "stone chunk dark"),
-        Lit("#A3A3A8", "stone chunk light"),
+        Lit(Palette.Stone, "stone chunk").Freeze(),
+        Lit("#7C7C82", "stone chunk dark").Freeze(),
+        Lit("#A3A3A8", "stone chunk light").Freeze(),
     ];
 
     public static readonly EngineLocal<BrokenStoneUnit[]> Units = new(() => Looks.Select(Unit).ToArray());

@@ -15,8 +15,8 @@ namespace Oreblade.Content.Templates.Obstacles;
 /// </summary>
 public static class StoneTemplate
 {
-    static readonly Material BarBack = Lit(Palette.Shade.WithAlpha(0.75f), "stone bar back");
-    static readonly Material BarFill = Lit(Palette.Range, "stone bar fill");
+    static readonly Material BarBack = Lit(Palette.Shade.WithAlpha(0.75f), "stone bar back").Freeze();
+    static readonly Material BarFill = Lit(Palette.Range, "stone bar fill").Freeze();
 
     /// <summary>Builds the stone's parts onto <paramref name="root"/>, which carries <paramref name="ro"/>.</summary>
     public static RampGlassCustom Build(SceneObject root, RampObject ro, Placeable p, float size, BrokenStoneUnit?[]? looks = null)

@@ -47,7 +47,7 @@ public static class RampTemplates
     {
         var t = ProceduralTextures.Checker(64, 2, a, b, name);
         t.filter = TextureFilter.Point;
-        return t;
+        return t.Freeze();
     }
 
     static readonly Lazy<Texture> collectorTexture = new(LaneChevrons);
@@ -68,7 +68,7 @@ public static class RampTemplates
                 t.SetPixel(x, y, phase < 14f && !edge ? dark : yellow);
             }
         t.Apply();
-        return t;
+        return t.Freeze();
     }
 
     static readonly Dictionary<RampType, EngineLocal<Ramp>> templates = Enum.GetValues<RampType>()

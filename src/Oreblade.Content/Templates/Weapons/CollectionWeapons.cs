@@ -99,8 +99,8 @@ public static class CollectionWeapons
     }
 
     // ---- the tools' looks: a handle along +y with its head at the top ----
-    static readonly Material HandleWood = Lit(Palette.Wood, "tool handle");
-    static readonly Material Grip = Lit(Palette.Charcoal, "tool grip");
+    static readonly Material HandleWood = Lit(Palette.Wood, "tool handle").Freeze();
+    static readonly Material Grip = Lit(Palette.Charcoal, "tool grip").Freeze();
 
     static void Handle(SceneObject v, Rgba colour, float length = 0.75f)
     {

@@ -12,8 +12,10 @@ public static class SwordCutting
 {
     public const string CutterName = "Cutter";
 
-    /// <summary>The flesh shown on a cut.</summary>
-    public static readonly Lazy<Material> CutFlesh = new(() => Lit(Rgba.white, "cut flesh"));
+    static readonly Lazy<Material> cutFlesh = new(() => Lit(Rgba.white, "cut flesh").Freeze());
+
+    /// <summary>The flesh shown on a cut (one for every engine, so it can't change).</summary>
+    public static Material CutFlesh => cutFlesh.Value;
 
     /// <summary>
     /// Adds a "Cutter" child to <paramref name="sword"/> whose local x–z plane is the blade's flat: it is placed at
@@ -34,7 +36,7 @@ public static class SwordCutting
         cutter.cuttableLayerMask = 1 << ConstantManager.ENEMY_LAYER;
         cutter.cuttingRbColliderModeCurrent = MeshCutterVexa.CuttingRbColliderMode.noRbCapsuleCollider;
         cutter.cuttingLayerAssignMode = MeshCutterVexa.CuttingLayerAssignmode.CuttingLayer;
-        cutter.capMaterial = CutFlesh.Value;
+        cutter.capMaterial = CutFlesh;
         if (withHitPath)
         {
             Box(cutterObject, hitSize, Vec3.Zero, trigger: true);

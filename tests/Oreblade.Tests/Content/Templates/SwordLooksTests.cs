@@ -65,7 +65,7 @@ public class SwordLooksTests : TemplateEngine
         Assert.All(clips, c =>
         {
             Assert.InRange(c.length, 0.05f, 1f);
-            Assert.True(c.samples.Max(MathF.Abs) > 0.2f, c.name);
+            Assert.True(c.samples.ToArray().Max(MathF.Abs) > 0.2f, c.name);
         });
     }
 }

@@ -10,9 +10,10 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// A level played a second time in one process, every frame measured exactly from the moment the
 /// level stands ready (its build and first frames aside) to the result panel: how many frames make
 /// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
-/// ground won (the cut's warm working set, events that copy nothing, pooled pieces, weapons and blade
-/// segments made while the level loads) and come down as the rest (first bodies of stones, contacts,
-/// the result panel) goes.
+/// ground won (the cut's warm working set, events that copy nothing, pooled pieces, weapons, blade
+/// segments, held tools, interface particles and transitions made while the level loads, saves that
+/// make no keys) and come down as the rest goes: the first bodies of knocked-off blocks and broken
+/// stones, the kills' remaining bytes, the cart's dump, the run panel's first frame.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -20,8 +21,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 34, 240)]
-    [InlineData(8, 9, 47, 310)]
+    [InlineData(1, 5, 12, 60)]
+    [InlineData(8, 9, 32, 165)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
@@ -30,7 +31,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
         AutoplayBot.Attach(host.engine, seed, TextWriter.Null);
         GameSetup.Install(host.engine);
         Assert.True(host.RunUntil(() => host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, 1800));
-        var frames = new List<(int frame, long bytes)>();
+        var frames = new List<(int frame, GameState state, long bytes)>();
         for (int play = 0; play < 2; play++)
         {
             frames.Clear();
@@ -40,10 +41,11 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
             int ended = 0;
             for (int f = 0; f < 60 * 200 && ended < 240; f++)
             {
-                if (host.engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_ENDED }) ended++;
+                var state = host.engine.FindFirst<GameManager>()?.gameState ?? GameState.NONE;
+                if (state == GameState.GAME_PLAY_ENDED) ended++;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
-                frames.Add((f, GC.GetAllocatedBytesForCurrentThread() - before));
+                frames.Add((f, state, GC.GetAllocatedBytesForCurrentThread() - before));
             }
             Assert.True(ended > 0, $"level {level} never ended (play {play + 1})");
         }
@@ -51,7 +53,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
         long total = frames.Sum(x => x.bytes);
         long worst = frames.Max(x => x.bytes);
         string summary = $"level {level}, second play: {frames.Count} frames, {over.Count} over 1 KB, {total} B in all, worst frame {worst} B; "
-                         + string.Join(", ", over.Select(x => $"#{x.frame} {x.bytes} B"));
+                         + string.Join(", ", over.Select(x => $"#{x.frame} ({x.state}) {x.bytes} B"));
         output.WriteLine(summary);
         Assert.True(over.Count <= framesOverOneKbAtMost && total <= kilobytesAtMost * Kilobyte, summary);
     }

@@ -37,6 +37,8 @@ public sealed class HandInViewTests
         int killsBefore = EnemyObj.Kills, frame = 0, executionFrames = 0, rampFrame = 0;
         var lastRamp = player.CurrentRamp;
         var seen = new HashSet<RampType>();
+        float lastHandX = float.NaN;
+        RampType lastKind = RampType.COLLECTION;
         while (run.state == GameState.GAME_PLAY_STARTED && frame < 60 * 150)
         {
             if (player.CurrentRamp != lastRamp) { rampFrame = 0; lastRamp = player.CurrentRamp; }
@@ -54,6 +56,12 @@ public sealed class HandInViewTests
             var camera = Camera.main!;
             var hand = player.playerVfxInstantiated!;
             if (hand.activeInHierarchy) AssertInView(camera, hand.transform.position, $"the hand, frame {frame} on the {kind} ramp");
+            // from the reward ramp to the finish the sword takes the hand again: it goes on from where it was
+            float handX = camera.WorldToViewportPoint(hand.transform.position).X;
+            if (kind == RampType.END && lastKind == RampType.REWARD)
+                Assert.True(MathF.Abs(handX - lastHandX) < 0.05f, $"frame {frame}: the hand jumped from {lastHandX} to {handX} of the view as the finish began");
+            lastHandX = handX;
+            lastKind = kind;
             if (kind != RampType.EXECUTION) continue;
             // the fight starts with the sword in front of the hand, wherever the steering before it left the finger
             if (executionFrames++ == 0) Assert.Equal(0f, player.swordSlashDotFollower!.transform.localPosition.X, 3);

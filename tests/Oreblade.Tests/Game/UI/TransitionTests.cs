@@ -124,7 +124,7 @@ public sealed class TransitionTests
         Assert.False(runner.running);
     }
 
-    static TransformsUpdateAsDefined Mover(out SceneObject moved, out SceneObject target)
+    internal static TransformsUpdateAsDefined Mover(out SceneObject moved, out SceneObject target)
     {
         moved = new SceneObject("moved");
         target = new SceneObject("target");

@@ -65,7 +65,7 @@ public sealed class SynthTests
         Assert.True(ZeroCrossings(Synth.LowPass(noise, 300f)) < ZeroCrossings(noise) / 4);
 
         var clip = Synth.ToClip("loud", Synth.Gain(a, 4f));
-        Assert.All(clip.samples, v => Assert.InRange(v, -1f, 1f));
+        Assert.All(clip.samples.ToArray(), v => Assert.InRange(v, -1f, 1f));
         Assert.Equal(0.1f, clip.length, 3);
         Assert.Equal(3, Synth.Chord(Waveform.Triangle, [Synth.Note(0), Synth.Note(4), Synth.Note(7)], 0.3f, Envelope.Organ).Length / 4410);
         Assert.Equal(880f, Synth.Note(12), 3);

@@ -8,14 +8,14 @@ namespace Oreblade.Tests.Platform.Core;
 public sealed partial class LogLimitTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-log-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
 
     sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
-    [GeneratedRegex(@"^InvalidOperationException in Thrower\.OnFrame on 't' repeated 3,[56]\d\d times in the last minute$")]
+    [GeneratedRegex(@"^InvalidOperationException in Thrower\.OnFrame on 't' repeated 3,600 times in the last minute$")]
     private static partial Regex MinuteCount();
 
     [Fact]
@@ -32,6 +32,25 @@ public sealed partial class LogLimitTests : IDisposable
         Assert.Equal(2 + 2 * 3, errors.Count);
         Assert.Contains(" at ", errors.First(e => e.Contains("Thrower.OnFrame on 't'", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Equal(3, errors.Count(e => MinuteCount().IsMatch(e)));
+    }
+
+    // throws at these seconds (the first is written whole) -> when each count is written and what it counts
+    [Theory]
+    [InlineData(new[] { 0.0, 1, 2, 59, 60, 61 }, "60: 4 | 120: 1")]   // minute after minute from the whole line
+    [InlineData(new[] { 0.0, 30, 90 }, "60: 1 | 120: 1")]             // the second minute starts where the first ended
+    [InlineData(new[] { 0.0, 200, 230 }, "260: 2")]                  // quiet for longer: a new minute from the next throw
+    [InlineData(new[] { 0.0 }, "")]                                  // once: no count at all
+    public void Counts_are_written_for_back_to_back_minutes(double[] throwsAt, string expected)
+    {
+        var repeats = new LogRepeats();
+        var written = new List<string>();
+        var boom = new InvalidOperationException("boom");
+        for (int second = 0; second <= 300; second++)
+        {
+            if (throwsAt.Contains(second)) repeats.Report(boom, "in a test", second);
+            repeats.Tick(second, line => written.Add($"{second}: {line.Split(" repeated ")[1].Split(' ')[0]}"));
+        }
+        Assert.Equal(expected, string.Join(" | ", written));
     }
 
     sealed class OtherThrower : Component

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 
@@ -87,5 +88,21 @@ public sealed class FrameHostTests
         // a replay's clock reads its recording: a frame that did not run was not taken from it
         Assert.Equal(5, clock.asked);
         Assert.Equal(5, window.shown.Count);
+    }
+
+    [Fact]
+    public void Play_in_the_window_steps_the_real_time_between_frame_starts_and_the_first_frame_steps_none()
+    {
+        using var game = new HeadlessHost();
+        var time = new FakeTimeProvider();
+        var clock = new RealTimeClock(time);
+        var steps = new List<float?>();
+        foreach (var ms in new[] { 40.0, 16.7, 250.0 })
+        {
+            steps.Add(clock.NextFrameSeconds(game.engine));
+            time.Advance(TimeSpan.FromMilliseconds(ms));
+        }
+        steps.Add(clock.NextFrameSeconds(game.engine));
+        Assert.Equal([0f, 0.040f, 0.0167f, 0.250f], steps.Select(s => (float?)MathF.Round(s!.Value, 4)));
     }
 }

@@ -14,10 +14,16 @@ public sealed class DeterminismTests
     const ulong GoldenPoseHash = 0xAD7C8A1DB26F6599UL;
     static bool GoldenHolds => OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64;
 
+    // it keeps its own float sum of the steps, so the golden poses measure physics and not how the clock rounds
     sealed class Sweeper : Component
     {
-        protected internal override void OnPhysicsStep() =>
-            transform.position = new Vec3(-6f + 2f * Time.fixedTime, 0.5f, 0f);
+        float sweptFor;
+        protected internal override void OnBegin() => sweptFor = Time.fixedTime;
+        protected internal override void OnPhysicsStep()
+        {
+            transform.position = new Vec3(-6f + 2f * sweptFor, 0.5f, 0f);
+            sweptFor += Time.deltaTime;
+        }
     }
 
     sealed class Shover : Component

@@ -140,11 +140,13 @@ public sealed class SceneLoaderTests
         var loads = new List<string>();
         using var host = Host(loads);
         host.engine.scenes.AddInSteps("broken", BreaksHalfway);
+        host.ExpectError("the second part is missing");
         host.engine.scenes.LoadNow(0);
         Assert.True(host.engine.scenes.Load("broken"));
         Assert.True(host.RunUntil(() => loads.Count == 2, maxFrames: 10));
         Assert.False(host.engine.scenes.building);
         Assert.NotNull(host.engine.Find("first"));
+        host.ExpectError("while building scene 'broken': the second part is missing");
         Assert.Single(host.log.Errors, e => e.Contains("the second part is missing", StringComparison.Ordinal));
         float clock = host.engine.time.time;
         host.Step();

@@ -10,11 +10,24 @@ public sealed class BackgroundSaveTests : IDisposable
     static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-bgsave-").FullName;
     readonly ManualResetEventSlim release = new();
+    readonly List<PreferenceStore> stores = new();
+
     public void Dispose()
     {
         release.Set();
+        // a write held past its host's exit goes on once released: the directory is deleted once it is done
+        foreach (var store in stores) store.writerForTests.WaitIdle(Bound);
         release.Dispose();
-        Directory.Delete(dir, recursive: true);
+        TestDirectory.Delete(dir);
+    }
+
+    /// <summary>A host on the test's directory whose store's writer the end of the test waits for.</summary>
+    HeadlessHost Host(bool waitForSaves = true) => Kept(new HeadlessHost(dir, waitForSaves: waitForSaves));
+
+    HeadlessHost Kept(HeadlessHost host)
+    {
+        stores.Add(host.engine.prefs);
+        return host;
     }
 
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
@@ -28,7 +41,7 @@ public sealed class BackgroundSaveTests : IDisposable
     [InlineData(25)]
     public void Saves_handed_in_while_one_is_written_coalesce_to_the_newest_and_never_go_back(int handedWhileHeld)
     {
-        using var host = new HeadlessHost(dir, waitForSaves: false);
+        using var host = Host(waitForSaves: false);
         var store = host.engine.prefs;
         var seenAtEachWrite = new List<int>();
         int writes = 0;
@@ -63,7 +76,7 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void The_game_frame_does_not_wait_for_the_disk_and_the_test_host_does()
     {
-        using (var game = new HeadlessHost(dir, waitForSaves: false))
+        using (var game = Host(waitForSaves: false))
         {
             game.engine.prefs.writerForTests.beforeWrite = () => release.Wait(Bound);
             Prefs.SetInt("n", 1);
@@ -74,7 +87,7 @@ public sealed class BackgroundSaveTests : IDisposable
         }
         Assert.Equal(1, OnDisk());   // and the exit waited for it
 
-        using var test = new HeadlessHost(dir);
+        using var test = Host();
         Prefs.SetInt("n", 2);
         test.Step();
         Assert.Equal(2, OnDisk());
@@ -97,7 +110,7 @@ public sealed class BackgroundSaveTests : IDisposable
     {
         var sink = new ThreadSink();
         int failures = 0;
-        using (var host = new HeadlessHost(dir, waitForSaves: hostWaits))
+        using (var host = Host(waitForSaves: hostWaits))
         {
             host.engine.AddLogSink(sink);
             var store = host.engine.prefs;
@@ -128,7 +141,7 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void Exit_waits_for_the_write_under_way_and_then_writes_the_newest_values()
     {
-        var host = new HeadlessHost(dir, waitForSaves: false);
+        var host = Host(waitForSaves: false);
         var writer = host.engine.prefs.writerForTests;
         using var holding = new ManualResetEventSlim();
         writer.beforeWrite = () => { holding.Set(); release.Wait(Bound); };
@@ -149,17 +162,19 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void An_exit_whose_last_write_cannot_finish_in_time_says_so_in_one_line_and_the_old_file_stays_whole()
     {
-        using (var first = new HeadlessHost(dir)) { Prefs.SetInt("n", 1); first.Step(); }
+        using (var first = Host()) { Prefs.SetInt("n", 1); first.Step(); }
         var log = new CaptureLogSink();
-        var engine = new Engine(new EngineOptions
+        var host = Kept(new HeadlessHost(new EngineOptions
         {
             dataDirectory = dir, logToConsole = false, extraLogSinks = { log },
             storeExitWait = TimeSpan.FromMilliseconds(50),
-        });
+        }));
+        var engine = host.engine;
+        host.ExpectError("did not finish within 0.1 s");
         engine.prefs.writerForTests.beforeWrite = () => release.Wait(Bound);
         engine.prefs.SetInt("n", 2);
-        engine.Frame(1f / 60);
-        engine.Dispose();
+        host.Step();
+        host.Dispose();
 
         Assert.Single(log.Errors);
         Assert.Contains("did not finish within 0.1 s; the file holds the save before it", log.Errors.Single(), StringComparison.Ordinal);
@@ -171,7 +186,7 @@ public sealed class BackgroundSaveTests : IDisposable
     [Fact]
     public void Nothing_is_written_after_dispose()
     {
-        var host = new HeadlessHost(dir);
+        var host = Host();
         Prefs.SetInt("n", 1);
         host.Step();
         host.Dispose();

@@ -15,8 +15,8 @@ public sealed class HostileFileTests : IDisposable
     readonly string outside = Directory.CreateTempSubdirectory("oreblade-outside-").FullName;
     public void Dispose()
     {
-        Directory.Delete(dir, recursive: true);
-        Directory.Delete(outside, recursive: true);
+        TestDirectory.Delete(dir);
+        TestDirectory.Delete(outside);
     }
     string Store => Path.Combine(dir, PreferenceStore.FileName);
     const string Victim = "twenty-nine bytes of a letter";
@@ -109,7 +109,8 @@ public sealed class HostileFileTests : IDisposable
         // on a worker thread, so a store that blocks fails the test instead of hanging it
         var open = Task.Run(() =>
         {
-            using var engine = new Engine(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+            using var host = new HeadlessHost(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+            host.ExpectError(Store);
             return PreferenceStore.Open(Store);
         });
         var store = await open.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);   // throws when opening blocks
@@ -147,11 +148,12 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains("directory", why, StringComparison.Ordinal);
 
         var log = new CaptureLogSink();
-        using (var engine = new Engine(new EngineOptions { dataDirectory = dir, logToConsole = false, storeReadOnly = true, extraLogSinks = { log } }))
+        using (var host = new HeadlessHost(new EngineOptions { dataDirectory = dir, logToConsole = false, storeReadOnly = true, extraLogSinks = { log } }))
         {
+            host.ExpectError("was not saved");
             Assert.Equal(3, Prefs.GetInt("level"));
             Prefs.SetInt("level", 9);
-            engine.Frame(1f / 60f);
+            host.Step();
         }
         Assert.Equal("{\"ints\": {\"level\": 3}}", File.ReadAllText(Store));
         Assert.Contains("was not saved", Assert.Single(log.Errors), StringComparison.Ordinal);
@@ -163,9 +165,9 @@ public sealed class HostileFileTests : IDisposable
         if (!File.Exists("/dev/full")) return;
         var sink = new FileLogSink(Path.Combine(dir, "full.log"), FileLogSink.DefaultMaxBytes, _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1));
         var capture = new CaptureLogSink();
-        var engine = new Engine(new EngineOptions { logToConsole = false, logToFile = false, extraLogSinks = { sink, capture } });
+        var host = new HeadlessHost(new EngineOptions { logToConsole = false, logToFile = false, extraLogSinks = { sink, capture } });
         for (int i = 0; i < 50; i++) Log.Info("a line the disk has no room for " + i);
-        engine.Dispose();   // the run ends normally
+        host.Dispose();   // the run ends normally
         Assert.Equal(50, sink.failedLineCount);
         Assert.Contains("No space left", sink.LostLinesReport(), StringComparison.Ordinal);
         Assert.Equal(50, capture.Lines.Count);
@@ -180,10 +182,12 @@ public sealed class HostileFileTests : IDisposable
         if (what == "a file") File.WriteAllText(dataDir, "x");
         else if (!File.Exists(dataDir)) return;
         var log = new CaptureLogSink();
-        using (var engine = new Engine(new EngineOptions { dataDirectory = dataDir, logToConsole = false, logToFile = false, extraLogSinks = { log } }))
+        using (var host = new HeadlessHost(new EngineOptions { dataDirectory = dataDir, logToConsole = false, logToFile = false, extraLogSinks = { log } }))
         {
+            host.ExpectError("they are kept in memory and saving is retried");
+            host.ExpectError("was not saved");
             Prefs.SetInt("level", 2);
-            engine.Frame(1f / 60f);
+            host.Step();
         }
         var last = log.Errors.Last();
         Assert.Contains("was not saved", last, StringComparison.Ordinal);
@@ -195,10 +199,12 @@ public sealed class HostileFileTests : IDisposable
     {
         string dataDir = "/" + new string('d', 100_000);
         var log = new CaptureLogSink();
-        using (var engine = new Engine(new EngineOptions { dataDirectory = dataDir, logToConsole = false, extraLogSinks = { log } }))
+        using (var host = new HeadlessHost(new EngineOptions { dataDirectory = dataDir, logToConsole = false, extraLogSinks = { log } }))
         {
+            host.ExpectError("they are kept in memory and saving is retried");
+            host.ExpectError("was not saved");
             Prefs.SetInt("level", 2);
-            engine.Frame(1f / 60f);
+            host.Step();
         }
         Assert.NotEmpty(log.Errors);
         Assert.All(log.Lines, l => Assert.InRange(l.text.Length, 1, 1000));

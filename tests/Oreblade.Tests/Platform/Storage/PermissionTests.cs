@@ -19,7 +19,7 @@ public sealed class PermissionTests : IDisposable
         if (!OperatingSystem.IsWindows())
             foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).Append(dir))
                 File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(dir, recursive: true);
+        TestDirectory.Delete(dir);
     }
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
 
@@ -52,6 +52,7 @@ public sealed class PermissionTests : IDisposable
         File.WriteAllText(FilePath, "{\"ints\": {\"level\": 9}}");
         File.SetUnixFileMode(FilePath, UnixFileMode.None);
         using var host = new HeadlessHost(dir);
+        host.ExpectError("could not be read (UnauthorizedAccessException");
         Assert.Contains("could not be read", Assert.Single(host.log.Errors), StringComparison.Ordinal);
         Assert.Single(CorruptFiles.Find(FilePath));
     }
@@ -63,11 +64,13 @@ public sealed class PermissionTests : IDisposable
         File.WriteAllText(FilePath, "{\"ints\": {\"level\": 9}}");
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var log = new CaptureLogSink();
-        using (var engine = new Engine(new EngineOptions { dataDirectory = dir, logToConsole = false, extraLogSinks = { log } }))
+        using (var host = new HeadlessHost(new EngineOptions { dataDirectory = dir, logToConsole = false, extraLogSinks = { log } }))
         {
+            host.ExpectError("they are kept in memory and saving is retried");
+            host.ExpectError("was not saved");
             Assert.Equal(9, Prefs.GetInt("level"));
             Prefs.SetInt("level", 10);
-            engine.Frame(1f / 60f);
+            host.Step();
         }
         Assert.Equal("{\"ints\": {\"level\": 9}}", File.ReadAllText(FilePath));
         Assert.Contains("was not saved", log.Errors.Last(), StringComparison.Ordinal);

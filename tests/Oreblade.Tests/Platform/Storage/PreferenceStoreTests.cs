@@ -6,7 +6,7 @@ namespace Oreblade.Tests.Platform.Storage;
 public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("oreblade-prefs-").FullName;
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TestDirectory.Delete(dir);
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
 
     [Fact]

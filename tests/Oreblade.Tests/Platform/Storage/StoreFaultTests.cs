@@ -11,7 +11,7 @@ public sealed class StoreFaultTests : IDisposable
     public void Dispose()
     {
         foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories)) File.SetAttributes(d, FileAttributes.Normal);
-        Directory.Delete(dir, recursive: true);
+        TestDirectory.Delete(dir);
     }
     string FilePath => Path.Combine(dir, PreferenceStore.FileName);
 
@@ -93,7 +93,9 @@ public sealed class StoreFaultTests : IDisposable
         string obstacle = fault == "store is a directory" ? FilePath : store.temporaryPath!;
         Directory.CreateDirectory(Path.Combine(obstacle, "inside"));
         var log = new CaptureLogSink();
-        using var engine = new Engine(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+        using var host = new HeadlessHost(new EngineOptions { logToConsole = false, extraLogSinks = { log } });
+        host.ExpectError("they are kept in memory and saving is retried");
+        host.ExpectError("Preferences still can't be written");
 
         // three minutes of frames at 60 Hz, a new value on each
         for (int frame = 0; frame < 3 * 60 * 60; frame++, now += 1.0 / 60)

@@ -115,6 +115,70 @@ public sealed class UiLayerPlanTests
         Assert.Equal([0, 2], plan.joinedLayers.Select(j => j.under));
     }
 
+    static UiLayerPlan FoldingPlanOf(params UiDrawCommand[] cmds)
+    {
+        var list = new UiDrawList();
+        foreach (var c in cmds) list.Add(c);
+        var plan = new UiLayerPlan();
+        plan.Plan(list, W, H, foldTopTints: true);
+        return plan;
+    }
+
+    public static TheoryData<string, UiDrawCommand[], int> TopTintCases() => new()
+    {
+        { "a fade over a panel", [FullScreen(Rgba.black.WithAlpha(0.55f)), Flat(10f, 30f, 100f, 140f, Rgba.white), Label(), FullScreen(Rgba.Hex("#5FB3F0", 0.4f))], 1 },
+        { "two tints over a label", [Label(), FullScreen(Rgba.black.WithAlpha(0.2f)), FullScreen(Rgba.Hex("#5FB3F0", 0.4f))], 2 },
+        { "nothing but tints: they lie on the scene", [FullScreen(Rgba.black.WithAlpha(0.2f)), FullScreen(Rgba.Hex("#5FB3F0", 0.4f))], 0 },
+        { "a rounded top layer", [Label(), Flat(0f, 0f, W, H, Rgba.black.WithAlpha(0.3f), radius: 8f)], 0 },
+        { "a top layer a pixel short", [Label(), Flat(0f, 1f, W, H - 1f, Rgba.black.WithAlpha(0.3f))], 0 },
+        { "a picture on top", [Label(), FullScreen(Rgba.white.WithAlpha(0.3f)) with { sprite = new Sprite(new Texture(4, 4)) }], 0 },
+        { "an opaque fade covers it all: nothing to fold", [Label(), FullScreen(Rgba.Hex("#5FB3F0"))], 0 },
+        { "a label over the tint", [Label(), FullScreen(Rgba.black.WithAlpha(0.3f)), Label()], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TopTintCases))]
+    public void Only_full_screen_flat_tints_over_everything_are_folded(string what, UiDrawCommand[] cmds, int folded)
+    {
+        Assert.True(FoldingPlanOf(cmds).topTints == folded, what);
+        // a renderer that cannot fold gets none
+        Assert.Equal(0, PlanOf(cmds).topTints);
+    }
+
+    [Fact]
+    public void A_fade_folded_into_the_scene_and_each_layer_looks_as_the_fade_blended_over_all()
+    {
+        // the level-end panel under the loader's translucent fade, and a second tint above it
+        var cmds = new[]
+        {
+            FullScreen(Rgba.black.WithAlpha(0.55f)),
+            Flat(10f, 30f, 100f, 140f, Rgba.Hex("#1E272E", 0.25f), radius: 12f),
+            Flat(10f, 37f, 100f, 140f, Rgba.Hex("#FFFFFF", 0.92f), radius: 12f),
+            Flat(20f, 150f, 80f, 20f, Rgba.Hex("#2ECC71"), radius: 6f),
+            FullScreen(Rgba.Hex("#5FB3F0", 0.37f)),
+            FullScreen(Rgba.white.WithAlpha(0.1f)),
+        };
+        var plan = FoldingPlanOf(cmds);
+        Assert.Equal(2, plan.topTints);
+        var plain = Composite(cmds, null);
+
+        // folded: the scene takes the one tint the two make; every layer under it shows the tint's colour over its own
+        var tint = plan.topTint;
+        var px = new Rgba[W * H];
+        Array.Fill(px, Scene);
+        Blend(px, cmds[0], _ => true);
+        Blend(px, FullScreen(tint), _ => true);
+        for (int i = 1; i < cmds.Length - plan.topTints; i++)
+        {
+            var c = cmds[i].color;
+            var shaded = new Rgba(c.r + (tint.r - c.r) * tint.a, c.g + (tint.g - c.g) * tint.a, c.b + (tint.b - c.b) * tint.a, c.a);
+            Blend(px, cmds[i] with { color = shaded }, _ => true);
+        }
+        for (int i = 0; i < px.Length; i++)
+            Assert.True(MathF.Abs(plain[i].r - px[i].r) < 1e-4f && MathF.Abs(plain[i].g - px[i].g) < 1e-4f && MathF.Abs(plain[i].b - px[i].b) < 1e-4f,
+                $"pixel {i % W},{i / W}: {plain[i]} with the fade blended, {px[i]} folded");
+    }
+
     /// <summary>Blends the commands over a flat scene in software, joining as the plan says (null: one by one).</summary>
     static Rgba[] Composite(UiDrawCommand[] cmds, UiLayerPlan? plan)
     {
