@@ -23,7 +23,7 @@ public partial class CartOreCollector
     public List<Transform?> wheels = new();
     public float wheelRadius = 0.17f;
 
-    [NotCloned] float lastPlink = float.NegativeInfinity;
+    [NotCloned] double lastPlink = double.NegativeInfinity;
     [NotCloned] float tipTimer = -1f;
     [NotCloned] float tipHold;
     [NotCloned] float rolled;
@@ -53,8 +53,8 @@ public partial class CartOreCollector
     public void OreLanded()
     {
         if (oreLandSound is null || audioSource is not { isActiveAndEnabled: true }) return;
-        if (Time.time - lastPlink < PlinkInterval) return;
-        lastPlink = Time.time;
+        if (Time.timeAsDouble - lastPlink < PlinkInterval) return;
+        lastPlink = Time.timeAsDouble;
         audioSource.PlayOneShot(oreLandSound, 0.8f);
     }
 
