@@ -63,14 +63,23 @@ public class EnemyDeathBenchmarks
         host.Step();
     }
 
+    // one call an iteration: the memory diagnoser sees one, so every measured call's bytes are kept here
+    readonly AllocationTally allocation = new();
+
     [GlobalCleanup]
-    public void CleanupWorld() => host.Dispose();
+    public void CleanupWorld()
+    {
+        allocation.Report();
+        host.Dispose();
+    }
 
     [Benchmark]
     public int Death()
     {
+        allocation.Begin();
         enemy.Hit_Object(100);
         host.engine.physics.Step(Dt);
+        allocation.End();
         return host.engine.physics.staticColliderCount;
     }
 }

@@ -64,14 +64,23 @@ public class ForgedSwordKillBenchmarks
         host.Step();
     }
 
+    // one call an iteration: the memory diagnoser sees one, so every measured call's bytes are kept here
+    readonly AllocationTally allocation = new();
+
     [GlobalCleanup]
-    public void CleanupWorld() => host.Dispose();
+    public void CleanupWorld()
+    {
+        allocation.Report();
+        host.Dispose();
+    }
 
     [Benchmark]
     public int Kill()
     {
+        allocation.Begin();
         host.engine.physics.Step(Dt);
         host.engine.physics.Step(Dt);
+        allocation.End();
         return host.engine.physics.staticColliderCount;
     }
 }

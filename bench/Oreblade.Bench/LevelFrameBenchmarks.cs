@@ -31,7 +31,7 @@ public class LevelFrameBenchmarks
         public WholeLevelConfig()
         {
             var shipped = Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false)
-                .WithOutlierMode(OutlierMode.DontRemove).WithEnvironmentVariables(ShippedRuntime.Settings);
+                .WithOutlierMode(OutlierMode.DontRemove);
             AddJob(shipped.WithStrategy(RunStrategy.ColdStart).WithLaunchCount(3).WithWarmupCount(0).WithIterationCount(1).WithId("cold"));
             AddJob(shipped.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5).WithId("warm"));
             AddColumn(new PrintedLineColumn("Frame (measured plays)", FrameLinePrefix, "every frame of the measured plays: median, p99 and max in microseconds"));

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Jobs;
 using Oreblade.Bench.Levels;
 
 namespace Oreblade.Bench;
@@ -11,13 +10,14 @@ namespace Oreblade.Bench;
 /// ends), with the runtime settings the game ships. The ratio of the two medians is the growth.
 /// </summary>
 [Config(typeof(ShippedFrameTimeConfig))]
-[MemoryDiagnoser]
 public class LongLevelFrameBenchmarks
 {
     [Params(1, LongLevel.Times)]
     public int times;
 
     LevelSession session = null!;
+    // one frame an iteration: the memory diagnoser sees one, so every measured frame's bytes are kept here
+    readonly AllocationTally allocation = new(FrameTimeConfig.Frames);
 
     [GlobalSetup]
     public void Setup() => session = times == 1 ? new LevelSession(LongLevel.Level) : new LevelSession(LongLevel.Level, addScene: LongLevel.AddScene);
@@ -26,6 +26,7 @@ public class LongLevelFrameBenchmarks
     public void Cleanup()
     {
         Console.WriteLine($"// level 8 x{times}: started {session.restarts} times");
+        allocation.Report("frame");
         session.Dispose();
     }
 
@@ -33,16 +34,21 @@ public class LongLevelFrameBenchmarks
     public void KeepPlaying() => session.EnsurePlaying();
 
     [Benchmark]
-    public void Frame() => session.Frame();
+    public void Frame()
+    {
+        allocation.Begin();
+        session.Frame();
+        allocation.End();
+    }
 }
 
-/// <summary>The frame-time job with no profile-guided re-jitting, as the game ships.</summary>
+/// <summary>The frame-time job and columns without error and deviation columns.</summary>
 public sealed class ShippedFrameTimeConfig : BenchmarkDotNet.Configs.ManualConfig
 {
     public ShippedFrameTimeConfig()
     {
         var frames = new FrameTimeConfig();
-        foreach (var job in frames.GetJobs()) AddJob(job.WithEnvironmentVariable("DOTNET_TieredPGO", "0"));
+        foreach (var job in frames.GetJobs()) AddJob(job);
         AddColumnProvider([.. frames.GetColumnProviders()]);
         HideColumns(BenchmarkDotNet.Columns.Column.Error, BenchmarkDotNet.Columns.Column.StdDev);
     }

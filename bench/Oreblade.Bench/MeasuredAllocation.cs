@@ -72,10 +72,13 @@ public sealed class MeasuredStage : EventListener
         var perCall = workload.Select(w => Math.Max(0L, w.bytes - events) / (double)Math.Max(1L, w.operations)).Order().ToArray();
         double p99 = perCall[Math.Min(perCall.Length - 1, (int)Math.Ceiling(0.99 * perCall.Length) - 1)];
         int allocating = perCall.Count(b => b > 0);
-        long most = workload.Max(w => Math.Max(0L, w.bytes - events));
+        var net = workload.Select(w => Math.Max(0L, w.bytes - events)).ToList();
+        long most = net.Max();
+        // which iteration: a one-off in the first is the engine's first use of something, not the benchmark's
+        int mostAt = net.IndexOf(most) + 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{AllocationTally.LinePrefix} per call median {perCall[perCall.Length / 2]:0.###} B, p99 {p99:0.###} B, max {perCall[^1]:0.###} B; " +
-            $"{allocating} of {perCall.Length} iterations allocate, the most {most} B over {workload[0].operations} calls"));
+            $"{allocating} of {perCall.Length} iterations allocate, the most {most} B (iteration {mostAt}) over {workload[0].operations} calls"));
     }
 
     public override void Dispose()

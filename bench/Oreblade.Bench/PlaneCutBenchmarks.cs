@@ -73,12 +73,12 @@ public class LiteralPlaneCutBenchmarks
     public int Literal() => LiteralPlaneCut.Cut(cut.vertices, cut.uvs, cut.triangles, cut.toBlade, cut.up)?.upper.triangles.Length ?? 0;
 }
 
-/// <summary>Median, p95, p99 and max of single cuts, with the runtime settings the game ships (no profile-guided re-jitting).</summary>
+/// <summary>Median, p95, p99 and max of single cuts.</summary>
 public sealed class CutConfig : ManualConfig
 {
     public CutConfig()
     {
-        AddJob(Job.Default.WithWarmupCount(10).WithIterationCount(40).WithEnvironmentVariable("DOTNET_TieredPGO", "0").WithId("cut"));
+        AddJob(Job.Default.WithWarmupCount(10).WithIterationCount(40).WithId("cut"));
         AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.P95, new P99Column(), BenchmarkDotNet.Columns.StatisticColumn.Max);
     }
 }
@@ -89,7 +89,7 @@ public sealed class LiteralCutConfig : ManualConfig
     public LiteralCutConfig()
     {
         AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithWarmupCount(1).WithIterationCount(5)
-            .WithInvocationCount(1).WithUnrollFactor(1).WithEnvironmentVariable("DOTNET_TieredPGO", "0").WithId("literal"));
+            .WithInvocationCount(1).WithUnrollFactor(1).WithId("literal"));
         AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, BenchmarkDotNet.Columns.StatisticColumn.P95, new P99Column(), BenchmarkDotNet.Columns.StatisticColumn.Max);
     }
 }

@@ -10,6 +10,8 @@ public class PreferenceStoreBenchmarks
     string dir = "";
     PreferenceStore store = null!;
     int round;
+    // the game's keys are constants: the benchmark's are made once, so the bytes are the store's own
+    static readonly string[] Keys = [.. Enumerable.Range(0, 100).Select(i => "GameplayData_key_" + i)];
 
     [GlobalSetup]
     public void Setup()
@@ -27,7 +29,7 @@ public class PreferenceStoreBenchmarks
     public void Write100ChangedKeys()
     {
         round++;
-        for (int i = 0; i < 100; i++) store.SetInt("GameplayData_key_" + i, round + i);
+        for (int i = 0; i < Keys.Length; i++) store.SetInt(Keys[i], round + i);
         store.FlushIfDirty();
     }
 }

@@ -1,8 +1,12 @@
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Oreblade.Bench;
 
-// every benchmark runs with the game's runtime settings and may report what its measured iterations allocated
+// Every benchmark runs as the game ships, a Native AOT executable (each job's own settings kept);
+// `--jit` runs them on the JIT with the settings of `dotnet run` instead, to compare.
 ShippedRuntime.ApplyToChildren();
+bool jit = args.Contains("--jit");
 var config = ManualConfig.Create(DefaultConfig.Instance).AddColumn(PrintedLineColumn.MeasuredAllocation);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+if (!jit) config.AddJob(Job.Default.Native().AsMutator());
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run([.. args.Where(a => a != "--jit")], config);

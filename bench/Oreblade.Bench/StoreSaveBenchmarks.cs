@@ -95,7 +95,7 @@ public class StoreSaveBenchmarks
     }
 }
 
-/// <summary>Single saves, with the runtime settings the game ships: median, p99 and the worst one.</summary>
+/// <summary>Single saves: median, p99 and the worst one.</summary>
 public sealed class StoreSaveConfig : ManualConfig
 {
     public StoreSaveConfig()
@@ -107,7 +107,6 @@ public sealed class StoreSaveConfig : ManualConfig
             .WithLaunchCount(1)
             .WithGcForce(false)
             .WithOutlierMode(OutlierMode.DontRemove)
-            .WithEnvironmentVariable("DOTNET_TieredPGO", "0")
             .WithId("save"));
         AddColumn(BenchmarkDotNet.Columns.StatisticColumn.Median, new PercentileColumn(99), BenchmarkDotNet.Columns.StatisticColumn.Max);
     }

@@ -101,11 +101,12 @@ public sealed record Options
     /// <summary>Parses the arguments; on a bad one returns null and an error text; for --help, null and an empty text.</summary>
     public static Options? Parse(string[] args, out string? error)
     {
-        // arguments are taken as written: no "@file" expansion
-        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        // arguments are taken as written: no "@file" expansion, and no bundles of short options
+        // (the program has none, so "-?x" is a stray word, not the help)
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         if (result.Errors.Count > 0)
         {
-            error = result.Errors[0].Message;
+            error = OnOneLine(result.Errors[0].Message);
             return null;
         }
         if (result.Action is HelpAction)
@@ -123,6 +124,12 @@ public sealed record Options
         error = Conflict(o);
         return error is null ? o : null;
     }
+
+    // the refusal quotes the word it refuses: a line break or control character in it stays visible and harmless
+    static string OnOneLine(string message) =>
+        message.Any(char.IsControl)
+            ? string.Concat(message.Select(c => char.IsControl(c) ? $"\\u{((int)c).ToString("x4", CultureInfo.InvariantCulture)}" : c.ToString()))
+            : message;
 
     static string? Conflict(Options o) =>
         o.replay is not null && o.autoplay ? "--replay plays the recorded input: it can't be played by the bot too"
@@ -147,14 +154,25 @@ public sealed record Options
         var option = new Option<string>(name) { Description = help, HelpName = valueName };
         option.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError($"{name} needs a {valueName.ToLowerInvariant()}");
+            string? v = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(v)) r.AddError($"{name} needs a {valueName.ToLowerInvariant()}");
+            // a character no file name can hold would throw where the path is made
+            else if (v.Contains('\0', StringComparison.Ordinal)) r.AddError($"{name} can't name a {valueName.ToLowerInvariant()} with a NUL character in it");
         });
         return Line(option, set);
     }
 
     /// <summary>An option whose value may be left out (<c>--name</c> alone gives <paramref name="bare"/>).</summary>
-    static OptionLine OptionalText(string name, string valueName, string bare, string help, Func<Options, string, Options> set) =>
-        Line(new Option<string>(name) { Description = help, HelpName = valueName, Arity = ArgumentArity.ZeroOrOne }, (o, v) => set(o, string.IsNullOrEmpty(v) ? bare : v));
+    static OptionLine OptionalText(string name, string valueName, string bare, string help, Func<Options, string, Options> set)
+    {
+        var option = new Option<string>(name) { Description = help, HelpName = valueName, Arity = ArgumentArity.ZeroOrOne };
+        // no name starts with a dash: "--demo --fast" is an unknown option, not a demo called "--fast"
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { } v && v.StartsWith('-')) r.AddError($"{name} takes a {valueName.ToLowerInvariant()}, not the option '{v}'");
+        });
+        return Line(option, (o, v) => set(o, string.IsNullOrEmpty(v) ? bare : v));
+    }
 
     static OptionLine Whole(string name, string valueName, string help, long min, long max, Func<Options, int, Options> set)
     {

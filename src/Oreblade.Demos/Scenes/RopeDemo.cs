@@ -89,7 +89,7 @@ public static class RopeTemplates
     public static readonly EngineLocal<SceneObject> Segment = new(() => Piece("RopeSegment", withVisual: true));
     public static readonly EngineLocal<SceneObject> End = new(() => Piece("RopeEnd", withVisual: false));
 
-    static readonly Lazy<Mesh> Cord = new(() => Meshes.ProceduralMeshes.Cylinder(1f, 1f, 10, "rope cord"));
+    static readonly Lazy<Mesh> Cord = new(() => Meshes.ProceduralMeshes.Cylinder(1f, 1f, 10, "rope cord").Freeze());
 
     static SceneObject Piece(string name, bool withVisual)
     {

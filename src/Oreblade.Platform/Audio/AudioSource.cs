@@ -24,10 +24,10 @@ public sealed class AudioSource : Component
     // voice groups: the clip started by Play, and the one-shots (Play restarts only the first)
     [NotCloned] int id, shotId;
     [NotCloned] bool playing;
-    [NotCloned] float playStart;
-    [NotCloned] float playEnd;
+    [NotCloned] double playStart;
+    [NotCloned] double playEnd;
     [NotCloned] AudioClip? playClip;
-    [NotCloned] float shotsEnd;    // when the last one-shot ends
+    [NotCloned] double shotsEnd;   // when the last one-shot ends
     [NotCloned] AudioClip? lastShot;
 
     public float volume
@@ -45,12 +45,13 @@ public sealed class AudioSource : Component
         get
         {
             if (!isPlaying || playClip is null) return 0f;
-            float t = (Now - playStart) * EffectivePitch;
-            return playEnd == float.PositiveInfinity && playClip.length > 0f ? t % playClip.length : t;
+            float t = (float)(Now - playStart) * EffectivePitch;
+            return double.IsPositiveInfinity(playEnd) && playClip.length > 0f ? t % playClip.length : t;
         }
     }
 
-    float Now => sceneObject.engine?.time.unscaledTime ?? 0f;
+    // on the exact clock: a sound's end hours into a session is still the frame it ends on
+    double Now => sceneObject.engine?.time.unscaledTimeAsDouble ?? 0.0;
     float EffectivePitch => float.IsFinite(pitch) && pitch > 0.01f ? pitch : 1f;
 
     public void Play()
@@ -58,10 +59,10 @@ public sealed class AudioSource : Component
         if (!CanPlay(clip, "Play")) return;
         StopMain();
         var c = clip!;
-        float now = Now;
+        double now = Now;
         playing = true;
         playStart = now;
-        playEnd = loop ? float.PositiveInfinity : now + c.length / EffectivePitch;
+        playEnd = loop ? double.PositiveInfinity : now + c.length / EffectivePitch;
         playClip = c;
         Out.Enqueue(new AudioPlayRequest(c, mute ? 0f : volumeValue, EffectivePitch, AudioRequestKind.Play, Id, loop));
     }
@@ -69,7 +70,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (!CanPlay(oneShot, "PlayOneShot")) return;
-        shotsEnd = MathF.Max(shotsEnd, Now + oneShot!.length / EffectivePitch);
+        shotsEnd = System.Math.Max(shotsEnd, Now + oneShot!.length / EffectivePitch);
         lastShot = oneShot;
         float v = mute ? 0f : volumeValue * System.Math.Clamp(volumeScale, 0f, 1f);
         Out.Enqueue(new AudioPlayRequest(oneShot, v, EffectivePitch, AudioRequestKind.Play, ShotId));
@@ -81,7 +82,7 @@ public sealed class AudioSource : Component
         StopMain();
         if (Now < shotsEnd && lastShot is not null && sceneObject.engine is not null)
             Out.Enqueue(new AudioPlayRequest(lastShot, 0f, 1f, AudioRequestKind.Stop, ShotId));
-        shotsEnd = 0f;
+        shotsEnd = 0.0;
     }
 
     void StopMain()

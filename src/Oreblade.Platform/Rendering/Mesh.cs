@@ -8,7 +8,8 @@ namespace Oreblade.Platform.Rendering;
 /// sub-mesh (each drawn with its own material). Triangles are clockwise seen from their front, so
 /// the outward normal is <c>Cross(b - a, c - a)</c>. Every change bumps <see cref="version"/>, which
 /// tells the backend to upload again; arrays handed out are the mesh's own, so after editing one in
-/// place assign it back (or call <see cref="MarkChanged"/>).
+/// place assign it back (or call <see cref="MarkChanged"/>). A shape made once for the whole process
+/// (a template's part, shared by every engine) is <see cref="Freeze">frozen</see>: nothing of it may change.
 /// </summary>
 public sealed class Mesh
 {
@@ -22,7 +23,30 @@ public sealed class Mesh
     Bounds box;
     bool boundsDirty;
 
-    public string name { get; set; }
+    string nameValue;
+
+    public string name { get => nameValue; set { Changing(); nameValue = value; } }
+
+    /// <summary>Whether this mesh is shared by the whole process and can no longer change.</summary>
+    public bool isFrozen { get; private set; }
+
+    /// <summary>
+    /// Makes this mesh read-only for good (one made once and shared by every engine); returns it. Its
+    /// arrays are still handed out to read: writing into them is the one change it can't stop.
+    /// </summary>
+    public Mesh Freeze()
+    {
+        if (boundsDirty) RecalculateBounds();   // so reading the bounds writes nothing shared
+        isFrozen = true;
+        foreach (var lod in lods) lod.mesh.Freeze();   // its coarser versions are as shared as it is
+        return this;
+    }
+
+    void Changing()
+    {
+        if (isFrozen) throw new InvalidOperationException(
+            $"Mesh '{nameValue}' is shared by every engine and can't change; change the filter's own copy (filter.mesh) or a Copy().");
+    }
 
     /// <summary>Bumped on every change; the backend keeps its copy until the number moves.</summary>
     public int version { get; private set; } = 1;
@@ -30,34 +54,34 @@ public sealed class Mesh
     /// <summary>True for meshes that change every frame: the backend updates them in place.</summary>
     public bool isDynamic { get; private set; }
 
-    public Mesh(string name = "mesh") => this.name = name;
+    public Mesh(string name = "mesh") => nameValue = name;
 
     public int vertexCount => verts.Length;
 
     public Vec3[] vertices
     {
         get => verts;
-        set { verts = value ?? []; boundsDirty = true; MarkChanged(); }
+        set { Changing(); verts = value ?? []; boundsDirty = true; MarkChanged(); }
     }
 
     public Vec3[] normals
     {
         get => norms;
-        set { norms = value ?? []; MarkChanged(); }
+        set { Changing(); norms = value ?? []; MarkChanged(); }
     }
 
     /// <summary>The first texture coordinate channel.</summary>
     public Vec2[] uv
     {
         get => uvs;
-        set { uvs = value ?? []; MarkChanged(); }
+        set { Changing(); uvs = value ?? []; MarkChanged(); }
     }
 
     /// <summary>Per-vertex colours, or null (white).</summary>
     public Rgba[]? colors
     {
         get => cols;
-        set { cols = value is { Length: > 0 } ? value : null; MarkChanged(); }
+        set { Changing(); cols = value is { Length: > 0 } ? value : null; MarkChanged(); }
     }
 
     public int subMeshCount
@@ -65,6 +89,7 @@ public sealed class Mesh
         get => subs.Length;
         set
         {
+            Changing();
             int n = System.Math.Max(1, value);
             if (n == subs.Length) return;
             var old = subs;
@@ -89,6 +114,7 @@ public sealed class Mesh
         }
         set
         {
+            Changing();
             subs = [value ?? NoTriangles];
             MarkChanged();
         }
@@ -108,6 +134,7 @@ public sealed class Mesh
     [System.Runtime.CompilerServices.OverloadResolutionPriority(1)]   // so `SetTriangles([0, 1, 2], 0)` picks the array
     public void SetTriangles(int[] tris, int submesh)
     {
+        Changing();
         if (submesh < 0) { Log.Error($"Mesh '{name}': sub-mesh index {submesh} is negative."); return; }
         if (submesh >= subs.Length) subMeshCount = submesh + 1;
         subs[submesh] = tris ?? NoTriangles;
@@ -141,11 +168,12 @@ public sealed class Mesh
     public Bounds bounds
     {
         get { if (boundsDirty) RecalculateBounds(); return box; }
-        set { box = value; boundsDirty = false; }
+        set { Changing(); box = value; boundsDirty = false; }
     }
 
     public void RecalculateBounds()
     {
+        Changing();
         boundsDirty = false;
         if (verts.Length == 0) { box = default; return; }
         Vec3 lo = verts[0], hi = verts[0];
@@ -159,6 +187,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        Changing();
         var n = norms.Length == verts.Length ? norms : new Vec3[verts.Length];
         Array.Clear(n);
         foreach (var tris in subs)
@@ -192,6 +221,7 @@ public sealed class Mesh
         get => lods;
         set
         {
+            Changing();
             value ??= [];
             for (int i = 0; i < value.Length; i++)
             {
@@ -209,13 +239,22 @@ public sealed class Mesh
     public bool detailLevelsCurrent => lodsVersion == version;
 
     /// <summary>Marks the mesh as changing every frame, so the backend updates its copy in place.</summary>
-    public void MarkDynamic() => isDynamic = true;
+    public void MarkDynamic()
+    {
+        Changing();
+        isDynamic = true;
+    }
 
     /// <summary>Tells the backend the arrays were edited in place.</summary>
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        Changing();
+        version++;
+    }
 
     public void Clear()
     {
+        Changing();
         verts = []; norms = []; uvs = []; cols = null;
         subs = [NoTriangles];
         box = default; boundsDirty = false;
@@ -225,7 +264,7 @@ public sealed class Mesh
     /// <summary>A deep copy with its own arrays (a renderer's own instance).</summary>
     public Mesh Copy(string? newName = null)
     {
-        var m = new Mesh(newName ?? name)
+        var m = new Mesh(newName ?? nameValue)
         {
             verts = (Vec3[])verts.Clone(),
             norms = (Vec3[])norms.Clone(),

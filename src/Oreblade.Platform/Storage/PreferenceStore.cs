@@ -65,12 +65,13 @@ public sealed partial class PreferenceStore
     /// <summary>Changes not yet on disk: not handed to the writer yet, or handed and not written yet.</summary>
     public bool hasUnsavedChanges => dirty || isWriting;
 
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(AsFileHoldsIt(key), out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(AsFileHoldsIt(key), out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(AsFileHoldsIt(key), out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
+        key = Storable(key, "key");
         bool moved = floats.Remove(key) | strings.Remove(key);
         if (!moved && ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
@@ -79,6 +80,7 @@ public sealed partial class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        key = Storable(key, "key");
         bool moved = ints.Remove(key) | strings.Remove(key);
         if (!moved && floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
@@ -87,17 +89,23 @@ public sealed partial class PreferenceStore
 
     public void SetString(string key, string value)
     {
-        value ??= "";
+        key = Storable(key, "key");
+        value = Storable(value ?? "", "value");
         bool moved = ints.Remove(key) | floats.Remove(key);
         if (!moved && strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
         dirty = true;
     }
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        key = AsFileHoldsIt(key);
+        return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    }
 
     public void DeleteKey(string key)
     {
+        key = AsFileHoldsIt(key);
         if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) dirty = true;
     }
 
@@ -109,6 +117,31 @@ public sealed partial class PreferenceStore
 
     public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys).Concat(strings.Keys);
 
+    bool saidBrokenText;
+
+    /// <summary>
+    /// The file is UTF-8, which has no place for half of a surrogate pair: such a text is kept as the
+    /// file will hold it (U+FFFD in its place), so what is read now is what a restart reads, with one line.
+    /// </summary>
+    string Storable(string text, string what)
+    {
+        string kept = AsFileHoldsIt(text);
+        if (ReferenceEquals(kept, text) || saidBrokenText) return kept;
+        saidBrokenText = true;
+        Log.Error($"Preferences: a {what} holds half of a surrogate pair, which the file can't hold; it is kept with U+FFFD in its place ('{kept}').");
+        return kept;
+    }
+
+    static string AsFileHoldsIt(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        return text;
+    }
 }
 
 /// <summary>The running engine's preference store.</summary>

@@ -23,8 +23,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public float pulseDuration = 0.18f;
 
     [NotCloned] bool pressed;
-    [NotCloned] float pressTime;
-    [NotCloned] float releaseTime = float.NegativeInfinity;
+    [NotCloned] double pressTime;
+    [NotCloned] double releaseTime = double.NegativeInfinity;
     [NotCloned] float releaseScale = 1f;
     [NotCloned] Graphic? tinted;
 
@@ -59,18 +59,18 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         if (IsInteractable()) onClick.Invoke();
     }
 
-    float Now => sceneObject.engine?.time.unscaledTime ?? 0f;
+    double Now => sceneObject.engine?.time.unscaledTimeAsDouble ?? 0.0;
 
     /// <summary>The drawn scale of the button's branch at <paramref name="now"/> (unscaled seconds).</summary>
-    internal float VisualScale(float now)
+    internal float VisualScale(double now)
     {
         if (pressed)
         {
-            float t = System.Math.Clamp((now - pressTime) / 0.06f, 0f, 1f);
+            float t = System.Math.Clamp((float)(now - pressTime) / 0.06f, 0f, 1f);
             return 1f + (pressedScale - 1f) * t;
         }
         float d = MathF.Max(1e-3f, pulseDuration);
-        float u = (now - releaseTime) / d;
+        float u = (float)(now - releaseTime) / d;
         if (u >= 1f || u < 0f) return 1f;
         // back to 1 with a small overshoot (ease out back)
         const float c = 1.70158f;
@@ -89,7 +89,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     protected internal override void OnDeactivated()
     {
         pressed = false;
-        releaseTime = float.NegativeInfinity;
+        releaseTime = double.NegativeInfinity;
         if (tinted is not null && tinted.tintSource == this) tinted.tintSource = null;
         tinted = null;
     }

@@ -16,7 +16,7 @@ internal sealed class UiWalker
     UiDrawList? draw;
     List<UiTarget>? targets;
     Canvas? root;
-    float now;
+    double now;
 
     /// <summary>Every live canvas of <paramref name="engine"/>, lower sorting order first (then the order they went live).</summary>
     public List<Canvas> SortedCanvases(Engine engine)
@@ -31,7 +31,7 @@ internal sealed class UiWalker
     {
         draw = drawList;
         targets = targetList;
-        now = engine.time.unscaledTime;
+        now = engine.time.unscaledTimeAsDouble;
         foreach (var canvas in SortedCanvases(engine))
         {
             if (!canvas.isActiveAndEnabled) continue;

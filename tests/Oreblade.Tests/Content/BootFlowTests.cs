@@ -111,7 +111,7 @@ public sealed class BootFlowTests
         using var run = new GameRun(dir.path);
         Assert.True(run.RunUntilLevelWaits());
         Assert.Equal(1, run.engine.scenes.activeSceneIndex);
-        var errors = run.host.log.Errors.Where(e => e != SavefileManager.FirstRunLine).ToList();
+        var errors = run.host.log.Errors.ToList();
         Assert.Single(errors);
         Assert.Contains("could not be read", errors[0], StringComparison.Ordinal);
         run.host.ExpectError("could not be read");

@@ -44,6 +44,25 @@ public sealed class SharedAssetTests
         Assert.Throws<InvalidOperationException>(() => skin.SetTexture("_BaseMap", null));
         Assert.Equal(before, skin.color);
 
+        // so are their shapes; a filter's own copy is the one to change
+        var shapes = enemyA.GetComponentsInChildren<MeshFilter>(true).Select(f => f.sharedMesh)
+            .Intersect(enemyB.GetComponentsInChildren<MeshFilter>(true).Select(f => f.sharedMesh)).OfType<Mesh>().ToList();
+        Assert.NotEmpty(shapes);
+        Assert.All(shapes, m => Assert.True(m.isFrozen, $"the shape '{m.name}' is shared by two engines but can change"));
+        var limb = shapes[0];
+        int limbVersion = limb.version;
+        Assert.Throws<InvalidOperationException>(() => limb.vertices = []);
+        Assert.Throws<InvalidOperationException>(limb.RecalculateNormals);
+        Assert.Throws<InvalidOperationException>(() => limb.SetTriangles([0, 1, 2], 0));
+        Assert.Throws<InvalidOperationException>(limb.MarkChanged);
+        Assert.Equal(limbVersion, limb.version);
+        var filterA = enemyA.GetComponentsInChildren<MeshFilter>(true).First(f => f.sharedMesh == limb);
+        a.engine.MakeCurrent();
+        filterA.mesh.vertices = [];
+        b.engine.MakeCurrent();
+        Assert.NotEqual(0, limb.vertexCount);
+        Assert.False(filterA.mesh.isFrozen);
+
         // engine A paints its enemy red through the renderer's own copy: B's enemy keeps its colours
         a.engine.MakeCurrent();
         var rendererA = Renderers(enemyA).First(r => shared.Contains(r.sharedMaterial!));

@@ -37,6 +37,10 @@ public sealed class OptionsTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "nothing to capture")]
     [InlineData(new[] { "--stats", "--headless" }, "with --headless nothing is drawn")]
     [InlineData(new[] { "--nope" }, "--nope")]
+    [InlineData(new[] { "--data-dir=a\0b" }, "--data-dir can't name a dir with a NUL character")]
+    [InlineData(new[] { "--demo", "--fast" }, "--demo takes a name, not the option '--fast'")]
+    [InlineData(new[] { "-?x" }, "'-?x'")]
+    [InlineData(new[] { "two\nlines\u001b[2J" }, "two\\u000alines\\u001b[2J")]
     public void A_bad_argument_is_refused_with_a_line_that_says_why(string[] args, string says)
     {
         Assert.Null(Options.Parse(args, out var error));

@@ -23,12 +23,12 @@ internal static class EnemyTemplates
 {
     public enum Kind { Weak, Strong, Boss }
 
-    static readonly Mesh Limb = DetailedMeshes.Capsule(0.5f, 2f, 14, 4, "enemy limb");
-    static readonly Mesh Trunk = DetailedMeshes.TaperedCapsule(0.42f, 0.5f, 1.8f, 16, 4, "enemy torso");
-    static readonly Mesh Skull = DetailedMeshes.Sphere(0.5f, 18, 12, "enemy head");
-    static readonly Mesh Eyeball = DetailedMeshes.Sphere(0.5f, 10, 7, "enemy eye");
-    static readonly Mesh Horn = ProceduralMeshes.Cone(0.5f, 1f, 12, "enemy horn");
-    static readonly Mesh Plate = DetailedMeshes.RoundedBox(Vec3.One, 0.15f, 2, "enemy plate");
+    static readonly Mesh Limb = DetailedMeshes.Capsule(0.5f, 2f, 14, 4, "enemy limb").Freeze();
+    static readonly Mesh Trunk = DetailedMeshes.TaperedCapsule(0.42f, 0.5f, 1.8f, 16, 4, "enemy torso").Freeze();
+    static readonly Mesh Skull = DetailedMeshes.Sphere(0.5f, 18, 12, "enemy head").Freeze();
+    static readonly Mesh Eyeball = DetailedMeshes.Sphere(0.5f, 10, 7, "enemy eye").Freeze();
+    static readonly Mesh Horn = ProceduralMeshes.Cone(0.5f, 1f, 12, "enemy horn").Freeze();
+    static readonly Mesh Plate = DetailedMeshes.RoundedBox(Vec3.One, 0.15f, 2, "enemy plate").Freeze();
 
     static readonly Lazy<Material> Skin = new(() => Textured(ProceduralTextures.Noise(64, 6f, Palette.EnemySkin, Rgba.Hex("#5FAE55"), 3, "enemy skin").Freeze(), "enemy skin").Freeze());
     static readonly Lazy<Material> Eye = new(() => Lit(Palette.EnemyEyes, "enemy eye").Freeze());

@@ -63,10 +63,10 @@ static class VisualKit
     }
 
     // shared low-poly shapes
-    public static readonly Mesh Cube = ProceduralMeshes.Box(1f);
-    public static readonly Mesh SoftCube = DetailedMeshes.RoundedBox(Vec3.One, 0.12f, 2, "soft cube");
-    public static readonly Mesh Ball = DetailedMeshes.Sphere(0.5f, 14, 9, "ball");
-    public static readonly Mesh Rock = ProceduralMeshes.Sphere(0.5f, 7, 5, "rock");
-    public static readonly Mesh Pillar = DetailedMeshes.Cylinder(0.5f, 1f, 14, "pillar");
-    public static readonly Mesh Pill = ProceduralMeshes.Capsule(0.5f, 2f, 14, 3, "pill");
+    public static readonly Mesh Cube = ProceduralMeshes.Box(1f).Freeze();
+    public static readonly Mesh SoftCube = DetailedMeshes.RoundedBox(Vec3.One, 0.12f, 2, "soft cube").Freeze();
+    public static readonly Mesh Ball = DetailedMeshes.Sphere(0.5f, 14, 9, "ball").Freeze();
+    public static readonly Mesh Rock = ProceduralMeshes.Sphere(0.5f, 7, 5, "rock").Freeze();
+    public static readonly Mesh Pillar = DetailedMeshes.Cylinder(0.5f, 1f, 14, "pillar").Freeze();
+    public static readonly Mesh Pill = ProceduralMeshes.Capsule(0.5f, 2f, 14, 3, "pill").Freeze();
 }

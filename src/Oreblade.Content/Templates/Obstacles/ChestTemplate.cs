@@ -24,7 +24,7 @@ public static class ChestTemplate
     static readonly Material Trim = Lit(Palette.Trim, "chest trim").Freeze();
     static readonly Material CoinGold = Glowing(Palette.Coin, 0.12f, "chest coins").Freeze();
     static readonly Material CoinDark = Lit("#D99A00", "chest coins dark").Freeze();
-    static readonly Mesh Coin = ProceduralMeshes.Cylinder(0.5f, 1f, 12, "coin");
+    static readonly Mesh Coin = ProceduralMeshes.Cylinder(0.5f, 1f, 12, "coin").Freeze();
 
     static Material Glowing(Rgba colour, float glow, string name)
     {

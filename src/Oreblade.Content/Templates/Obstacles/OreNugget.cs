@@ -16,7 +16,7 @@ static class OreNugget
 
     static readonly Material OreGlow = Glowing(Palette.Ore, 0.55f, "ore glow").Freeze();
     static readonly Material GoldGlint = Glowing(Palette.Gold, 0.7f, "ore gold").Freeze();
-    static readonly Mesh Nugget = ProceduralMeshes.Sphere(0.5f, 6, 4, "ore nugget");
+    static readonly Mesh Nugget = ProceduralMeshes.Sphere(0.5f, 6, 4, "ore nugget").Freeze();
 
     /// <summary>Rises to its peak halfway and drops into the slot.</summary>
     static readonly Curve Arc = new(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, -4f));

@@ -159,7 +159,7 @@ public sealed class HandMesh
     }
 
     const float NubRadius = 0.05f;
-    static readonly Mesh Nub = ProceduralMeshes.Sphere(NubRadius, 10, 7, "nub");
+    static readonly Mesh Nub = ProceduralMeshes.Sphere(NubRadius, 10, 7, "nub").Freeze();
 
     static Matrix4x4 Place(Vec3 position, Vec3 eulerDegrees, Vec3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);

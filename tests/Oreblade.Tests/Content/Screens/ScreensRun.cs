@@ -59,8 +59,8 @@ internal sealed class ScreensRun : IDisposable
         host.Step(30);
     }
 
-    /// <summary>The run's error lines but the fresh store's first-run line.</summary>
-    public List<string> Errors => host.log.Errors.Where(e => !e.Contains("opening First time", StringComparison.Ordinal)).ToList();
+    /// <summary>The run's error lines.</summary>
+    public List<string> Errors => host.log.Errors.ToList();
 
     public GameplayData Stored => SavefileManager.Load(run.engine.prefs);
 

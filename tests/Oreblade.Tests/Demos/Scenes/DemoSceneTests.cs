@@ -19,7 +19,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         Assert.True(DemoCatalog.Install(host.engine, name));
         host.RunSeconds(4f);
-        Assert.DoesNotContain(host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+        Assert.Empty(host.log.Errors);
         Assert.Equal("Demo_" + name, host.engine.scenes.activeSceneName);
     }
 

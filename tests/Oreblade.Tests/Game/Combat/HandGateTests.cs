@@ -51,7 +51,7 @@ public sealed class HandGateTests : IDisposable
         run.player.weaponCollectionCurrent!.actionOnShooting.Add(() => thrown++);
         run.host.RunSeconds(1.5f);
         Assert.True(thrown > 0);
-        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+        Assert.Empty(run.host.log.Errors);
     }
 
     [Fact]

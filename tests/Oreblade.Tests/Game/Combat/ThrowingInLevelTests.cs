@@ -31,6 +31,6 @@ public sealed class ThrowingInLevelTests : IDisposable
         Assert.True(mostInFlight >= 1, "no tool ever flew");
         Assert.True(furthest > 3f, $"tools flew at most {furthest} units");
         Assert.NotEmpty(hit);
-        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+        Assert.Empty(run.host.log.Errors);
     }
 }

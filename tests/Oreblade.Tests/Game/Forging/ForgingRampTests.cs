@@ -65,7 +65,7 @@ public sealed class ForgingRampTests : IDisposable
         Assert.Same(run.player.playerBase!.weaponVfxHolder, Sword.transform.parent);   // out of the mould, into the hand
         Assert.Same(run.player.transform, Forge.crucibleObj!.transform.parent);
         Assert.True(Forge.isForging);                                       // the pour goes on over the execution ramp
-        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+        Assert.Empty(run.host.log.Errors);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class ManagerSoundTests
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
         host.Step(3);
         Assert.Equal(GameState.GAME_PLAY_ENDED, manager.gameState);
-        Assert.DoesNotContain(host.log.Errors, e => e != Oreblade.Game.Persistence.SavefileManager.FirstRunLine);
+        Assert.Empty(host.log.Errors);
         Assert.False(manager.runtimeAudioSource!.isPlaying);
         Assert.Equal(0, AudioOut.Of(host.engine).pendingCount);
     }

@@ -1,6 +1,5 @@
 using Oreblade.Game.Framework;
 using Oreblade.Game.Input;
-using Oreblade.Game.Persistence;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
@@ -88,7 +87,7 @@ public sealed class InputManagerTests
         var sky = new Vec2(centre.X, rig.camera.pixelHeight - 1f);
         rig.Press(sky, 1, sky);
         Assert.True(Vec3.Distance(rig.camera.transform.position, rig.probe.tapPoints[^1]) < 2f * rig.camera.nearClipPlane && rig.probe.tapPoints[^1].Y > 2f, $"sky point {rig.probe.tapPoints[^1]}");
-        Assert.DoesNotContain(rig.host.log.Errors, e => e != SavefileManager.FirstRunLine);
+        Assert.Empty(rig.host.log.Errors);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class SaveBoundsTests
         Assert.Equal(0UL, loaded.totalCoin);
         Assert.Equal(4, loaded.currentLevelNumber);
         host.ExpectError("___GameplayData_totalCoin is out of range");
-        Assert.Contains("totalCoin", Assert.Single(host.log.Errors, e => !e.Contains("First time", StringComparison.OrdinalIgnoreCase)), StringComparison.Ordinal);
+        Assert.Contains("totalCoin", Assert.Single(host.log.Errors), StringComparison.Ordinal);
     }
 }
 

@@ -60,7 +60,7 @@ public sealed class LevelOneRunTests : IDisposable
         float seconds = run.manager.gameplayData.gameEndTime - run.manager.gameplayData.gameStartTime;
         Assert.InRange(seconds, 35f, 75f);      // about a minute
         Assert.Equal(4, run.host.log.Count(PlayerControllerCustom.EndedLogLine));  // each ramp but the last, which the finish ends
-        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("First time", StringComparison.Ordinal));
+        Assert.Empty(run.host.log.Errors);
     }
 
     [Theory]

@@ -52,6 +52,6 @@ public sealed class FarObjectSleepTests
         }
         Assert.True(farSlept && farWoke, "the last object should sleep at first and wake as the player came near");
         Assert.True(sleep.sleeping > 0, "what the player has passed should sleep");
-        Assert.DoesNotContain(run.host.log.Errors, e => !e.Contains("opening First time", StringComparison.Ordinal));
+        Assert.Empty(run.host.log.Errors);
     }
 }

@@ -55,6 +55,27 @@ public sealed class EnemyCuttingTests : IDisposable
         return manager;
     }
 
+    [Theory]
+    [InlineData(MeshCutterVexa.CuttingRbColliderMode.RbWithMeshCollider)]
+    [InlineData(MeshCutterVexa.CuttingRbColliderMode.noRbMeshCollider)]
+    public void Pieces_with_a_mesh_collider_get_the_hull_of_their_own_mesh_and_nothing_is_logged(MeshCutterVexa.CuttingRbColliderMode mode)
+    {
+        var part = Part("Arm", new Vec3(0.3f, 0.1f, 2f));
+        cutter.AddGameobjecttoCuttingList(part);
+        cutter.CutAllMeshesInListWithCustomRbCollider(mode);
+        host.Step(2);
+        Assert.Equal(2, cutter.lastSpawnedObjsList.Count);
+        foreach (var piece in cutter.lastSpawnedObjsList)
+        {
+            var collider = piece.GetComponent<Oreblade.Platform.Physics.MeshCollider>()!;
+            Assert.True(collider.enabled);
+            Assert.Equal(piece.GetComponent<MeshFilter>()!.sharedMesh!.vertices, collider.vertices.ToArray());
+            Assert.Equal(mode == MeshCutterVexa.CuttingRbColliderMode.RbWithMeshCollider, piece.GetComponent<Oreblade.Platform.Physics.Rigidbody>() is not null);
+        }
+        // the collider is added before its mesh is given: that order is no fault and says nothing
+        Assert.Empty(host.log.Errors);
+    }
+
     [Fact]
     public void Pieces_sit_at_the_mean_of_their_vertices_and_keep_the_cut_world_positions()
     {

@@ -1,4 +1,5 @@
 using Oreblade.Game.UI;
+using Oreblade.Platform.Audio;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 using Oreblade.Platform.Tasks;
@@ -8,8 +9,8 @@ namespace Oreblade.Tests.Game.UI;
 /// <summary>
 /// A wait of half a second is the same number of frames whenever it starts: at the first frame,
 /// after a level, or hours into a session. On a rounded float clock it was a frame longer or
-/// shorter depending on the time of day, so a transition, a task or a delayed destroy started on
-/// different frames in two otherwise equal moments.
+/// shorter depending on the time of day, so a transition, a task, a delayed destroy or the end of a
+/// sound came on different frames in two otherwise equal moments.
 /// </summary>
 public sealed class DelayedStartClockTests
 {
@@ -40,22 +41,27 @@ public sealed class DelayedStartClockTests
             var runner = mover.sceneObject.GetComponent<TransitionFromToRuntime>()!;
             var waiter = new SceneObject("waiter").AddComponent<Waiter>();
             var doomed = new SceneObject("doomed");
+            var sound = new SceneObject("sound").AddComponent<AudioSource>();
+            sound.clip = new AudioClip("half a second", new float[22_050], 44_100);
             host.Step();   // the waiter begins
             mover.TransitionStart(Delay);
             waiter.Begin();
             SceneObject.Destroy(doomed, Delay);
-            int transition = 0, task = 0, destroy = 0;
+            sound.Play();
+            int transition = 0, task = 0, destroy = 0, heard = 0;
             for (int f = 1; f <= expected + 5; f++)
             {
                 host.Step();
                 if (transition == 0 && runner.running) transition = f;
                 if (task == 0 && waiter.woke) task = f;
                 if (destroy == 0 && doomed.isDestroyed) destroy = f;
+                if (heard == 0 && !sound.isPlaying) heard = f;
             }
-            seen.Add($"at {at}: transition {transition}, task {task}, destroy {destroy}");
+            seen.Add($"at {at}: transition {transition}, task {task}, destroy {destroy}, sound {heard}");
             SceneObject.Destroy(mover.sceneObject);
             SceneObject.Destroy(waiter.sceneObject);
+            SceneObject.Destroy(sound.sceneObject);
         }
-        Assert.All(seen, s => Assert.EndsWith($"transition {expected}, task {expected}, destroy {expected}", s, StringComparison.Ordinal));
+        Assert.All(seen, s => Assert.EndsWith($"transition {expected}, task {expected}, destroy {expected}, sound {expected}", s, StringComparison.Ordinal));
     }
 }
