@@ -1,3 +1,4 @@
+using Oreblade.Game.Obstacles;
 using Oreblade.Platform.Audio;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
@@ -22,18 +23,38 @@ public partial class CartOreCollector
     public List<Transform?> wheels = new();
     public float wheelRadius = 0.17f;
 
-    [NotCloned] float lastPlink = float.NegativeInfinity;
+    [NotCloned] double lastPlink = double.NegativeInfinity;
     [NotCloned] float tipTimer = -1f;
     [NotCloned] float tipHold;
     [NotCloned] float rolled;
     [NotCloned] float lastZ = float.NaN;
+    // ores in flight to the cart and when each lands: the cart plinks for them itself, so a
+    // broken stone's ore makes no timer of its own
+    [NotCloned] List<(OreObj ore, double at)>? landings;
+
+    /// <summary>Plinks when <paramref name="ore"/> lands, <paramref name="seconds"/> from now (if it is still flying then).</summary>
+    public void ExpectLanding(OreObj ore, float seconds) => (landings ??= new()).Add((ore, Time.timeAsDouble + MathF.Max(0f, seconds)));
+
+    void HearLandings()
+    {
+        if (landings is null) return;
+        double now = Time.timeAsDouble;
+        for (int i = landings.Count - 1; i >= 0; i--)
+        {
+            var (ore, at) = landings[i];
+            if (now < at && !ore.isDestroyed) continue;
+            landings.RemoveAt(i);
+            // an ore switched off or gone on its way never lands
+            if (!ore.isDestroyed && ore.isActiveAndEnabled) OreLanded();
+        }
+    }
 
     /// <summary>An ore has come to rest in the cart.</summary>
     public void OreLanded()
     {
         if (oreLandSound is null || audioSource is not { isActiveAndEnabled: true }) return;
-        if (Time.time - lastPlink < PlinkInterval) return;
-        lastPlink = Time.time;
+        if (Time.timeAsDouble - lastPlink < PlinkInterval) return;
+        lastPlink = Time.timeAsDouble;
         audioSource.PlayOneShot(oreLandSound, 0.8f);
     }
 
@@ -46,6 +67,7 @@ public partial class CartOreCollector
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
+        HearLandings();
         RollWheels();
         if (tipTimer < 0f || tipPivot is null) return;
         tipTimer += Time.deltaTime;

@@ -2,7 +2,6 @@ using Oreblade.Game.Framework;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Player;
 using Oreblade.Game.Ramps;
-using Oreblade.Game.UI;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
@@ -57,10 +56,17 @@ public partial class CartOreCollector : TulvoBehaviour
     [NotCloned] bool reportedNoNextRamp;
     [NotCloned] Action<Ramp>? assignAtRampStart;
 
+    /// <summary>Ores a level's cart is made ready to hold and to hear land without growing its lists.</summary>
+    const int OresReserved = 64;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         instance = this;
+        // sized while the level loads: the cart's lists never grow in play
+        oresCollectedList.EnsureCapacity(OresReserved);
+        (landings ??= new()).EnsureCapacity(OresReserved);
+        (dumps ??= new()).EnsureCapacity(OresReserved);
     }
 
     protected override void OnBegin()
@@ -128,9 +134,31 @@ public partial class CartOreCollector : TulvoBehaviour
         return point.sceneObject;
     }
 
+    // ores waiting their turn to jump into the furnace, each with its progress towards its turn
+    // (a share of its wait gained per second, as a timed runner counts it), so tipping makes no timers
+    [NotCloned] List<(OreObj ore, float speed, float progress)>? dumps;
+
+    void DumpInTurn()
+    {
+        if (dumps is null) return;
+        for (int i = dumps.Count - 1; i >= 0; i--)
+        {
+            var (ore, speed, progress) = dumps[i];
+            if (ore.isDestroyed || !ore.isActiveAndEnabled) { dumps.RemoveAt(i); continue; }
+            progress = MathF.Min(1f, progress + Time.deltaTime * speed);
+            if (progress >= 1f - 1e-5f)
+            {
+                dumps.RemoveAt(i);
+                ore.JumpToFurnace();
+            }
+            else dumps[i] = (ore, speed, progress);
+        }
+    }
+
     protected override void OnFrame()
     {
         base.OnFrame();
+        DumpInTurn();
         if (runWhenDumped && !IS_DUMPING)
         {
             runWhenDumped = false;
@@ -161,7 +189,8 @@ public partial class CartOreCollector : TulvoBehaviour
         {
             var ore = oresCollectedList[i];
             if (ore is null || ore.isDestroyed) continue;
-            ore.sceneObject.AddComponent<DelayedEventVexaPortable>().StartDelayedEvent(ore.JumpToFurnace, i * DumpInterval);
+            if (i == 0) ore.JumpToFurnace();
+            else (dumps ??= new()).Add((ore, 1f / (i * DumpInterval), 0f));
         }
         if (oresCollectedList.Count > 0)
         {

@@ -23,15 +23,15 @@ public sealed class VoiceLimitedSound : Component
     public int maxVoices = 3;
     public float minInterval = 0.05f;
 
-    float[] voiceEnds = [];
-    [NotCloned] float lastPlay = float.NegativeInfinity;
+    double[] voiceEnds = [];
+    [NotCloned] double lastPlay = double.NegativeInfinity;
     // its own draws, so whether a sound plays never shifts the game's random numbers
     [NotCloned] RandomSource? random;
 
     // the voice table and the draws are made as the sound goes live, not by its first play in the middle of a level
     protected override void OnActivated()
     {
-        if (voiceEnds.Length != Math.Max(1, maxVoices)) voiceEnds = new float[Math.Max(1, maxVoices)];
+        if (voiceEnds.Length != Math.Max(1, maxVoices)) voiceEnds = new double[Math.Max(1, maxVoices)];
         if (clip is not null) random ??= new RandomSource(clip.name.Length * 7919 + 17);
     }
 
@@ -39,9 +39,9 @@ public sealed class VoiceLimitedSound : Component
     public bool Play()
     {
         if (clip is null || source is null || !source.isActiveAndEnabled) return false;
-        float now = Time.unscaledTime;
+        double now = Time.unscaledTimeAsDouble;
         if (now - lastPlay < minInterval) return false;
-        if (voiceEnds.Length != Math.Max(1, maxVoices)) voiceEnds = new float[Math.Max(1, maxVoices)];
+        if (voiceEnds.Length != Math.Max(1, maxVoices)) voiceEnds = new double[Math.Max(1, maxVoices)];
         int free = -1;
         for (int i = 0; i < voiceEnds.Length; i++)
             if (voiceEnds[i] <= now) { free = i; break; }

@@ -12,7 +12,7 @@ namespace Oreblade.Game.Input;
 public sealed class InputManager : TulvoBehaviour
 {
     /// <summary>Game time of the last press.</summary>
-    public float tapStartedTime;
+    public double tapStartedTime;
     public float tap_n_hold_threshold_time = ConstantManager.TAP_N_HOLD_THRESHOLD;
     /// <summary>Pixels per frame.</summary>
     public float dragging_threshold = ConstantManager.DRAGGING_THRESHOLD;
@@ -36,7 +36,7 @@ public sealed class InputManager : TulvoBehaviour
         if (manager is null || manager.isDestroyed) return;
 
         var pointer = PointerPosition();
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         if (InputQuery.GetPointerDown(0))
         {
             tapStartedTime = now;

@@ -29,7 +29,7 @@ public class OreObj : TulvoBehaviour
             return;
         }
         Fly(CartJumpDelay, slot);
-        Invoke(cart.OreLanded, CartJumpDelay + FlightSeconds);
+        cart.ExpectLanding(this, CartJumpDelay + FlightSeconds);
     }
 
     /// <summary>Seconds of the flight itself, after its delay.</summary>

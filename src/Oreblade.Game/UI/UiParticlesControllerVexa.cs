@@ -22,7 +22,7 @@ public partial class UiParticlesControllerVexa : TulvoBehaviour
     /// <summary>Bounced a little each time a dollar reaches it (the coin counter).</summary>
     public Transform? pulseTarget;
 
-    [NotCloned] float lastChime = float.NegativeInfinity;
+    [NotCloned] double lastChime = double.NegativeInfinity;
     [NotCloned] float pulse;
     [NotCloned] Vec3 pulseRestScale = Vec3.One;
     [NotCloned] bool listening;
@@ -68,8 +68,8 @@ public partial class UiParticlesControllerVexa : TulvoBehaviour
         _ = screenPoint;
         pulse = 1f;
         if (coinArriveSound is null || audioSource is not { isActiveAndEnabled: true }) return;
-        if (Time.unscaledTime - lastChime < ChimeInterval) return;
-        lastChime = Time.unscaledTime;
+        if (Time.unscaledTimeAsDouble - lastChime < ChimeInterval) return;
+        lastChime = Time.unscaledTimeAsDouble;
         audioSource.PlayOneShot(coinArriveSound, 0.55f);
     }
 

@@ -22,7 +22,7 @@ public sealed class UiSounds : Component
 
     [NotCloned] ulong lastTotal;
     [NotCloned] bool seen;
-    [NotCloned] float nextCoin;
+    [NotCloned] double nextCoin;
 
     public void Click() => Play(click);
     public void Buy() => Play(buy);
@@ -37,10 +37,10 @@ public sealed class UiSounds : Component
     {
         if (wallet is null || wallet.isDestroyed) return;
         ulong total = wallet.REMAINING_CURRENCY;
-        if (seen && total > lastTotal && Time.unscaledTime >= nextCoin)
+        if (seen && total > lastTotal && Time.unscaledTimeAsDouble >= nextCoin)
         {
             Play(coin, 0.8f);
-            nextCoin = Time.unscaledTime + coinInterval;
+            nextCoin = Time.unscaledTimeAsDouble + coinInterval;
         }
         lastTotal = total;
         seen = true;

@@ -318,5 +318,8 @@ public partial class WindowTests
     private static partial Regex StatsLine();
 }
 
-[CollectionDefinition("window", DisableParallelization = true)]
+// The window tests run one at a time (one virtual display's worth of drawing at once), beside the
+// headless tests: they wait on the program's own lines, not on the clock, so sharing the processor
+// slows them without changing what they see.
+[CollectionDefinition("window")]
 public sealed class WindowCollection { }

@@ -12,8 +12,8 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
 /// ground won (the cut's warm working set, events that copy nothing, pooled pieces, weapons, blade
 /// segments, held tools, interface particles and transitions made while the level loads, saves that
-/// make no keys) and come down as the rest goes: the first bodies of knocked-off blocks and broken
-/// stones, the kills' remaining bytes, the cart's dump, the run panel's first frame.
+/// make no keys, a cart that times its ores itself) and come down as the rest goes: the bodies of
+/// knocked-off gate blocks, the kills' remaining bytes, the run and result panels' first frames.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -21,8 +21,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 12, 60)]
-    [InlineData(8, 9, 32, 165)]
+    [InlineData(1, 5, 8, 54)]
+    [InlineData(8, 9, 22, 139)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();

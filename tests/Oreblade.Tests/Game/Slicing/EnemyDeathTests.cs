@@ -52,6 +52,7 @@ public sealed class EnemyDeathTests
         {
             level.Hit(enemy, power);
             Assert.Equal(shown[i].ToString(System.Globalization.CultureInfo.InvariantCulture), enemy.textMesh!.text);
+            Assert.Equal("/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture), enemy.shieldOfMesh!.text);
             bool last = i == shown.Length - 1;
             Assert.Equal(last, enemy.isDead);
             if (!last) Assert.True(sway.isSwinging);
