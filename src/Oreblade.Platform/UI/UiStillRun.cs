@@ -12,12 +12,15 @@ public sealed class UiStillRun
 {
     /// <summary>A run's layers must add up to this share of the screen's pixels to be worth a picture of their own.</summary>
     public const float MinShare = 0.25f;
+    /// <summary>Frames a run must stand still before it gets its picture: a panel that moves every few frames (coins counting up) would be drawn twice as often.</summary>
+    public const int StillFrames = 30;
 
     readonly List<UiDrawCommand> last = new(256);
     readonly List<int> lastVersions = new(256);
     readonly List<int> versions = new(256);
     int cachedFrom, cachedTo;
     bool cachedValid;
+    int seenFrom, seenTo, seenFrames;
     int lastWidth, lastHeight;
 
     /// <summary>The still run of this frame, [<see cref="from"/>, <see cref="to"/>); empty when there is none worth it.</summary>
@@ -57,7 +60,11 @@ public sealed class UiStillRun
                 start = Math.Max(stillEnd, start + 1);
             }
         }
+        // a run must have stood still for a while before it is worth drawing into the picture
+        if (found && from == seenFrom && to == seenTo) seenFrames++;
+        else { seenFrom = from; seenTo = to; seenFrames = found ? 1 : 0; }
         reusable = found && cachedValid && from == cachedFrom && to == cachedTo;
+        if (!reusable && seenFrames < StillFrames) from = to = 0;
 
         last.Clear();
         last.AddRange(cmds);

@@ -36,31 +36,48 @@ public sealed class UiStillRunTests
         return (run.from, run.to, run.reusable);
     }
 
+    // frames of a pulsing label over cards that stand still, until the cards are worth their picture
+    static void Settle(UiStillRun run, Func<float, UiDrawList> frame, UiLayerPlan? plan = null, int first = 0, int w = W, int h = H)
+    {
+        for (int i = 0; i <= UiStillRun.StillFrames; i++) Step(run, frame(i * 0.01f), plan, first, w, h);
+    }
+
     [Fact]
     public void Layers_that_stay_put_between_pulsing_ones_are_found_drawn_once_and_reused()
     {
         var run = new UiStillRun();
         // the first frame has nothing to compare with
         Assert.Equal((0, 0, false), Step(run, Frame(0.1f)));
-        // the cards stood still: found, not yet drawn
-        Assert.Equal((1, 9, false), Step(run, Frame(0.2f)));
+        // the cards stood still, but not yet long enough to be worth a picture
+        for (int i = 1; i < UiStillRun.StillFrames; i++) Assert.Equal((0, 0, false), Step(run, Frame(0.1f + i * 0.01f)));
+        // now they are: found, not yet drawn
+        Assert.Equal((1, 9, false), Step(run, Frame(0.9f)));
         run.Drawn();
         Assert.Equal((1, 9, true), Step(run, Frame(0.3f)));
         Assert.Equal((1, 9, true), Step(run, Frame(0.4f)));
     }
 
     [Fact]
+    public void Layers_that_change_every_few_frames_never_get_a_picture()
+    {
+        var run = new UiStillRun();
+        // a counter on the third card ticks every tenth frame: never still long enough to pay for a picture
+        for (int i = 0; i < 10 * UiStillRun.StillFrames; i++)
+            Assert.False(Step(run, Frame(0.5f, Rgba.Hex("#FFFFFF", 0.5f + i / 10 % 2 * 0.1f))).to > 0, $"frame {i}");
+    }
+
+    [Fact]
     public void A_layer_that_changes_makes_the_picture_stale_and_splits_the_run()
     {
         var run = new UiStillRun();
-        Step(run, Frame(0.1f));
-        Step(run, Frame(0.2f));
+        Settle(run, t => Frame(t));
         run.Drawn();
         // the third card's face turns green for a frame: the picture is not reused, the rest is too small to keep
         var (from, to, reusable) = Step(run, Frame(0.3f, Rgba.Hex("#2ECC71")));
         Assert.False(reusable);
         Assert.True(to - from < 8, $"run {from}..{to}");
-        // it stays green: the whole run is still again, but must be drawn again before it is reused
+        // it stays green: the whole run is still again, and once it stood still long enough it is drawn again
+        Settle(run, t => Frame(t, Rgba.Hex("#2ECC71")));
         Assert.Equal((1, 9, false), Step(run, Frame(0.4f, Rgba.Hex("#2ECC71"))));
         run.Drawn();
         Assert.Equal((1, 9, true), Step(run, Frame(0.5f, Rgba.Hex("#2ECC71"))));
@@ -72,8 +89,7 @@ public sealed class UiStillRunTests
         var texture = new Texture(4, 4);
         var sprite = new Sprite(texture);
         var run = new UiStillRun();
-        Step(run, Frame(0.1f, picture: sprite));
-        Step(run, Frame(0.2f, picture: sprite));
+        Settle(run, t => Frame(t, picture: sprite));
         run.Drawn();
         Assert.True(Step(run, Frame(0.3f, picture: sprite)).reusable);
         texture.SetPixel(0, 0, Rgba.black);
@@ -85,19 +101,17 @@ public sealed class UiStillRunTests
     public void A_resized_window_has_no_run_and_a_later_first_layer_another_one()
     {
         var run = new UiStillRun();
-        Step(run, Frame(0.1f));
-        Step(run, Frame(0.2f));
+        Settle(run, t => Frame(t));
         run.Drawn();
         Assert.Equal((0, 0, false), Step(run, Frame(0.3f), w: W + 1));
 
         var other = new UiStillRun();
-        Step(other, Frame(0.1f));
-        Step(other, Frame(0.2f));
+        Settle(other, t => Frame(t));
         other.Drawn();
         // layers under an opaque one are not drawn: planned from the third on, it is not the picture drawn
-        var (from, _, reusable) = Step(other, Frame(0.3f), first: 3);
-        Assert.Equal(3, from);
+        var (from, to, reusable) = Step(other, Frame(0.3f), first: 3);
         Assert.False(reusable);
+        Assert.True(to == 0 || from >= 3, $"run {from}..{to}");
     }
 
     [Fact]
@@ -107,11 +121,11 @@ public sealed class UiStillRunTests
         list.Add(Card(0, 0, Rgba.white));
         list.Add(Card(50, 50, Rgba.white));
         var run = new UiStillRun();
-        Step(run, list);
+        Settle(run, _ => list);
         // two cards of 1600 px are 0.32 of a 100 x 100 screen: worth it; of a 200 x 200 one, 0.08: not
         Assert.True(Step(run, list).to > 0);
         var big = new UiStillRun();
-        Step(big, list, w: 200, h: 200);
+        Settle(big, _ => list, w: 200, h: 200);
         Assert.Equal(0, Step(big, list, w: 200, h: 200).to);
     }
 
@@ -127,10 +141,12 @@ public sealed class UiStillRunTests
         plan.Plan(list, W, H);
         Assert.Single(plan.joinedLayers);
         var run = new UiStillRun();
-        Step(run, list, plan);
+        Settle(run, _ => list, plan);
         var (from, to, _) = Step(run, list, plan);
         Assert.Equal((0, 3), (from, to));
         // planned from the face on, the pair would be split: the run starts after it, and is too small
-        Assert.Equal(0, Step(run, list, plan, first: 2).to);
+        var later = new UiStillRun();
+        Settle(later, _ => list, plan, first: 2);
+        Assert.Equal(0, Step(later, list, plan, first: 2).to);
     }
 }
