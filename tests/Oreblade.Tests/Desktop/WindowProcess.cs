@@ -78,7 +78,9 @@ internal static class WindowProcess
         }
         psi.ArgumentList.Add(file);
         psi.Environment["DOTNET_BIN"] = Dotnet;
-        try { return Checked(psi, timeoutMs, expectErrors); }
+        // the game a script starts writes its log in the data directory the script names
+        var dataDirs = System.Text.RegularExpressions.Regex.Matches(script, "--data-dir \"([^\"]+)\"").Select(m => m.Groups[1].Value);
+        try { return Checked(psi, timeoutMs, expectErrors, dataDirs); }
         finally { File.Delete(file); }
     }
 
@@ -139,20 +141,23 @@ internal static class WindowProcess
 
     // the program's error lines fail the test as the headless host's do: on its console, and in what
     // the run added to the log of its data directory
-    static Result Checked(ProcessStartInfo psi, int timeoutMs, IReadOnlyList<string>? expectErrors)
+    static Result Checked(ProcessStartInfo psi, int timeoutMs, IReadOnlyList<string>? expectErrors, IEnumerable<string>? dataDirs = null)
     {
         int at = psi.ArgumentList.IndexOf("--data-dir");
-        string? log = at >= 0 && at + 1 < psi.ArgumentList.Count ? Path.Combine(psi.ArgumentList[at + 1], "oreblade.log") : null;
-        long logStart = log is not null && File.Exists(log) ? new FileInfo(log).Length : 0;
+        var dirs = (dataDirs ?? []).ToList();
+        if (at >= 0 && at + 1 < psi.ArgumentList.Count) dirs.Add(psi.ArgumentList[at + 1]);
+        var logs = dirs.Distinct().Select(d => Path.Combine(d, "oreblade.log")).ToList();
+        var starts = logs.Select(l => File.Exists(l) ? new FileInfo(l).Length : 0).ToList();
         var r = Start(psi, timeoutMs);
-        string added = "";
-        if (log is not null && File.Exists(log))
+        var text = new System.Text.StringBuilder(r.stdout).Append('\n').Append(r.stderr);
+        for (int i = 0; i < logs.Count; i++)
         {
-            using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (f.Length >= logStart) f.Seek(logStart, SeekOrigin.Begin);
-            added = new StreamReader(f).ReadToEnd();
+            if (!File.Exists(logs[i])) continue;
+            using var f = new FileStream(logs[i], FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length >= starts[i]) f.Seek(starts[i], SeekOrigin.Begin);
+            text.Append('\n').Append(new StreamReader(f).ReadToEnd());
         }
-        ProcessLog.AssertNoErrorLines(r.stdout + "\n" + r.stderr + "\n" + added, $"the run of {string.Join(' ', psi.ArgumentList)}", expectErrors?.ToArray() ?? []);
+        ProcessLog.AssertNoErrorLines(text.ToString(), $"the run of {string.Join(' ', psi.ArgumentList)}", expectErrors?.ToArray() ?? []);
         return r;
     }
 
