@@ -1,6 +1,6 @@
 using Oreblade.Game.Combat;
 using Oreblade.Game.Framework;
-using Oreblade.Game.UI;
+using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.UI;
 using static Oreblade.Game.Economy.UpgradeManager;
@@ -41,7 +41,44 @@ public class LevelEndUiHandImageManage : TulvoBehaviour
         if (gameManager.gameState != GameState.GAME_PLAY_ENDED || upgradeManager is null || !HasNextHand()) return;
         DrawNextHand();
         buttonNext?.sceneObject.SetActive(false);
-        Invoke(StartHandImageFill, FillDelay);
+        // the fill waits and runs on this panel's own clock (as a timed task and runner would count
+        // it), so the panel opening makes no timers
+        fillStartsAt = Time.timeAsDouble + MathF.Max(0f, FillDelay);
+        fillStartsAfterFrame = Time.frameCount;
+        fillWaiting = true;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        fillWaiting = false;
+        fillRunning = false;
+    }
+
+    [NotCloned] bool fillWaiting, fillRunning;
+    [NotCloned] double fillStartsAt;
+    [NotCloned] int fillStartsAfterFrame;
+    [NotCloned] float fillProgress;
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!fillRunning) return;
+        fillProgress = MathF.Min(1f, fillProgress + Time.deltaTime * (1f / FillInTime));
+        if (fillProgress >= 1f - 1e-5f) fillProgress = 1f;
+        ShowFill(fillProgress);
+        if (fillProgress < 1f) return;
+        fillRunning = false;
+        FinishFill();
+    }
+
+    // after the frame's own work, where a waiting task would resume
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (!fillWaiting || Time.frameCount <= fillStartsAfterFrame || Time.timeAsDouble < fillStartsAt) return;
+        fillWaiting = false;
+        StartHandImageFill();
     }
 
     protected override void OnBegin()
@@ -88,7 +125,14 @@ public class LevelEndUiHandImageManage : TulvoBehaviour
             upgrades.IncrementUpgradeValueOf(1f, UpgradeTypesEnum.Hand, WeaponTypesEnum.None, false);
         }
         else upgrades.SetNewHandUnlockFraction(next);
-        sceneObject.AddComponent<DelayedEventVexaPortable>().StartDelayedEvent(FinishFill, FillInTime, null, ShowFill);
+        if (FillInTime <= 0f)
+        {
+            FinishFill();
+            return;
+        }
+        // the fill shows from the next frame on, as a runner made now would
+        fillProgress = 0f;
+        fillRunning = true;
     }
 
     void ShowFill(float f)

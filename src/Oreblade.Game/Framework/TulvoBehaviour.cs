@@ -21,7 +21,17 @@ public abstract partial class TulvoBehaviour : Component, IHierarchyIcon
     public GameState gameState;
     bool registeredForInput;
 
+    // made with the component (in its constructor, or as a copy is made), so the first activation,
+    // often in the middle of play, makes no delegates
     [NotCloned] HookBindings? hooks;
+
+    protected TulvoBehaviour() => hooks = new HookBindings(this);
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        hooks = new HookBindings(this);
+    }
 
     public virtual string EditorIconPath => "TulvoBehaviourIcon";
 

@@ -54,17 +54,40 @@ public sealed class ResultSummary : TulvoBehaviour
     void Show(float t)
     {
         float k = 1f - (1f - t) * (1f - t);
-        Set(boxCoins, "+" + Part(figures.box, k));
-        Set(jarCoins, "+" + Part(figures.jar, k));
-        Set(killCoins, "+" + Part(figures.kill, k));
-        Set(enemiesCut, Part((ulong)figures.cut, k) + "/" + figures.enemies.ToString(CultureInfo.InvariantCulture));
-        Set(oreCollected, Part((ulong)Math.Max(0, figures.ore), k));
+        Set(boxCoins, Labels.Plus(Part(figures.box, k)));
+        Set(jarCoins, Labels.Plus(Part(figures.jar, k)));
+        Set(killCoins, Labels.Plus(Part(figures.kill, k)));
+        Set(enemiesCut, Labels.Fraction(Part((ulong)Math.Max(0, figures.cut), k), figures.enemies));
+        Set(oreCollected, Labels.Plain(Part((ulong)Math.Max(0, figures.ore), k)));
     }
 
-    static string Part(ulong value, float k) => ((ulong)MathF.Round(value * k)).ToString(CultureInfo.InvariantCulture);
+    static ulong Part(ulong value, float k) => (ulong)MathF.Round(value * k);
 
     static void Set(Text? label, string s)
     {
         if (label is not null && label.text != s) label.text = s;
+    }
+
+    /// <summary>
+    /// The figures' texts, each made once per process for the counts a level reaches, so the count-up
+    /// of a panel makes no strings once a level has shown them.
+    /// </summary>
+    static class Labels
+    {
+        const int Kept = 1024, KeptEnemies = 64;
+        static readonly string?[] plus = new string?[Kept];
+        static readonly string?[] plain = new string?[Kept];
+        static readonly string?[,] fractions = new string?[KeptEnemies, KeptEnemies + 1];
+
+        static string Text(ulong n) => n.ToString(CultureInfo.InvariantCulture);
+
+        public static string Plus(ulong n) => n < Kept ? plus[n] ??= "+" + Text(n) : "+" + Text(n);
+
+        public static string Plain(ulong n) => n < Kept ? plain[n] ??= Text(n) : Text(n);
+
+        public static string Fraction(ulong cut, int of) =>
+            cut < KeptEnemies && of >= 0 && of <= KeptEnemies ? fractions[cut, of] ??= Make(cut, of) : Make(cut, of);
+
+        static string Make(ulong cut, int of) => Text(cut) + "/" + of.ToString(CultureInfo.InvariantCulture);
     }
 }

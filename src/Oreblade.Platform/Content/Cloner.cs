@@ -33,6 +33,8 @@ public static class Cloner
             root.name = original.name + "(Clone)";
             foreach (var (src, dst) in ctx.components)
                 ClonePlans.Fixup(src, dst, ctx);
+            foreach (var (_, dst) in ctx.components)
+                dst.OnCopied();
         }
         finally { ctx.Release(); }
 

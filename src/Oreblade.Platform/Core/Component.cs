@@ -73,6 +73,12 @@ public abstract class Component
     internal bool ShouldBeLive => !lcDestroyed && enabledFlag && owner is not null && owner.activeInHierarchy && lcCreated;
 
     // ---- life cycle hooks ----
+    /// <summary>
+    /// Once, right after the component was copied from another (its references already mended), on
+    /// an active object or not: a copy makes here what a new component makes in its constructor.
+    /// </summary>
+    protected internal virtual void OnCopied() { }
+
     /// <summary>Once, when the component first exists on an active object.</summary>
     protected internal virtual void OnCreate() { }
     /// <summary>Each time the component becomes active and enabled.</summary>

@@ -21,7 +21,8 @@ public sealed class HeadlessHost : IDisposable
 
     public float frameSeconds { get => clock.seconds; set => clock.seconds = value; }
 
-    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true)
+    public HeadlessHost(string? dataDirectory = null, int seed = 12345, float frameSeconds = 1f / 60f, bool logToConsole = false, bool waitForSaves = true,
+        [CallerFilePath] string createdIn = "", [CallerLineNumber] int createdAt = 0)
         : this(new EngineOptions
         {
             dataDirectory = dataDirectory,
@@ -29,13 +30,15 @@ public sealed class HeadlessHost : IDisposable
             logToConsole = logToConsole,
             // a test reads the store's file right after a frame: each frame waits until its save is on disk
             waitForSavesEachFrame = waitForSaves,
-        }, frameSeconds)
+        }, frameSeconds, createdIn, createdAt)
     { }
 
     /// <summary>An engine made with <paramref name="options"/> as they stand (a read-only store, no log file, sinks of the test's own), its lines caught and checked as always.</summary>
-    public HeadlessHost(EngineOptions options, float frameSeconds = 1f / 60f)
+    public HeadlessHost(EngineOptions options, float frameSeconds = 1f / 60f, [CallerFilePath] string createdIn = "", [CallerLineNumber] int createdAt = 0)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // a host that is never ended is never checked: the tests' run ends by naming any left
+        live[this] = $"{Path.GetFileName(createdIn)}:{createdAt}";
         options.extraLogSinks.Add(log);
         options.extraLogSinks.Add(errorLines);
         engine = new Engine(options);
@@ -80,11 +83,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The error lines so far that no expectation claims.</summary>
     public IReadOnlyList<string> unexpectedErrors => errorLines.Unexpected();
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<HeadlessHost, string> live = new();
+
+    /// <summary>Where each host that has not been ended yet was made (file:line of the <c>new</c>).</summary>
+    public static IReadOnlyList<string> notEnded => live.Values.Order(StringComparer.Ordinal).ToList();
+
     static string Where(string file, int line) => $"declared at {Path.GetFileName(file)}:{line}";
 
     /// <summary>Ends the engine (its last lines count too), then fails on undeclared or missing error lines.</summary>
     public void Dispose()
     {
+        live.TryRemove(this, out _);
         engine.Dispose();
         errorLines.Verify();
     }
