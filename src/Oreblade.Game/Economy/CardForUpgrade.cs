@@ -129,9 +129,14 @@ public class CardForUpgrade : TulvoBehaviour
     {
         if (upgradeManager is not null)
         {
-            SetText(textTitle, upgradeType.ToString());
+            SetText(textTitle, titleText ??= upgradeType.ToString());
             upgradeLevel = upgradeManager.GetUpgradeValueCurrentOf(upgradeType, weaponType, false);
-            SetText(textValue, "LEVEL - " + (upgradeLevel + 1).ToString(CultureInfo.CurrentCulture));
+            if (levelText is null || !levelShown.Equals(upgradeLevel))
+            {
+                levelShown = upgradeLevel;
+                levelText = "LEVEL - " + (upgradeLevel + 1).ToString(CultureInfo.CurrentCulture);
+            }
+            SetText(textValue, levelText);
             ShowIcon();
             price = UpgradeMath.Price(initialprice, incrementalprice, upgradeLevel);
             ShowNextStep();
@@ -145,8 +150,18 @@ public class CardForUpgrade : TulvoBehaviour
         }
         completeBadge?.SetActive(isComplete);
         textPrice?.sceneObject.SetActive(!isComplete);
-        SetText(textPrice, "$ " + price.ToString(CultureInfo.CurrentCulture));
+        if (priceText is null || !priceShown.Equals(price))
+        {
+            priceShown = price;
+            priceText = "$ " + price.ToString(CultureInfo.CurrentCulture);
+        }
+        SetText(textPrice, priceText);
     }
+
+    // the texts a card shows, made again only when what they say changes: every data change (a
+    // payment, a gate, the start) refreshes every card
+    [NotCloned] string? titleText, levelText, priceText;
+    [NotCloned] float levelShown, priceShown;
 
     public const string CompleteText = "All found!";
 

@@ -84,17 +84,19 @@ public partial class PlayerControllerCustom
 
         if (weaponCollectionCurrent is null && inventory.collectionRampWeapons.Count > 0)
         {
-            weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder, TakePremadeTool,
-                gameplayData?.weapon_Collection_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = i; },
-                "collection weapon");
+            int index = ClampedIndex(gameplayData?.weapon_Collection_Vfx_Index ?? 0, inventory.collectionRampWeapons.Count, "collection weapon");
+            if (gameplayData is not null) gameplayData.weapon_Collection_Vfx_Index = index;
+            weaponCollectionCurrent = WeaponFromInventory<CollectionWeaponCustom>(inventory.collectionRampWeapons, holder, TakePremadeTool(index),
+                index, "collection weapon");
             WireCollectionWeaponToHand();
         }
 
         if (weaponExecutionCurrent is null && inventory.executionWeapons.Count > 0)
         {
-            weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder, TakePremadeSword,
-                gameplayData?.weapon_Execution_Vfx_Index ?? 0, i => { if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = i; },
-                "sword");
+            int index = ClampedIndex(gameplayData?.weapon_Execution_Vfx_Index ?? 0, inventory.executionWeapons.Count, "sword");
+            if (gameplayData is not null) gameplayData.weapon_Execution_Vfx_Index = index;
+            weaponExecutionCurrent = WeaponFromInventory<ExecutionWeaponCustom>(inventory.executionWeapons, holder, TakePremadeSword(index),
+                index, "sword");
             if (weaponExecutionCurrent is not null && playerVfxInstantiated is not null)
             {
                 weaponExecutionCurrent.playerControllerCustom = this;
@@ -135,17 +137,14 @@ public partial class PlayerControllerCustom
     public void UnhideExecutionWeapon() => weaponExecutionCurrent?.sceneObject.SetActive(true);
 
     /// <summary>
-    /// Takes the premade copy of the saved choice among <paramref name="templates"/> (the index clamped and
-    /// written back) or instantiates it on the holder, and returns its weapon component; a template
-    /// without one is logged.
+    /// The premade copy of choice <paramref name="index"/> among <paramref name="templates"/> (already
+    /// clamped and written back), or a new one instantiated on the holder, and its weapon component; a
+    /// template without one is logged.
     /// </summary>
-    static T? WeaponFromInventory<T>(List<SceneObject> templates, Transform holder, Func<int, SceneObject?> takePremade,
-        int savedIndex, Action<int> saveIndex, string what)
+    static T? WeaponFromInventory<T>(List<SceneObject> templates, Transform holder, SceneObject? premade, int index, string what)
         where T : Component
     {
-        int index = ClampedIndex(savedIndex, templates.Count, what);
-        saveIndex(index);
-        var clone = takePremade(index) ?? SceneObject.Instantiate(templates[index], holder);
+        var clone = premade ?? SceneObject.Instantiate(templates[index], holder);
         if (clone is not null) clone.transform.localPosition = Vec3.Zero;
         var weapon = clone?.GetComponent<T>();
         if (clone is not null && weapon is null) Log.Error($"{char.ToUpperInvariant(what[0])}{what[1..]} '{clone.name}' has no {typeof(T).Name}.");

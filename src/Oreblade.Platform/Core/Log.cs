@@ -192,7 +192,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 /// <summary>Keeps every line in memory, for tests.</summary>
 public sealed class CaptureLogSink : ILogSink
 {
-    readonly List<LogLine> lines = new();
+    // room for a long run's lines from the start, so the capture's own growth never lands in a frame
+    // a test measures the game's bytes in
+    readonly List<LogLine> lines = new(4096);
     public IReadOnlyList<LogLine> Lines => lines;
     public IEnumerable<string> Errors => lines.Where(l => l.level == LogLevel.Error).Select(l => l.text);
     public IEnumerable<string> Infos => lines.Where(l => l.level == LogLevel.Info).Select(l => l.text);

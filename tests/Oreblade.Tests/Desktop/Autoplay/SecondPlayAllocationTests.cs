@@ -10,10 +10,12 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// A level played a second time in one process, every frame measured exactly from the moment the
 /// level stands ready (its build and first frames aside) to the result panel: how many frames make
 /// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
-/// ground won (the cut's warm working set, events that copy nothing, pooled pieces, weapons, blade
-/// segments, held tools, interface particles and transitions made while the level loads, saves that
-/// make no keys, a cart that times its ores itself) and come down as the rest goes: the bodies of
-/// knocked-off gate blocks, the kills' remaining bytes, the run and result panels' first frames.
+/// ground won (weapons, blade segments, held tools, interface particles, transitions and event
+/// bindings made while the level loads; saves, cards and panels that make texts once; a cart that
+/// times its ores itself; the cut's warm working set and pooled pieces) and come down as the rest
+/// goes: the kills' remaining bytes and the bodies of knocked-off gate blocks. Level 1 run after the
+/// rest of the suite has two start-screen frames more (4.6 KB and 1.3 KB) than run alone: process-wide
+/// caches other tests leave behind; its ceiling holds both.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -21,8 +23,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 6, 45)]
-    [InlineData(8, 9, 18, 128)]
+    [InlineData(1, 5, 5, 45)]
+    [InlineData(8, 9, 17, 124)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
