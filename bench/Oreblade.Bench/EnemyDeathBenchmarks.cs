@@ -1,67 +1,29 @@
 using BenchmarkDotNet.Attributes;
-using Oreblade.Content.Templates.Weapons;
-using Oreblade.Game.Ramps;
-using Oreblade.Game.Slicing;
-using Oreblade.Platform.Core;
-using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Bench;
 
 /// <summary>
 /// <c>Death</c>: a living six-part enemy (legs, torso, arms, head) takes a killing hit while the
 /// blade's plane crosses all six parts; timed from the hit until the pieces are in the physics world
-/// after the next step. One world serves every kill, as in play: each iteration's set-up places a new
-/// enemy (and checks it stands alive and whole), its clean-up checks all six parts were cut and
-/// removes what is left of it.
+/// after the next step. One world serves every kill, as in play: a loaded level's manager, wallet, upgrade
+/// manager and screens, so the dead enemy pays its income as in the game (<see cref="HitKillWorld"/>).
+/// Each iteration's set-up places a new enemy (and checks it stands alive and whole), its clean-up
+/// checks all six parts were cut and removes what is left of it.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(KillConfig))]
 public class EnemyDeathBenchmarks
 {
-    const float Dt = 0.02f;
-
-    HeadlessHost host = null!;
-    MeshCutterVexa cutter = null!;
-    RampObject enemy = null!;
-
-    // the sword's own trigger stays far away: only the blade's plane is put across the enemy
-    internal static (HeadlessHost host, MeshCutterVexa cutter) World()
-    {
-        var host = new HeadlessHost(frameSeconds: 1f / 60f);
-        var sword = SceneObject.Instantiate(SwordLooks.All.Value[0], new Vec3(0f, 0f, -40f), Quat.Identity)!;
-        var cutter = sword.GetComponentInChildren<MeshCutterVexa>()!;
-        return (host, cutter);
-    }
-
-    internal static RampObject Enemy(MeshCutterVexa cutter, Vec3 at)
-    {
-        var ro = SixPartEnemy.Place(at);
-        ro.GetComponent<EnemyMeshCuttingManager>()!.meshCutterVexa = cutter;
-        return ro;
-    }
+    HitKillWorld world = null!;
 
     [GlobalSetup]
-    public void SetupWorld()
-    {
-        (host, cutter) = World();
-        cutter.transform.SetPositionAndRotation(SixPartEnemy.PlaneOffset, SixPartEnemy.AcrossAllSix);
-    }
+    public void SetupWorld() => world = new HitKillWorld();
 
     [IterationSetup]
-    public void PlaceEnemy()
-    {
-        enemy = Enemy(cutter, Vec3.Zero);
-        host.Step(2);
-        SixPartEnemy.AssertAlive(enemy);
-    }
+    public void PlaceEnemy() => world.PlaceEnemy();
 
     [IterationCleanup]
-    public void RemoveEnemy()
-    {
-        SixPartEnemy.AssertKilledAcrossAllSix(enemy);
-        SceneObject.Destroy(enemy.sceneObject);
-        host.Step();
-    }
+    public void RemoveEnemy() => world.RemoveEnemy();
 
     // one call an iteration: the memory diagnoser sees one, so every measured call's bytes are kept here
     readonly AllocationTally allocation = new();
@@ -70,16 +32,15 @@ public class EnemyDeathBenchmarks
     public void CleanupWorld()
     {
         allocation.Report();
-        host.Dispose();
+        world.Dispose();
     }
 
     [Benchmark]
     public int Death()
     {
         allocation.Begin();
-        enemy.Hit_Object(100);
-        host.engine.physics.Step(Dt);
+        int colliders = world.Kill();
         allocation.End();
-        return host.engine.physics.staticColliderCount;
+        return colliders;
     }
 }
