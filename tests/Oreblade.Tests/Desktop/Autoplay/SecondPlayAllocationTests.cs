@@ -15,7 +15,7 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// times its ores itself; the cut's warm working set and pooled pieces) and come down as the rest
 /// goes: the kills' remaining bytes and the bodies of knocked-off gate blocks. Today level 1 has 3
 /// frames run alone and 5 after the rest of the suite (two start-screen frames, from what other tests
-/// leave in the process), level 8 has 17; runs of one tree have differed by a frame of a few KB, so
+/// leave in the process), level 8 has 16; runs of one tree have differed by a frame of a few KB, so
 /// each ceiling allows one such frame more.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
@@ -25,7 +25,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 5, 6, 50)]
-    [InlineData(8, 9, 19, 134)]
+    [InlineData(8, 9, 17, 128)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
