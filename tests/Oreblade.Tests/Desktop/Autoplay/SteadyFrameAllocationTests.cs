@@ -9,7 +9,8 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// A played level allocates nothing frame after frame: only the frames where something new
 /// happens (a stone breaks, a gate passes, a kill's pieces) may allocate, and those are rare.
 /// The bytes are exact (no re-compilation by the runtime lands in a frame, see ExactAllocation):
-/// the frames that allocate are the game's own, about 1.8 % of them in both levels today.
+/// the frames that allocate are the game's own, about 1.8 % of them in both levels today, and
+/// never more than three in a row.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
@@ -40,5 +41,24 @@ public sealed class SteadyFrameAllocationTests
         int allocating = perFrame.Count(b => b > 0);
         var worst = string.Join(", ", perFrame.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(5).Select(g => $"{g.Key} B x {g.Count()}"));
         Assert.True(allocating * 50 <= perFrame.Count, $"{allocating} of {perFrame.Count} frames allocated: {worst}");
+
+        // Garbage made frame after frame shows as a run of allocating frames, however few bytes each
+        // makes; an event's garbage (a kill's cut, pieces and payment) is over within a few frames.
+        var (longest, at) = LongestAllocatingRun(perFrame);
+        Assert.True(longest <= MostFramesInARow,
+            $"{longest} frames in a row allocated, from frame {at} of play: {string.Join(", ", perFrame.Skip(at).Take(longest).Select(b => $"{b} B"))}");
+    }
+
+    const int MostFramesInARow = 4;
+
+    static (int longest, int start) LongestAllocatingRun(List<long> perFrame)
+    {
+        int longest = 0, start = 0, streak = 0;
+        for (int i = 0; i < perFrame.Count; i++)
+        {
+            streak = perFrame[i] > 0 ? streak + 1 : 0;
+            if (streak > longest) (longest, start) = (streak, i - streak + 1);
+        }
+        return (longest, start);
     }
 }
