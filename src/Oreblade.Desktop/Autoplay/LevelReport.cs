@@ -21,6 +21,7 @@ public sealed class LevelReport(Engine engine, TextWriter output)
     readonly Dictionary<CardForUpgrade, (float level, float price)> cards = new();
     // the cards shown now, found anew on every look into one kept list
     readonly List<CardForUpgrade> shown = new();
+    readonly List<EnemyObj> enemies = new();
     GameManager? reportedFor, countingFor, shoppingFor;
     ulong coinsAtStart;
     int enemiesOnLevel, killsBefore;
@@ -75,7 +76,10 @@ public sealed class LevelReport(Engine engine, TextWriter output)
         countingFor = manager;
         coinsAtStart = Wallet()?.REMAINING_CURRENCY ?? 0;
         // asleep far ahead or not, every enemy on the track counts
-        enemiesOnLevel = engine.FindFirst<Ramp_Builder>()?.GetComponentsInChildren<EnemyObj>(includeInactive: true).Count ?? engine.FindAll<EnemyObj>().Count;
+        if (engine.FindFirst<Ramp_Builder>() is { } track) track.sceneObject.GetComponentsInChildren(enemies, includeInactive: true);
+        else engine.FindAll(enemies);
+        enemiesOnLevel = enemies.Count;
+        enemies.Clear();
         killsBefore = EnemyObj.Kills;
     }
 

@@ -25,7 +25,15 @@ public partial class CollectionWeaponCustom : TulvoBehaviour
     public SceneObject? bulletPrefab;
     float actualLength = 5f;
     [NotCloned] float currentShootingTime;
-    public TulvoEvent actionOnShooting = new(nameof(actionOnShooting));
+    // room for its thrower, made with the template (a copy keeps the room), so the thrower's first
+    // subscription, at the start tap, makes nothing
+    public TulvoEvent actionOnShooting = Reserved(new TulvoEvent(nameof(actionOnShooting)));
+
+    static TulvoEvent Reserved(TulvoEvent e)
+    {
+        e.Reserve(4, 2);
+        return e;
+    }
     public PoolingSystemVexa? weaponPool;
     public WeaponDataVexa? weaponDataForCollection;
     [NotCloned] UpgradeManager? upgradeManagerLocal;

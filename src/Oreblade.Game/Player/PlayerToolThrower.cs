@@ -16,6 +16,13 @@ public class PlayerToolThrower : TulvoBehaviour
     public HandAnimController? playerHandAnimController;
     [NotCloned] Action? throwWeapon;
 
+    // the throw's delegate is made with the thrower (as a copy is made), not at its first frame in play
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        throwWeapon = ThrowWeapon;
+    }
+
     protected override void OnBegin()
     {
         base.OnBegin();

@@ -69,8 +69,15 @@ public class Ramp_Builder : TulvoBehaviour
     public List<Ramp> Ramps()
     {
         var list = new List<Ramp>();
-        for (var r = startingRamp; r is not null && !r.isDestroyed && list.Count < 1000; r = r.nextRamp) list.Add(r);
+        Ramps(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with every ramp of the chain, first to last (a kept list makes no garbage).</summary>
+    public void Ramps(List<Ramp> list)
+    {
+        list.Clear();
+        for (var r = startingRamp; r is not null && !r.isDestroyed && list.Count < 1000; r = r.nextRamp) list.Add(r);
     }
 
     public override void OnGameInitializing()

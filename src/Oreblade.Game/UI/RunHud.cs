@@ -42,6 +42,7 @@ public sealed class RunHud : TulvoBehaviour
     [Oreblade.Platform.Content.NotCloned] LevelProgress? progress;
     [Oreblade.Platform.Content.NotCloned] PlayerControllerCustom? player;
     [Oreblade.Platform.Content.NotCloned] readonly List<EnemyObj> enemies = new();
+    [Oreblade.Platform.Content.NotCloned] readonly List<Ramp> ramps = new();
     [Oreblade.Platform.Content.NotCloned] int shownHits = int.MinValue, shownNeeded = int.MinValue, shownEnemies = int.MinValue;
 
     /// <summary>The share of the level covered, as the bar shows it.</summary>
@@ -65,13 +66,14 @@ public sealed class RunHud : TulvoBehaviour
         taken = true;
         var engine = sceneObject.engine ?? Engine.Current;
         var track = engine?.FindFirst<Ramp_Builder>();
-        progress = track is null ? null : LevelProgress.Of(track.Ramps());
+        if (track is not null) track.Ramps(ramps);
+        progress = track is null ? null : LevelProgress.Of(ramps);
         if (track is null) Log.Error("The progress bar found no track; it stays empty.");
         player = engine?.FindFirst<PlayerControllerCustom>();
-        enemies.Clear();
-        // every enemy on the track, asleep far ahead or not
-        if (track is not null) enemies.AddRange(track.GetComponentsInChildren<EnemyObj>(includeInactive: true));
-        else if (engine is not null) enemies.AddRange(engine.FindAll<EnemyObj>());
+        // every enemy on the track, asleep far ahead or not (into kept lists: this runs in play)
+        if (track is not null) track.sceneObject.GetComponentsInChildren(enemies, includeInactive: true);
+        else if (engine is not null) engine.FindAll(enemies);
+        else enemies.Clear();
         LayStretches();
         shownHits = shownNeeded = shownEnemies = int.MinValue;
         Refresh();
