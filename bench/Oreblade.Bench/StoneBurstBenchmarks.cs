@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Oreblade.Content.Levels;
 using Oreblade.Content.Templates.Forging;
 using Oreblade.Content.Templates.Obstacles;
+using Oreblade.Game.Forging;
 using Oreblade.Game.Obstacles;
 using Oreblade.Game.Ramps;
 using Oreblade.Platform.Core;
@@ -49,11 +50,22 @@ public class StoneBurstBenchmarks
     {
         host?.Dispose();
         host = new HeadlessHost(frameSeconds: Step);
-        SceneObject.Instantiate(CartTemplate.Cart.Value, new Vec3(-3f, 0f, 1f));
+        var cart = SceneObject.Instantiate(CartTemplate.Cart.Value, new Vec3(-3f, 0f, 1f))!.GetComponent<CartOreCollector>()!;
+        // as in a level, the cart runs on the collection ramp the stone stands on, and counts its ore for the ramp after it
+        cart.currentRamp = Ramp(RampType.COLLECTION, next: Ramp(RampType.FORGING, next: null));
         stone = SceneObject.Instantiate(Template.Value, new Vec3(0f, 0f, 6f))!.GetComponent<RampObject>()!;
         host.Step(3);
         int pieces = stone.GetComponentInChildren<BrokenStoneVisualManage>()!.brokenStoneMeshes.Count;
         if (pieces != 30) throw new InvalidOperationException($"The stone has {pieces} pieces, not 30.");
+    }
+
+    static Ramp Ramp(RampType type, Ramp? next)
+    {
+        var ramp = new SceneObject(type + "Ramp").AddComponent<Ramp>();
+        ramp.rampType = type;
+        ramp.ramp_Data = new Ramp_data { rampType = type };
+        ramp.nextRamp = next;
+        return ramp;
     }
 
     [IterationSetup(Target = nameof(BurstFrame))]

@@ -128,12 +128,16 @@ public class SwordForgingBenchmarks
     [IterationSetup(Target = nameof(BreakingFrame))]
     public void SetupBreaking()
     {
-        host ??= new HeadlessHost();
-        host.Step(200);     // the last run's pieces are gone
-        var cart = CartOreCollector.instance ?? new SceneObject("Cart").AddComponent<CartOreCollector>();
+        // a fresh level each time: the sword that breaks stops its player and fails the level, once
+        host?.Dispose();
+        host = new HeadlessHost();
+        LevelEconomy.Build(host);
+        var player = SceneObject.Instantiate(Oreblade.Content.Templates.Player.PlayerTemplate.Player.Value, new Vec3(0f, 0f, -10f))!.GetComponent<Oreblade.Game.Player.PlayerControllerCustom>()!;
+        var cart = new SceneObject("Cart").AddComponent<CartOreCollector>();
         cart.totalCollectedOres = 9;
         cart.recentlyCollectedOres = 6;
         var sword = SceneObject.Instantiate(SwordLooks.All.Value[0], Vec3.Zero)!;
+        sword.GetComponent<ExecutionWeaponCustom>()!.playerControllerCustom = player;
         host.Step();
         breaking = sword.GetComponent<SwordBrokenPartsManage>()!;
         sword.GetComponent<ExecutionWeaponCustom>()!.SwordMeshBuildingGetReady();
@@ -141,7 +145,7 @@ public class SwordForgingBenchmarks
         host.Step();
     }
 
-    /// <summary>The hit that takes all the sword's health: 19 segments become tumbling bodies, then the frame runs.</summary>
+    /// <summary>The hit that takes all the sword's health: 19 segments become tumbling bodies, the player stops and the level is failed, then the frame runs.</summary>
     [Benchmark]
     public void BreakingFrame()
     {
