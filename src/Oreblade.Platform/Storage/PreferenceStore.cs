@@ -82,7 +82,9 @@ public sealed partial class PreferenceStore
     {
         key = Storable(key, "key");
         bool moved = ints.Remove(key) | strings.Remove(key);
-        if (!moved && floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        // the same bits, not the same number: -0 over 0 (equal as numbers) is a change the file must keep
+        if (!moved && floats.TryGetValue(key, out var old)
+            && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         floats[key] = value;
         dirty = true;
     }

@@ -123,6 +123,23 @@ public sealed class PreferenceStorePropertyTests : IDisposable
         }, iter: 150, threads: 1);
     }
 
+    [Theory]
+    [InlineData(0x0000_0000u, 0x8000_0000u)]   // 0, then -0
+    [InlineData(0x8000_0000u, 0x0000_0000u)]   // -0, then 0
+    public void A_float_set_over_an_equal_number_of_other_bits_is_kept(uint firstBits, uint thenBits)
+    {
+        float first = BitConverter.UInt32BitsToSingle(firstBits), then = BitConverter.UInt32BitsToSingle(thenBits);
+        string file = NewFile();
+        var store = PreferenceStore.Open(file);
+        store.SetFloat("k", first);
+        store.Flush(force: true);
+        store.SetFloat("k", then);
+        store.Close(PreferenceStore.FlushWait);
+        var back = PreferenceStore.Open(file);
+        Assert.Equal(BitConverter.SingleToInt32Bits(then), BitConverter.SingleToInt32Bits(back.GetFloat("k", 1f)));
+        back.Close(PreferenceStore.FlushWait);
+    }
+
     // no process has an id this large: its temporary file is a killed process's
     const int KilledProcess = 2_000_000_000;
 
