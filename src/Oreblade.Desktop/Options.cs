@@ -81,6 +81,9 @@ public sealed record Options
     ];
 
     static readonly RootCommand command = BuildCommand();
+    // the parser's options and command keep state of their own while a parse runs, and are not made
+    // to be shared by threads: one parse at a time, whoever calls
+    static readonly Lock parsing = new();
 
     /// <summary>What --version prints: the version and the commit the program was built from.</summary>
     public static string VersionText =>
@@ -100,6 +103,11 @@ public sealed record Options
 
     /// <summary>Parses the arguments; on a bad one returns null and an error text; for --help, null and an empty text.</summary>
     public static Options? Parse(string[] args, out string? error)
+    {
+        lock (parsing) return ParseAlone(args, out error);
+    }
+
+    static Options? ParseAlone(string[] args, out string? error)
     {
         // arguments are taken as written: no "@file" expansion, and no bundles of short options
         // (the program has none, so "-?x" is a stray word, not the help)

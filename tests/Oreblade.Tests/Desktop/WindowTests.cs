@@ -131,8 +131,10 @@ public partial class WindowTests
     [Fact]
     public void Without_a_display_the_game_says_so_once_and_exits_with_2()
     {
-        var r = WindowProcess.RunWithoutDisplay("oreblade.dll", "--frames", "5");
-        Assert.Equal(2, r.exitCode);
+        // its own data directory: the player's own one may be held by a game that is running now
+        // (its lock would end the run with "in use" before the display is looked for)
+        var r = WindowProcess.RunWithoutDisplay("oreblade.dll", "--frames", "5", "--data-dir", TempDir());
+        Assert.True(r.exitCode == 2, $"exit {r.exitCode}: {r.stderr}");
         var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("no display", lines[0], StringComparison.Ordinal);
