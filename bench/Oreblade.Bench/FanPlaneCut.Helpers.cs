@@ -11,45 +11,12 @@ public sealed partial class FanPlaneCut
         if (sortScratch.Length < n) sortScratch = new AddedVertsAndTrisClass[Math.Max(n, sortScratch.Length * 2)];
         for (int k = 0; k < n; k++) sortScratch[k] = addedVertsAndTrisClasses[k];
         // insertion sort on short runs is stable; a merge keeps longer rings linearithmic
-        MergeSort(sortScratch, n);
+        StableSortByAngle(sortScratch, n, ref mergeBuffer);
         for (int k = 0; k < n; k++) addedVertsAndTrisClassesSortedList.Add(sortScratch[k]);
         Array.Clear(sortScratch, 0, n);
     }
 
     AddedVertsAndTrisClass[] mergeBuffer = [];
-
-    void MergeSort(AddedVertsAndTrisClass[] items, int n)
-    {
-        if (mergeBuffer.Length < n) mergeBuffer = new AddedVertsAndTrisClass[items.Length];
-        const int run = 16;
-        for (int lo = 0; lo < n; lo += run)
-        {
-            int hi = Math.Min(lo + run, n);
-            for (int i = lo + 1; i < hi; i++)
-            {
-                var x = items[i];
-                int j = i - 1;
-                while (j >= lo && ByAngle(items[j], x) > 0) { items[j + 1] = items[j]; j--; }
-                items[j + 1] = x;
-            }
-        }
-        var src = items;
-        var dst = mergeBuffer;
-        for (int width = run; width < n; width *= 2)
-        {
-            for (int lo = 0; lo < n; lo += 2 * width)
-            {
-                int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n);
-                int i = lo, j = mid, k = lo;
-                while (i < mid && j < hi) dst[k++] = ByAngle(src[j], src[i]) < 0 ? src[j++] : src[i++];
-                while (i < mid) dst[k++] = src[i++];
-                while (j < hi) dst[k++] = src[j++];
-            }
-            (src, dst) = (dst, src);
-        }
-        if (!ReferenceEquals(src, items)) Array.Copy(src, items, n);
-        Array.Clear(mergeBuffer, 0, Math.Min(n, mergeBuffer.Length));
-    }
 
     // the first edge seen for each unordered pair of vertex indices, cleared whole at every cut
     sealed class PairIndex

@@ -75,8 +75,6 @@ public sealed partial class FanPlaneCut
     readonly Pool<AddedVertsAndTrisClass> addedPool = new();
     readonly Pool<ShortListingMeshdata> shortPool = new();
 
-    static readonly Comparison<AddedVertsAndTrisClass> ByAngle = (x, y) => x.degFromInitialMember.CompareTo(y.degFromInitialMember);
-
     /// <summary>
     /// Cuts a mesh given in world space by the blade plane (local y = 0 of <paramref name="bladeWorldToLocal"/>),
     /// leaving the two sides in the upper result and the lower one.

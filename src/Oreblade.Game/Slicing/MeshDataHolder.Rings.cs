@@ -273,12 +273,16 @@ public partial class MeshDataHolder
         if (sortScratch.Length < n) sortScratch = new AddedVertsAndTrisClass[Math.Max(n, sortScratch.Length * 2)];
         for (int k = 0; k < n; k++) sortScratch[k] = addedVertsAndTrisClasses[k];
         // insertion sort on short runs is stable; a merge keeps longer rings linearithmic
-        MergeSort(sortScratch, n);
+        StableSortByAngle(sortScratch, n, ref mergeBuffer);
         for (int k = 0; k < n; k++) addedVertsAndTrisClassesSortedList.Add(sortScratch[k]);
         Array.Clear(sortScratch, 0, n);
     }
 
-    void MergeSort(AddedVertsAndTrisClass[] items, int n)
+    /// <summary>
+    /// Orders the first <paramref name="n"/> crossings by angle, stably (ties keep their order):
+    /// insertion sort on short runs, merged in <paramref name="mergeBuffer"/>, which grows when too small.
+    /// </summary>
+    public static void StableSortByAngle(AddedVertsAndTrisClass[] items, int n, ref AddedVertsAndTrisClass[] mergeBuffer)
     {
         if (mergeBuffer.Length < n) mergeBuffer = new AddedVertsAndTrisClass[items.Length];
         const int run = 16;
