@@ -1,15 +1,20 @@
 namespace Oreblade.Game.Slicing;
 
 // Chains of the section that did not close: where a mesh's texture seam rounds a vertex to the
-// other side of the plane, a chain ends a hair from where the next begins. Each end is joined to
-// the nearest chain start within a small gap; what stays apart is a truly open mesh. Every loop
-// here runs over the chains, at most chainCount² steps in all.
+// other side of the plane, or crosses the plane along an edge lying nearly in it, a chain ends a
+// hair from where the next begins. Each end is joined to the nearest chain start within a small
+// gap, and the start is moved onto the end, so the walls on both sides of the seam meet there as
+// the cap's rim does; what stays apart is a truly open mesh. Every loop here runs over the chains,
+// at most chainCount² steps in all, or once over the crossing points.
 public partial class MeshDataHolder
 {
     int[] chainIds = [], chainStarts = new int[9], joined = [];
     bool[] chainTaken = [], chainFollows = [];
     int[] chainNext = [];
     int chainCount, chainIdCount;
+    Vec3[] stitchedTo = [];
+    bool[] stitched = [];
+    bool anyStitched;
 
     void KeepOpenChain(int length)
     {
@@ -49,6 +54,11 @@ public partial class MeshDataHolder
         Ensure(ref joined, chainIdCount);
         chainTaken.AsSpan(0, chainCount).Clear();
         chainFollows.AsSpan(0, chainCount).Clear();
+        int n = addedVertsAndTrisClasses.Count;
+        Ensure(ref stitched, n);
+        Ensure(ref stitchedTo, n);
+        stitched.AsSpan(0, n).Clear();
+        anyStitched = false;
         // each chain's end goes on to the nearest chain start (its own included) that nothing leads to yet
         for (int c = 0; c < chainCount; c++)
         {
@@ -79,9 +89,36 @@ public partial class MeshDataHolder
             {
                 chainTaken[q] = true;
                 if (length > 0 && joined[length - 1] == ChainFirst(q)) length--;
+                else if (length > 0) StitchOnto(ChainFirst(q), joined[length - 1]);
                 Append(q, ref length);
             }
+            // the ring closes where its first chain starts
+            if (length > 1 && joined[length - 1] != joined[0]) StitchOnto(joined[0], joined[length - 1]);
             AddRing(joined.AsSpan(0, length));
+        }
+        if (anyStitched) MoveStitchedStarts();
+    }
+
+    void StitchOnto(int start, int end)
+    {
+        stitched[start] = true;
+        stitchedTo[start] = RecordPos(end);
+        anyStitched = true;
+    }
+
+    // Every crossing point welded into a stitched start, and the split vertex the walls use for it,
+    // goes to the end it was joined to.
+    void MoveStitchedStarts()
+    {
+        int n = addedVertsAndTrisClasses.Count;
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verticesList);
+        for (int k = 0; k < n; k++)
+        {
+            var rec = addedVertsAndTrisClasses[k];
+            int id = weldOf[rec.triangleIndex];
+            if (id < 0 || !stitched[id]) continue;
+            rec.vertexPos = stitchedTo[id];
+            vertices[sourceVertexCount + k] = stitchedTo[id];
         }
     }
 

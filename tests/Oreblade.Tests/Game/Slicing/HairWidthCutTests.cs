@@ -1,0 +1,48 @@
+using System.Numerics;
+using Oreblade.Content.Meshes;
+using Oreblade.Game.Slicing;
+using Oreblade.Platform.Maths;
+using static Oreblade.Tests.Game.Slicing.CutSolids;
+
+namespace Oreblade.Tests.Game.Slicing;
+
+/// <summary>
+/// Cuts whose crossing points fall a hair apart, finer than the cap's rim keeps but coarser than
+/// rounding: a sliver of a section, and texture seams crossed along an edge that lies nearly in the
+/// plane. Each case is a mesh and plane the random cuts once found open.
+/// </summary>
+[Collection(ExactAllocationCollection.Name)]
+public sealed class HairWidthCutTests
+{
+    static (Vec3[], Vec2[], int[]) Turned(Oreblade.Platform.Rendering.Mesh m, Vec3 euler)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler));
+        return ([.. m.vertices.Select(p => Vec3.Transform(p, turn))], m.uv, m.triangles);
+    }
+
+    static readonly Dictionary<string, (Func<(Vec3[] v, Vec2[] uv, int[] t)> mesh, Vec3 origin, Vec3 euler)> Cases = new()
+    {
+        // a thin wedge of a prism; the plane takes a corner off its sharp end: four crossings, two of them 1e-5 apart
+        ["sharp corner of a thin prism"] = (() => (
+            [new(0.53176856f, -0.27300465f, -5.2326908E-18f), new(0.5316624f, -0.27300504f, 0.037644546f), new(0.20654275f, -0.2742262f, -1.735508f),
+             new(0.5297028f, 0.2769915f, -5.2123637E-18f), new(0.5295966f, 0.2769911f, 0.037644546f), new(0.20447697f, 0.27576995f, -1.735508f)],
+            new Vec2[6], [0, 1, 2, 3, 5, 4, 0, 3, 1, 1, 3, 4, 1, 4, 2, 2, 4, 5, 2, 5, 0, 0, 5, 3]),
+            new(0.20447697f, -0.2742262f, -1.735508f), new(34.37854f, 0.0625f, 204f)),
+        // the seam's two copies of an edge lying nearly in the plane cross it 1.7e-5 apart: a crack in the walls
+        ["head across its seam"] = (() => Turned(ProceduralMeshes.Sphere(0.5f, 18, 12), new(11.362224f, 5.3310003E-32f, 287.05606f)),
+            new(-0.4996781f, -0.49512848f, -0.11681211f), new(106.61257f, 4.963E-24f, 2.2333333f)),
+        // the same on the torso, where the seam's second crossing lies a hair back along the ring: no ear to cut there
+        ["torso across its seam"] = (() => Turned(ProceduralMeshes.TaperedCapsule(0.42f, 0.5f, 1.8f, 16, 4), new(0.002296f, 8.6800003E-16f, 174.58156f)),
+            new(-0.5247754f, 0.70510536f, -0.500016f), new(259.90973f, 290.4391f, 7.132E-08f)),
+    };
+
+    public static TheoryData<string> Names() => [.. Cases.Keys];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Both_pieces_are_closed(string name)
+    {
+        var (mesh, origin, euler) = Cases[name];
+        Assert.True(CutsIntoSolids(new MeshDataHolder(), mesh(), origin, euler, name), $"{name}: the plane does not cut the mesh");
+    }
+}
