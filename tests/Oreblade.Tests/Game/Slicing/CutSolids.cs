@@ -70,11 +70,15 @@ internal static class CutSolids
         return (float)(sum / 6);
     }
 
-    /// <summary>Edges not used by exactly two triangles once vertices closer than <paramref name="weld"/> are one.</summary>
+    /// <summary>
+    /// Edges not crossed as often one way as the other once vertices closer than <paramref name="weld"/> are
+    /// one: an edge of a closed, consistently wound surface is. A sliver narrower than the weld folds two
+    /// such edges onto one, used twice each way, which is still closed.
+    /// </summary>
     public static int OpenEdges(CutSide side, float weld, string which)
     {
         var ids = WeldByPosition(side.Vertices, weld);
-        var uses = new Dictionary<(int, int), int>();
+        var uses = new Dictionary<(int, int), (int forward, int back)>();
         var t = side.Triangles;
         for (int k = 0; k < t.Length; k += 3)
         {
@@ -82,15 +86,15 @@ internal static class CutSolids
             if (a == b || b == c || c == a) continue;   // collapsed once welded: it spans nothing
             foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
-                var key = p < q ? (p, q) : (q, p);
-                uses[key] = uses.GetValueOrDefault(key) + 1;
+                var (f, r) = uses.GetValueOrDefault(p < q ? (p, q) : (q, p));
+                uses[p < q ? (p, q) : (q, p)] = p < q ? (f + 1, r) : (f, r + 1);
             }
         }
-        var bad = uses.Where(u => u.Value != 2).ToList();
+        var bad = uses.Where(u => u.Value.forward != u.Value.back).ToList();
         if (bad.Count > 0)
         {
-            var (p, q) = bad[0].Key;
-            Assert.Fail($"{which}: {bad.Count} edge(s) not shared by two triangles, e.g. {side.vertices[Array.IndexOf(ids, p)]} - {side.vertices[Array.IndexOf(ids, q)]} used {bad[0].Value} time(s)");
+            var ((p, q), (f, r)) = (bad[0].Key, bad[0].Value);
+            Assert.Fail($"{which}: {bad.Count} edge(s) not crossed as often each way, e.g. {side.vertices[Array.IndexOf(ids, p)]} - {side.vertices[Array.IndexOf(ids, q)]} used {f} time(s) one way and {r} the other");
         }
         return bad.Count;
     }

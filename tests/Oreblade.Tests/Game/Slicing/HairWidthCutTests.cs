@@ -28,6 +28,13 @@ public sealed class HairWidthCutTests
              new(0.5297028f, 0.2769915f, -5.2123637E-18f), new(0.5295966f, 0.2769911f, 0.037644546f), new(0.20447697f, 0.27576995f, -1.735508f)],
             new Vec2[6], [0, 1, 2, 3, 5, 4, 0, 3, 1, 1, 3, 4, 1, 4, 2, 2, 4, 5, 2, 5, 0, 0, 5, 3]),
             new(0.20447697f, -0.2742262f, -1.735508f), new(34.37854f, 0.0625f, 204f)),
+        // a prism over an almost straight outline, cut near its end: the section is a sliver narrower than
+        // the checks' weld, so its two long sides fold onto one edge there
+        ["narrow end of a flat prism"] = (() => (
+            [new(0.5557625f, -1.0724161f, -0.66924465f), new(0.55535346f, -1.0875762f, -0.64465237f), new(0.55462635f, -1.0975266f, -0.6281752f),
+             new(1.2624726f, 0.47462615f, 0.29619157f), new(1.2620636f, 0.45946613f, 0.32078385f), new(1.2613364f, 0.44951564f, 0.33726105f)],
+            new Vec2[6], [0, 1, 2, 3, 5, 4, 0, 3, 1, 1, 3, 4, 1, 4, 2, 2, 4, 5, 2, 5, 0, 0, 5, 3]),
+            new(1.2557654f, -1.0975266f, -0.66924465f), new(0.030303031f, 165.71124f, 0.0625f)),
         // the seam's two copies of an edge lying nearly in the plane cross it 1.7e-5 apart: a crack in the walls
         ["head across its seam"] = (() => Turned(ProceduralMeshes.Sphere(0.5f, 18, 12), new(11.362224f, 5.3310003E-32f, 287.05606f)),
             new(-0.4996781f, -0.49512848f, -0.11681211f), new(106.61257f, 4.963E-24f, 2.2333333f)),
