@@ -19,19 +19,30 @@ internal static class CutSolids
     public static bool CutsIntoSolids(MeshDataHolder holder, (Vec3[] v, Vec2[] uv, int[] t) mesh, Vec3 origin, Vec3 euler, string what)
     {
         var (toBlade, up) = Blade(origin, euler);
+        return CutsIntoSolids(holder, mesh, toBlade, up, $"{what}, plane at {origin} turned {euler}");
+    }
+
+    /// <summary>
+    /// The same with the blade as the game holds it: world to blade space, and the blade's up in the world.
+    /// A cut the game made is checked however near a vertex it passes (<paramref name="anyPlane"/>).
+    /// </summary>
+    public static bool CutsIntoSolids(MeshDataHolder holder, (Vec3[] v, Vec2[] uv, int[] t) mesh, Matrix4x4 toBlade, Vec3 up, string what, bool anyPlane = false)
+    {
+        Matrix4x4.Invert(toBlade, out var toWorld);
+        var origin = toWorld.Translation;
         // as in the game, a mesh is cut only with a vertex strictly on each side: a plane along a face is no cut
         var heights = mesh.v.Select(p => Vec3.Transform(p, toBlade).Y).ToArray();
         if (!heights.Any(y => y > 0f) || !heights.Any(y => y < 0f)) return false;
         // a plane through a vertex, along an edge or a face is the bad-input case, with slivers finer than any weld
         float near = 1e-4f * (mesh.v.Max(p => p.Length()) + origin.Length());
-        if (heights.Any(y => MathF.Abs(y) <= near)) return false;
+        if (!anyPlane && heights.Any(y => MathF.Abs(y) <= near)) return false;
         CutSide upper = new(), lower = new();
         bool cut = holder.SliceWorldMeshInto(mesh.v, mesh.uv, mesh.t, toBlade, up, upper, lower, what);
         if (!cut) return false;
         float most = mesh.v.Max(p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)))), scale = most + 1f;
         // over the distance the cut takes crossing points as one, and over the cracks a mesh built face by face has at its seams
         float weld = 3e-5f * most + 1e-7f;
-        string at = $"{what}, plane at {origin} turned {euler} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
+        string at = $"{what} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
         Assert.True(holder.OpenRingCount == 0, $"{at}: {holder.OpenRingCount} ring(s) left open");
         foreach (var (side, sign) in new[] { (upper, 1f), (lower, -1f) })
         {
