@@ -12,8 +12,6 @@ public partial class MeshDataHolder
     bool[] chainTaken = [], chainFollows = [];
     int[] chainNext = [];
     int chainCount, chainIdCount;
-    Vec3[] stitchedTo = [];
-    bool[] stitched = [];
     bool anyStitched;
 
     void KeepOpenChain(int length)
@@ -46,6 +44,7 @@ public partial class MeshDataHolder
 
     void StitchOpenChains()
     {
+        anyStitched = false;
         if (chainCount == 0) return;
         float gap = StitchGap();
         Ensure(ref chainNext, chainCount);
@@ -54,11 +53,8 @@ public partial class MeshDataHolder
         Ensure(ref joined, chainIdCount);
         chainTaken.AsSpan(0, chainCount).Clear();
         chainFollows.AsSpan(0, chainCount).Clear();
-        int n = addedVertsAndTrisClasses.Count;
-        Ensure(ref stitched, n);
-        Ensure(ref stitchedTo, n);
-        stitched.AsSpan(0, n).Clear();
-        anyStitched = false;
+        // per crossing point, the chain end its group is to move onto: the walk's heads are free by now
+        outHead.AsSpan(0, addedVertsAndTrisClasses.Count).Fill(-1);
         // each chain's end goes on to the nearest chain start (its own included) that nothing leads to yet
         for (int c = 0; c < chainCount; c++)
         {
@@ -96,18 +92,17 @@ public partial class MeshDataHolder
             if (length > 1 && joined[length - 1] != joined[0]) StitchOnto(joined[0], joined[length - 1]);
             AddRing(joined.AsSpan(0, length));
         }
-        if (anyStitched) MoveStitchedStarts();
     }
 
     void StitchOnto(int start, int end)
     {
-        stitched[start] = true;
-        stitchedTo[start] = RecordPos(end);
+        outHead[start] = end;
         anyStitched = true;
     }
 
     // Every crossing point welded into a stitched start, and the split vertex the walls use for it,
-    // goes to the end it was joined to.
+    // goes to the end it was joined to: to the end of the end where that was a stitched start too,
+    // which stays where it is, so a group moves as one whatever order its points come in.
     void MoveStitchedStarts()
     {
         int n = addedVertsAndTrisClasses.Count;
@@ -116,10 +111,21 @@ public partial class MeshDataHolder
         {
             var rec = addedVertsAndTrisClasses[k];
             int id = weldOf[rec.triangleIndex];
-            if (id < 0 || !stitched[id]) continue;
-            rec.vertexPos = stitchedTo[id];
-            vertices[sourceVertexCount + k] = stitchedTo[id];
+            if (id < 0 || outHead[id] < 0) continue;
+            int end = outHead[id];
+            for (int step = 0; step < chainCount && outHead[end] >= 0 && outHead[end] != id; step++) end = outHead[end];
+            var onto = RecordPos(end);
+            rec.vertexPos = onto;
+            vertices[sourceVertexCount + k] = onto;
         }
+    }
+
+    // The one fan's rim, copied from the crossing points in their order around, after they moved.
+    void FanRimFollowsStitches(int n)
+    {
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verticesList);
+        int rim = CapCentreIndex + 1;
+        for (int k = 0; k < n; k++) vertices[rim + k] = addedVertsAndTrisClassesSortedList[k].vertexPos;
     }
 
     void Append(int chain, ref int length)
