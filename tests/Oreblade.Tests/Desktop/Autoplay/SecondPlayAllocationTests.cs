@@ -25,8 +25,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 6, 36)]
-    [InlineData(8, 9, 11, 70)]
+    [InlineData(1, 5, 6, 34)]
+    [InlineData(8, 9, 11, 62)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
