@@ -17,8 +17,9 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// of gate blocks and blade segments made with them, and collider shapes resized in place) and come
 /// down as the rest goes: the kills' remaining bytes. Today level 1 has none run alone and 2 after the
 /// rest of the suite or now and then alone (two start-screen frames: particles and tasks), level 8 has
-/// 2, both kills; runs of one tree have differed by a frame of a few KB, so each ceiling allows one
-/// such frame more.
+/// 2, both the last two kills (the cut's working set growing for a boss's part no earlier kill crossed
+/// so, and the offset shapes of the pieces the upper half's body takes in); runs of one tree have
+/// differed by a frame of a few KB, so each ceiling allows one such frame more.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -26,8 +27,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 3, 20)]
-    [InlineData(8, 9, 3, 34)]
+    [InlineData(1, 5, 3, 18)]
+    [InlineData(8, 9, 3, 30)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
