@@ -51,6 +51,7 @@ public static class HeadlessRunner
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
         Log.Info($"Physics hash 0x{engine.physics.stepHash:X16} after {engine.physics.stepCount} steps");
         foreach (var line in times.Lines()) Log.Info("Frame times, " + line);
+        FirstRunWarmUp.Report();
         return 0;
     }
 
