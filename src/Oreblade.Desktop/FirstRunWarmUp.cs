@@ -1,59 +1,87 @@
+using System.Diagnostics;
 using Oreblade.Content;
 using Oreblade.Desktop.Autoplay;
-using Oreblade.Game.Obstacles;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
 
 namespace Oreblade.Desktop;
 
 /// <summary>
-/// Under `dotnet run` the code a play runs first is rehearsed on a worker thread while the splash
-/// shows (<see cref="FirstRunRehearsal"/>): the physics scene, then the first level itself, played by
-/// the bot in a throwaway engine of its own with an empty store, up to its first kill and the fall
-/// of the pieces. No frame of the player's play then waits for the compiler. The native program has
-/// no compiler and skips it.
+/// Under `dotnet run` the code a play runs first is rehearsed on worker threads while the splash shows
+/// (<see cref="FirstRunRehearsal"/>): a physics scene, and the first level itself, played through by the
+/// bot in a throwaway engine of its own with an empty store. No frame of the player's play then waits for
+/// the compiler. The native program has no compiler and skips it.
 /// </summary>
 internal static class FirstRunWarmUp
 {
-    const int Seed = 1;
     /// <summary>Longer frames than the player's: the same code, reached in fewer frames, ahead of the player.</summary>
     const float FrameSeconds = 1f / 20f;
-    /// <summary>The frames played after the first kill: the pieces fall and settle, the next enemies come.</summary>
-    const int FramesAfterKill = 120;
-    /// <summary>A level that yields no kill in this many frames ends the rehearsal all the same.</summary>
+    /// <summary>A level that does not end in this many frames (three minutes) ends the rehearsal all the same.</summary>
     const int MostFrames = 3600;
+    /// <summary>The frames played on after the level's end: its results, the panel, the cover coming down.</summary>
+    const int FramesAfterEnd = 100;
 
     static Task? started;
-    static int firstKillFrame = -1;
+    static int rehearsedFrames = -1;
+    static double waitedMs;
 
     /// <summary>Starts the rehearsal as the program starts, so it is done before the splash ends.</summary>
     public static void Start(Options options)
     {
-        if (!options.noWarmUp) started = FirstRunRehearsal.Start(() => firstKillFrame = PlayToFirstKill());
+        if (!options.noWarmUp) started = FirstRunRehearsal.Start(() => rehearsedFrames = PlayFirstLevel(options.seed));
     }
 
-    /// <summary>Plays level 1 headless in an engine of its own until its first kill has settled (tests call it).</summary>
-    internal static int PlayToFirstKill()
+    /// <summary>Plays level 1 headless in an engine of its own until a little after its end; the frames it took (tests call it).</summary>
+    internal static int PlayFirstLevel(int seed)
     {
-        using var engine = new Engine(new EngineOptions { logToConsole = false, seed = Seed });
-        var bot = new AutoplayBot(engine, Seed, null, TextWriter.Null);
+        using var engine = new Engine(new EngineOptions { logToConsole = false, seed = seed });
+        var bot = new AutoplayBot(engine, seed, null, TextWriter.Null);
         var host = new FrameHost(engine, new FixedFrameClock(FrameSeconds), bot);
         GameSetup.Install(engine, tellsArtTrouble: false);
-        int frames = 0, killedAt = -1;
-        while (frames < MostFrames && (killedAt < 0 || frames < killedAt + FramesAfterKill))
+        int frames = 0, endedAt = MostFrames;
+        while (frames < Math.Min(MostFrames, endedAt + FramesAfterEnd) && host.Step())
         {
-            host.Step();
             frames++;
-            if (killedAt < 0 && EnemyObj.Kills > 0) killedAt = frames;
+            if (bot.finishedLevels > 0 && endedAt == MostFrames) endedAt = frames;
         }
-        return killedAt;
+        return frames;
+    }
+
+    /// <summary>
+    /// A headless run steps as fast as it can, so the player's frames could catch up with the rehearsal; it
+    /// waits for the rehearsal once, before the first level's build, behind the full cover, as a window's
+    /// splash does by lasting a second. The wait is outside the engine's frame and is logged.
+    /// </summary>
+    public static IFrameObserver WaitBeforeFirstBuild(IFrameObserver inner) => new Gate(inner);
+
+    sealed class Gate(IFrameObserver inner) : IFrameObserver
+    {
+        bool passed;
+
+        public void FrameStarting(Engine engine)
+        {
+            if (!passed && engine.scenes.building)
+            {
+                passed = true;
+                if (started is { IsCompleted: false } rehearsal)
+                {
+                    long from = Stopwatch.GetTimestamp();
+                    rehearsal.Wait();
+                    waitedMs = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
+                }
+            }
+            inner.FrameStarting(engine);
+        }
+
+        public void FrameRan(Engine engine, TimeSpan engineTime) => inner.FrameRan(engine, engineTime);
     }
 
     /// <summary>One log line on how the rehearsal went, where there was one.</summary>
     public static void Report()
     {
         if (started is null || !FirstRunRehearsal.worthwhile) return;
-        string how = started.IsCompleted ? FirstRunRehearsal.outcome ?? "" : "still running at the end";
-        Log.Info($"First-run warm-up on worker threads: {how} (level 1 to its first kill, in frame {firstKillFrame})");
+        string how = started.IsCompleted ? FirstRunRehearsal.outcome : "still running at the end";
+        string waited = waitedMs > 0 ? $"; the run waited {waitedMs:0} ms for it before the first level's build" : "";
+        Log.Info($"First-run warm-up on worker threads: {how} (level 1 played through in {rehearsedFrames} frames){waited}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Oreblade.Platform.Core;
@@ -17,7 +18,11 @@ namespace Oreblade.Platform.Hosting;
 public static class FirstRunRehearsal
 {
     /// <summary>True where code is compiled as it first runs; the native program has nothing to rehearse.</summary>
-    public static bool worthwhile => RuntimeFeature.IsDynamicCodeCompiled;
+    /// <remarks>
+    /// `dotnet run` carries the native build's runtime settings, under which the dynamic-code flag reads
+    /// false although the just-in-time compiler runs; the compiler's own count tells (the native program's is 0).
+    /// </remarks>
+    public static bool worthwhile { get; } = RuntimeFeature.IsDynamicCodeCompiled || JitInfo.GetCompiledMethodCount() > 0;
 
     /// <summary>How the last rehearsal went, part by part (for the log).</summary>
     public static string outcome => $"physics scene {physicsOutcome ?? "not run"}, game {gameOutcome ?? "not run"}";
