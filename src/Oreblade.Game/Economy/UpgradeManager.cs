@@ -74,9 +74,24 @@ public partial class UpgradeManager : TulvoBehaviour
     public float GetCurrentIncome()
     {
         float income = HandIncome() + (gameplayData?.playerWeaponData_Collection_Added_Income ?? 0f) * mulForIncome;
-        Log.Info("INCOME + " + income.ToString(CultureInfo.CurrentCulture));
+        Log.Info(IncomeLine(income));
         DataDisplayUpdate();
         return income;
+    }
+
+    // every kill asks for the income and logs it: the line is made once per amount, not per kill
+    const int MostIncomeLines = 64;
+    static readonly EngineLocal<Dictionary<int, string>> incomeLines = new(static () => new());
+
+    static string IncomeLine(float income)
+    {
+        var lines = incomeLines.Value;
+        int bits = BitConverter.SingleToInt32Bits(income);
+        if (lines.TryGetValue(bits, out var line)) return line;
+        if (lines.Count >= MostIncomeLines) lines.Clear();
+        line = "INCOME + " + income.ToString(CultureInfo.CurrentCulture);
+        lines[bits] = line;
+        return line;
     }
 
     float HandIncome()

@@ -42,6 +42,9 @@ public sealed class SwordMeshUnit : Component
     [NotCloned] Material? preparedMaterial;
     // made with the chain, so the freeze that starts the fill adds nothing at run time
     [NotCloned] TransitionFromToRuntime? fillRunner;
+    // the chunk's collider and body, made with the chain and off until the segment breaks away
+    [NotCloned] BoxCollider? breakCollider;
+    [NotCloned] Rigidbody? breakBody;
 
     // the triangle layout only depends on the ring size, so it is built once and kept
     [NotCloned] int[]? triangles;
@@ -166,6 +169,14 @@ public sealed class SwordMeshUnit : Component
             fillRunner = sceneObject.AddComponent<TransitionFromToRuntime>();
             fillRunner.actionDuringUpdateValue.Subscribe(this, ShowFill);
         }
+        PrepareBreakAway();
+    }
+
+    // off while the segment is part of the sword: a live body or collider here would join the sword's
+    void PrepareBreakAway()
+    {
+        if (breakCollider is null || breakCollider.isDestroyed) sceneObject.AddComponent(breakCollider = new BoxCollider { enabled = false });
+        if (breakBody is null || breakBody.isDestroyed) sceneObject.AddComponent(breakBody = new Rigidbody { enabled = false });
     }
 
     void ShowFill(float progress) => matCurrent?.SetFloat(ProgressionProperty, progress);
@@ -191,14 +202,19 @@ public sealed class SwordMeshUnit : Component
         if (isDead) return;
         isDead = true;
         transform.SetParent(null, true);
-        var box = sceneObject.AddComponent<BoxCollider>();
+        PrepareBreakAway();
+        var box = breakCollider!;
+        var body = breakBody!;
         if (mesh is not null)
         {
+            // sized while it is still off, so its shape is built once
             var b = mesh.bounds;
             box.center = b.center;
             box.size = Vec3.Max(b.size, new Vec3(0.02f));
         }
-        var body = sceneObject.AddComponent<Rigidbody>();
+        // the body first, so the collider joins it at once and never stands alone as a static one
+        body.enabled = true;
+        box.enabled = true;
         body.AddForce(Vec3.UnitY * 300f + RandomUnitBox() * 200f);
         body.AddTorque(RandomUnitBox() * 100f);
         SceneObject.Destroy(sceneObject, BrokenPieceLifetime);

@@ -20,12 +20,29 @@ public class EnemySounds : Component
     public void Grunt() => Play(grunt, 0.8f, voicePitch);
     public void Scream() => Play(scream, 0.45f, voicePitch);
 
+    // the thud waits on the scaled clock, from the frame after the death on, as a delayed call would
+    double landAt = -1;
+    int landFrom;
+
     public void Death()
     {
         Play(slice, 1f, 1f);
         Play(coin, 0.7f, 1f);
-        if (land is not null && source is not null && landDelay > 0f) Invoke(() => Play(land, 0.8f, 1f), landDelay);
+        if (land is null || source is null || !(landDelay > 0f)) return;
+        landAt = Time.timeAsDouble + landDelay;
+        landFrom = Time.frameCount + 1;
     }
+
+    // counted here rather than by a delayed call, which would make a task at every death
+    protected override void OnFrame()
+    {
+        if (landAt < 0 || Time.frameCount < landFrom || Time.timeAsDouble < landAt) return;
+        landAt = -1;
+        Play(land, 0.8f, 1f);
+    }
+
+    // a thud still waiting when the enemy goes is dropped, as a stopped call would be
+    protected override void OnDeactivated() => landAt = -1;
 
     void Play(AudioClip? clip, float volume, float pitch)
     {

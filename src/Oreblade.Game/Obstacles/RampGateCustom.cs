@@ -89,6 +89,7 @@ public class RampGateCustom : RampObjectListener
             wall.SetActive(true);
             GatherBlocks(wall.transform);
             remainingBlocks.Reverse();
+            for (int i = 0; i < remainingBlocks.Count; i++) PrepareKnockOff(remainingBlocks[i]);
         }
         else
         {
@@ -200,16 +201,28 @@ public class RampGateCustom : RampObjectListener
         for (int i = 0; i < count && i < remainingBlocks.Count; i++)
         {
             var block = remainingBlocks[i];
-            if (block is null || block.isDestroyed || block.GetComponent<Rigidbody>() is not null) continue;
+            if (block is null || block.isDestroyed || block.GetComponent<Rigidbody>() is { enabled: true }) continue;
             KnockOff(block);
         }
+    }
+
+    // A block's collider and body are made with the wall and stay off until it comes off, so the
+    // knock-off makes no components (and, from the level's second play on, no physics bodies).
+    static void PrepareKnockOff(SceneObject? block)
+    {
+        if (block is null || block.isDestroyed) return;
+        if (block.GetComponent<Collider>() is null) block.AddComponent(new BoxCollider { enabled = false });
+        if (block.GetComponent<Rigidbody>() is null) block.AddComponent(new Rigidbody { enabled = false });
     }
 
     void KnockOff(SceneObject block)
     {
         block.layer = ConstantManager.DEFAULT_LAYER;
-        if (block.GetComponent<Collider>() is null) block.AddComponent<BoxCollider>().size = Vec3.One;
-        var body = block.AddComponent<Rigidbody>();
+        PrepareKnockOff(block);
+        // the body first, so the collider joins it at once and never stands alone as a static one
+        var body = block.GetComponent<Rigidbody>()!;
+        body.enabled = true;
+        if (block.GetComponent<Collider>() is { } collider) collider.enabled = true;
         block.transform.SetParent(null, true);
 
         var r = new Vec3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f));

@@ -68,7 +68,7 @@ public sealed class CutPiece : Component
         if (!ReferenceEquals(sourceName, source.name))
         {
             sourceName = source.name;
-            sceneObject.name = source.name + " piece";
+            sceneObject.name = pool.PieceName(source.name);
         }
         var world = side.Vertices;
         int n = world.Length;
@@ -183,6 +183,54 @@ public sealed class CutPiece : Component
             var face = Vec3.Cross(v[b] - v[a], v[c] - v[a]);   // length = twice the area
             n[a] += face; n[b] += face; n[c] += face;
         }
+    }
+
+    /// <summary>
+    /// A parked piece gives up one of its mesh's arrays of <typeparamref name="T"/> that holds
+    /// <paramref name="least"/> to <paramref name="most"/> items and keeps <paramref name="exchange"/> in its
+    /// place; when it is shaped again it fits itself anew. Its mesh, not drawn while parked, still names
+    /// the array until then.
+    /// </summary>
+    internal T[]? Lend<T>(int least, int most, T[]? exchange)
+    {
+        if (!parked) return null;
+        if (exchange is not null && (exchange.Length == 0)) exchange = null;
+        if (typeof(T) == typeof(Vec3))
+        {
+            var x = (Vec3[]?)(object?)exchange;
+            return (T[]?)(object?)(GiveUp(ref positions, least, most, x) ?? GiveUp(ref normals, least, most, x));
+        }
+        if (typeof(T) == typeof(Vec2)) return (T[]?)(object?)GiveUp(ref uvs, least, most, (Vec2[]?)(object?)exchange);
+        if (typeof(T) == typeof(Rgba)) return (T[]?)(object?)GiveUp(ref colours, least, most, (Rgba[]?)(object?)exchange);
+        if (typeof(T) == typeof(int))
+        {
+            var x = (int[]?)(object?)exchange;
+            return (T[]?)(object?)(GiveUp(ref surface, least, most, x) ?? GiveUp(ref cap, least, most, x));
+        }
+        return null;
+    }
+
+    /// <summary>The length of the shortest of its arrays of <typeparamref name="T"/> that <see cref="Lend{T}"/> would give up (0: none).</summary>
+    internal int ShortestFitting<T>(int least, int most)
+    {
+        if (!parked) return 0;
+        if (typeof(T) == typeof(Vec3)) return Shorter(Fitting(positions, least, most), Fitting(normals, least, most));
+        if (typeof(T) == typeof(Vec2)) return Fitting(uvs, least, most);
+        if (typeof(T) == typeof(Rgba)) return Fitting(colours, least, most);
+        if (typeof(T) == typeof(int)) return Shorter(Fitting(surface, least, most), Fitting(cap, least, most));
+        return 0;
+    }
+
+    static int Fitting(Array? held, int least, int most) => held is not null && held.Length >= least && held.Length <= most ? held.Length : 0;
+
+    static int Shorter(int a, int b) => a == 0 ? b : b == 0 ? a : Math.Min(a, b);
+
+    static TItem[]? GiveUp<TItem>(ref TItem[]? held, int least, int most, TItem[]? exchange)
+    {
+        var array = held;
+        if (array is null || array.Length < least || array.Length > most) return null;
+        held = exchange;
+        return array;
     }
 
     static T[] Fit<T>(CutPiecePool pool, MeshArrayShelf<T> shelf, T[]? current, int count) =>

@@ -12,10 +12,16 @@ namespace Oreblade.Game.Slicing;
 /// inactive under one object that outlives scene loads. A kind that runs dry makes a new object and
 /// says so once. An object is handed out only while it is parked, and parked only while it is out.
 /// </summary>
-public sealed class CutPiecePool
+public sealed class CutPiecePool : IArrayLender<Vec3>, IArrayLender<Vec2>, IArrayLender<Rgba>, IArrayLender<int>
 {
     const int VertexStep = 16;
     const int IndexStep = 48;
+    // a group object holds a cut enemy's pieces and parts: room for the largest enemy's
+    const int GroupRoom = 64;
+    // names of pieces per source name: a few dozen body parts in all, so the table is kept small
+    const int MostPieceNames = 256;
+    // pieces up to this many vertices meet a shelf made ready for them; larger ones make its room as they come
+    const int PreparedVertices = 8192;
 
     static readonly EngineLocal<CutPiecePool?> current = new();
 
@@ -25,10 +31,11 @@ public sealed class CutPiecePool
     readonly Stack<Rigidbody> bodies = new();
     readonly HashSet<SceneObject> parkedGroups = new();
     readonly HashSet<string> toldDry = new(StringComparer.Ordinal);
-    internal readonly MeshArrayShelf<Vec3> positions = new(VertexStep);
-    internal readonly MeshArrayShelf<Vec2> uvs = new(VertexStep);
-    internal readonly MeshArrayShelf<Rgba> colours = new(VertexStep);
-    internal readonly MeshArrayShelf<int> indices = new(IndexStep);
+    readonly Dictionary<string, string> pieceNames = new(StringComparer.Ordinal);
+    internal readonly MeshArrayShelf<Vec3> positions;
+    internal readonly MeshArrayShelf<Vec2> uvs;
+    internal readonly MeshArrayShelf<Rgba> colours;
+    internal readonly MeshArrayShelf<int> indices;
 
     /// <summary>Pieces made so far, parked or out.</summary>
     public int piecesMade { get; private set; }
@@ -41,6 +48,17 @@ public sealed class CutPiecePool
 
     CutPiecePool()
     {
+        const int perLength = MeshArrayShelf<int>.DefaultMostPerLength;
+        const long items = MeshArrayShelf<int>.DefaultMostItems;
+        positions = new(VertexStep, perLength, items, this);
+        uvs = new(VertexStep, perLength, items, this);
+        colours = new(VertexStep, perLength, items, this);
+        indices = new(IndexStep, perLength, items, this);
+        // the sizes of body parts' pieces, worked out as the pool is made (the first enemy's)
+        positions.Prepare(PreparedVertices);
+        uvs.Prepare(PreparedVertices);
+        colours.Prepare(PreparedVertices);
+        indices.Prepare(3 * 2 * PreparedVertices);
         root = SceneObject.Create("Cut piece pool");
         SceneObject.DontDestroyOnLoad(root);
         root.SetActive(false);
@@ -157,7 +175,40 @@ public sealed class CutPiecePool
     SceneObject MakeGroup()
     {
         groupsMade++;
-        return SceneObject.Create("group", root.transform);
+        var group = SceneObject.Create("group", root.transform);
+        group.transform.EnsureChildCapacity(GroupRoom);
+        return group;
+    }
+
+    /// <summary>The name of a piece cut from <paramref name="source"/>, made once per source name.</summary>
+    internal string PieceName(string source)
+    {
+        if (pieceNames.TryGetValue(source, out var name)) return name;
+        if (pieceNames.Count >= MostPieceNames) pieceNames.Clear();
+        name = source + " piece";
+        pieceNames[source] = name;
+        return name;
+    }
+
+    // A cut whose sizes no spare array fits takes one from a parked piece before a new one is made:
+    // pieces come out of the pool in a different order in each play, so what one piece holds is
+    // often what another needs, and every array made once is found again.
+    Vec3[]? IArrayLender<Vec3>.Lend(int least, int most, Vec3[]? exchange) => LendFromParked(least, most, exchange);
+    Vec2[]? IArrayLender<Vec2>.Lend(int least, int most, Vec2[]? exchange) => LendFromParked(least, most, exchange);
+    Rgba[]? IArrayLender<Rgba>.Lend(int least, int most, Rgba[]? exchange) => LendFromParked(least, most, exchange);
+    int[]? IArrayLender<int>.Lend(int least, int most, int[]? exchange) => LendFromParked(least, most, exchange);
+
+    // the shortest that fits, so a longer one stays for a cut that needs it
+    T[]? LendFromParked<T>(int least, int most, T[]? exchange)
+    {
+        CutPiece? best = null;
+        int bestLength = int.MaxValue;
+        foreach (var piece in pieces)
+        {
+            int length = piece.ShortestFitting<T>(least, most);
+            if (length > 0 && length < bestLength) (best, bestLength) = (piece, length);
+        }
+        return best?.Lend(bestLength, bestLength, exchange);
     }
 
     internal void TellDry(string kind)

@@ -25,7 +25,9 @@ public partial class EnemyMeshCuttingManager : Component
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
 
-    static readonly EngineLocal<int> cutGroups = new();
+    // a counter object, not a boxed int: counting a kill allocates nothing
+    sealed class Counter { public int value; }
+    static readonly EngineLocal<Counter> cutGroups = new(static () => new Counter());
 
     // enemies whose pieces can be out at once: the remains of a kill stay a few seconds
     const int ReservedEnemies = 3;
@@ -54,7 +56,7 @@ public partial class EnemyMeshCuttingManager : Component
             if (unit is not null && !unit.isDestroyed) allObjs.Add(unit.sceneObject);
         // the pieces of one enemy lie against each other along the cut: they don't push each other
         // apart (the throw does), they only meet the floor and the rest of the world
-        int group = ++cutGroups.Value;
+        int group = ++cutGroups.Value.value;
         foreach (var o in allObjs)
             if (o is not null && !o.isDestroyed && o.GetComponent<Collider>() is { } piece) piece.contactGroup = group;
 
@@ -107,7 +109,25 @@ public partial class EnemyMeshCuttingManager : Component
     }
 
     /// <summary>Sees that the pool holds pieces for a few enemies cut at once, made now rather than at a kill.</summary>
-    protected override void OnBegin() => CutPiecePool.Instance.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
+    protected override void OnBegin()
+    {
+        MakeRoom();
+        CutPiecePool.Instance.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
+    }
+
+    // a copy's lists start as long as the original's (empty): room is made as the enemy is made
+    protected override void OnCopied() => MakeRoom();
+
+    // room for a kill's pieces and parts (two pieces a part at most, and the parts) and the two
+    // group objects among the enemy's children, so the kill itself allocates no list
+    void MakeRoom()
+    {
+        int most = 3 * enemymeshCuttingunits.Length;
+        allObjs.EnsureCapacity(most);
+        upperObjs.EnsureCapacity(most);
+        lowerObjs.EnsureCapacity(most);
+        transform.EnsureChildCapacity(transform.childCount + 2);
+    }
 
     /// <summary>
     /// The enemy is going (its remains are removed, or its scene unloads): the pieces and the two group

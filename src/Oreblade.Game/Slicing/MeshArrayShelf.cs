@@ -7,7 +7,8 @@ namespace Oreblade.Game.Slicing;
 /// fill the rest with copies that draw nothing. What the shelf keeps is bounded, per length and in all,
 /// so a long run of cuts of many sizes settles at a steady size; an array past the bounds is let go.
 /// </summary>
-internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayShelf<T>.DefaultMostPerLength, long mostItems = MeshArrayShelf<T>.DefaultMostItems)
+internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayShelf<T>.DefaultMostPerLength, long mostItems = MeshArrayShelf<T>.DefaultMostItems,
+    IArrayLender<T>? lender = null)
 {
     /// <summary>Spare arrays kept of one length: about what the cuts of one busy moment give back.</summary>
     public const int DefaultMostPerLength = 16;
@@ -32,34 +33,55 @@ internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayS
         }
     }
 
+    /// <summary>
+    /// Works out the classes up to <paramref name="length"/> and makes their spare stacks now, so a cut
+    /// of those sizes that puts an array back or meets a new size allocates nothing.
+    /// </summary>
+    public void Prepare(int length)
+    {
+        for (int c = ClassOf(1); c <= length; c = ClassOf(c + 1))
+            if (!spare.ContainsKey(c)) spare[c] = new Stack<T[]>(mostPerLength);
+    }
+
     /// <summary>Longest array taken for <paramref name="count"/> items: twice as many, and a step more.</summary>
     public int MostFor(int count) => 2 * count + step;
 
     /// <summary>
     /// An array for <paramref name="count"/> items: <paramref name="current"/> itself when it is long enough
-    /// and not more than <see cref="MostFor"/>, else a spare one of a fitting class (the current one goes on
-    /// the shelf), else a new one of <see cref="ClassOf"/>.
+    /// and not more than <see cref="MostFor"/>; else a spare one of a fitting class (the current one goes on
+    /// the shelf); else the shortest fitting one the lender gives up, taking the current one in exchange;
+    /// else a new one of <see cref="ClassOf"/>.
     /// </summary>
     public T[] Fit(T[]? current, int count, out bool wasMade)
     {
         wasMade = false;
         int most = MostFor(count);
         if (current is not null && current.Length >= count && current.Length <= most) return current;
-        Put(current);
         for (int c = ClassOf(count); c <= most; c = ClassOf(c + 1))
-            if (spare.TryGetValue(c, out var stack) && stack.Count > 0) return Take(stack);
+            if (TakeSpare(c) is { } spareOne) return Replace(current, spareOne);
+        if (lender?.Lend(count, most, current) is { } lent) return lent;
+        Put(current);
         wasMade = true;
         made++;
         return new T[ClassOf(count)];
     }
 
-    /// <summary>An array of exactly <paramref name="length"/>: <paramref name="current"/>, a spare one, or a new one.</summary>
+    T[] Replace(T[]? current, T[] taken)
+    {
+        Put(current);
+        return taken;
+    }
+
+    T[]? TakeSpare(int length) => spare.TryGetValue(length, out var stack) && stack.Count > 0 ? Take(stack) : null;
+
+    /// <summary>An array of exactly <paramref name="length"/>: <paramref name="current"/>, a spare one, one from the lender in exchange for it, or a new one.</summary>
     public T[] Exactly(T[]? current, int length, out bool wasMade)
     {
         wasMade = false;
         if (current is not null && current.Length == length) return current;
+        if (TakeSpare(length) is { } same) return Replace(current, same);
+        if (lender?.Lend(length, length, current) is { } lent) return lent;
         Put(current);
-        if (spare.TryGetValue(length, out var stack) && stack.Count > 0) return Take(stack);
         wasMade = true;
         made++;
         return new T[length];
@@ -93,4 +115,14 @@ internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayS
     }
 
     public int SpareCount(int length) => spare.TryGetValue(length, out var s) ? s.Count : 0;
+}
+
+/// <summary>Where a shelf with no fitting spare looks before it makes an array: arrays held by what is not in use.</summary>
+internal interface IArrayLender<T>
+{
+    /// <summary>
+    /// An array of <paramref name="least"/> to <paramref name="most"/> items that its holder gives up, taking
+    /// <paramref name="exchange"/> (when there is one) in its place; or null, and the exchange stays with the caller.
+    /// </summary>
+    T[]? Lend(int least, int most, T[]? exchange);
 }

@@ -15,17 +15,30 @@ public class MeshCutterVexa : Component
 
     public enum CuttingLayerAssignmode { DefaultLayer = 0, CuttingLayer = 1 }
 
-    public List<SceneObject> meshObjsToCutList = new();
+    // room for the parts of the largest enemy, the pieces of one kill and those of a few kills at once:
+    // a kill then grows no list (a copy's lists are made again as it is copied)
+    const int RoomToCut = 32;
+    const int RoomForKill = 2 * RoomToCut;
+    const int RoomForKills = 4 * RoomForKill;
+
+    public List<SceneObject> meshObjsToCutList = new(RoomToCut);
     public Material? matForMesh;
     public MeshDataHolder? meshDataHolder;
     public int cuttableLayerMask;
     public CuttingRbColliderMode cuttingRbColliderModeCurrent;
     public CuttingLayerAssignmode cuttingLayerAssignMode;
-    public List<SceneObject> spawnedObjsList = new();
-    public List<SceneObject> lastSpawnedObjsList = new();
+    public List<SceneObject> spawnedObjsList = new(RoomForKills);
+    public List<SceneObject> lastSpawnedObjsList = new(RoomForKill);
 
     /// <summary>Material of the pieces' caps; without one the caps share the surface's material.</summary>
     public Material? capMaterial;
+
+    protected override void OnCopied()
+    {
+        meshObjsToCutList.EnsureCapacity(RoomToCut);
+        spawnedObjsList.EnsureCapacity(RoomForKills);
+        lastSpawnedObjsList.EnsureCapacity(RoomForKill);
+    }
 
     public void AddGameobjecttoCuttingList(SceneObject? go)
     {

@@ -33,6 +33,9 @@ public sealed class Transform
     public int childCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> children, so taking them in later allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
     public Transform root { get { var t = this; while (t.parentT is not null) t = t.parentT; return t; } }
 
     public Vec3 localPosition

@@ -80,7 +80,9 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroyed()
     {
-        if (spareStatic is not null) sceneObject.engine?.physicsWorld?.ForgetSpareStatic(this);
+        var world = sceneObject.engine?.physicsWorld;
+        if (spareStatic is not null) world?.ForgetSpareStatic(this);
+        if (spareState is not null) world?.RetireState(this);
     }
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);

@@ -21,6 +21,8 @@ internal abstract class PhysicsBody
     public int jointLinks;
     /// <summary>How many joints hold on to this body at all.</summary>
     public int joints;
+    /// <summary>In the world's spares: parked, owned by nothing, waiting to be handed out once.</summary>
+    public bool spare;
 
     protected PhysicsBody(RigidBody body, int id)
     {
@@ -36,7 +38,8 @@ internal abstract class PhysicsBody
 /// <summary>A <see cref="Rigidbody"/> with the colliders it carries.</summary>
 internal sealed class DynamicBody(RigidBody body, int id, Rigidbody rigidbody) : PhysicsBody(body, id)
 {
-    public readonly Rigidbody rigidbody = rigidbody;
+    /// <summary>The owner; a spare body has none (it is never stepped or read then).</summary>
+    public Rigidbody rigidbody = rigidbody;
 
     /// <summary>Centre of mass in the body frame (the owner's rotation, unscaled, origin at its position).</summary>
     public Vec3 centerOfMass;
@@ -94,7 +97,8 @@ internal sealed class DynamicBody(RigidBody body, int id, Rigidbody rigidbody) :
 /// <summary>The static body of one collider that has no rigid body.</summary>
 internal sealed class StaticBody(RigidBody body, int id, Collider collider) : PhysicsBody(body, id)
 {
-    public readonly Collider collider = collider;
+    /// <summary>The owner; a spare body has none (it is never stepped or read then).</summary>
+    public Collider collider = collider;
 
     // The shape's placement in its collider frame (see ShapePart).
     public Vec3 shapeOffset;

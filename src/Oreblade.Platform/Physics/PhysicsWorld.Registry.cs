@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
 
     readonly List<(DeferredOp op, Component target)> deferred = new();
     readonly List<Collider> orphans = new();
-    readonly List<RigidBody> deferredRemovals = new();
 
     // Jitter must not be changed while it steps; anything asked for then waits for the step's end.
     bool Defer(DeferredOp op, Component target)
@@ -39,8 +38,6 @@ public sealed partial class PhysicsWorld
             }
         }
         deferred.Clear();
-        foreach (var b in deferredRemovals) if (b.IsValid) world.Remove(b);
-        deferredRemovals.Clear();
     }
 
     // ---- rigid bodies ----
@@ -48,7 +45,7 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (disposed || rb.pbody is not null || Defer(DeferredOp.AddRigidbody, rb)) return;
-        var pb = Unpark(rb) ?? new DynamicBody(NewBody(), ++nextId, rb) { dirty = true, slot = dynamicBodies.Count };
+        var pb = TakeDynamic(rb);
         var body = pb.body;
         dynamicBodies.Add(pb);
         rb.pbody = pb;
@@ -109,7 +106,7 @@ public sealed partial class PhysicsWorld
             c.state.shape = null;
         }
         pb.colliders.Clear();
-        if (rb.isDestroyed || rb.sceneObject.isDestroyed || rb.sceneObject.markedForDestroyNow) world.Remove(pb.body);
+        if (rb.isDestroyed || rb.sceneObject.isDestroyed || rb.sceneObject.markedForDestroyNow) Retire(pb);
         else Park(rb, pb);
         // Colliders that stay live move to the next body up, or become static.
         foreach (var c in orphans)
@@ -123,25 +120,12 @@ public sealed partial class PhysicsWorld
 
     // ---- parked bodies ----
 
-    readonly List<Arbiter> parkedContacts = new();
-
     // A pooled object comes and goes many times: its body stays in the world, shapeless and static,
     // so it collides with nothing, is found by no query or trigger (its exits follow as on removal),
     // and coming back costs no new body.
     void Park(Rigidbody rb, DynamicBody pb)
     {
-        var body = pb.body;
-        parkedContacts.Clear();
-        foreach (var a in body.Contacts) parkedContacts.Add(a);
-        foreach (var a in parkedContacts) world.Remove(a);
-        parkedContacts.Clear();
-        RemoveShapes(body);
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = default;
-            body.AngularVelocity = default;
-        }
-        body.MotionType = MotionType.Static;
+        Strip(pb.body);
         rb.parked = pb;
     }
 
@@ -155,24 +139,20 @@ public sealed partial class PhysicsWorld
         return pb;
     }
 
-    /// <summary>A collider that will not come back lets its spare static body go.</summary>
+    /// <summary>A collider that will not come back gives its kept static body to the spares (it is parked already).</summary>
     internal void ForgetSpareStatic(Collider c)
     {
         var sb = c.spareStatic;
         c.spareStatic = null;
-        if (disposed || sb is null || sb.body.World != world || !sb.body.IsValid) return;
-        if (stepping) { deferredRemovals.Add(sb.body); return; }
-        world.Remove(sb.body);
+        if (!disposed && sb is not null) Retire(sb);
     }
 
-    /// <summary>A rigid body that will not come back lets its parked body go.</summary>
+    /// <summary>A rigid body that will not come back gives its parked body to the spares.</summary>
     internal void ForgetParked(Rigidbody rb)
     {
         var pb = rb.parked;
         rb.parked = null;
-        if (disposed || pb is null || pb.body.World != world || !pb.body.IsValid) return;
-        if (stepping) { deferredRemovals.Add(pb.body); return; }
-        world.Remove(pb.body);
+        if (!disposed && pb is not null) Retire(pb);
     }
 
     // ---- colliders ----
@@ -180,9 +160,7 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (disposed || c.state is not null || Defer(DeferredOp.AddCollider, c)) return;
-        var spare = c.spareState;
-        c.spareState = null;
-        c.state = spare is not null && spare.world == this ? spare.Reuse(++nextId) : new ColliderState(this, ++nextId);
+        c.state = TakeState(c);
         if (c.trigger) AddTrigger(c);
         Attach(c);
     }
@@ -240,7 +218,7 @@ public sealed partial class PhysicsWorld
         if (found is StaticBody sb)
         {
             SwapRemove(staticBodies, sb);
-            if (c.isDestroyed || c.sceneObject.isDestroyed) world.Remove(sb.body);
+            if (c.isDestroyed || c.sceneObject.isDestroyed) Retire(sb);
             else
             {
                 // kept for the collider's next time alone (a pooled tool's collider wakes before its body takes it)
@@ -260,22 +238,7 @@ public sealed partial class PhysicsWorld
 
     void CreateStatic(Collider c)
     {
-        var spare = c.spareStatic;
-        c.spareStatic = null;
-        StaticBody pb;
-        if (spare is not null && spare.body.World == world && spare.body.IsValid)
-        {
-            pb = spare;
-            pb.id = ++nextId;
-            pb.slot = staticBodies.Count;
-            pb.colliders.Clear();
-        }
-        else
-        {
-            var body = NewBody();
-            body.MotionType = MotionType.Static;
-            pb = new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
-        }
+        var pb = TakeStatic(c);
         staticBodies.Add(pb);
         pb.colliders.Add(c);
         c.state!.body = pb;

@@ -80,7 +80,7 @@ public sealed class WeaponAndGateTests : IDisposable
         for (int hit = 1; hit < ro.shieldHealth; hit++)
         {
             ro.Hit_Object(1);
-            broken.Add(gate.remainingBlocks.Count(b => b.GetComponent<Rigidbody>() is not null));
+            broken.Add(gate.remainingBlocks.Count(b => b.GetComponent<Rigidbody>() is { isActiveAndEnabled: true }));
             Assert.Equal(blocks * hit / ro.shieldHealth, broken[^1]);
         }
         Assert.Equal("+1", gate.textMeshValue!.text);     // locked: no value gained
@@ -106,7 +106,9 @@ public sealed class WeaponAndGateTests : IDisposable
         var gate = Place(Placeable.LockedGateIncome);
         var ro = gate.rampObject!;
         for (int hit = 0; hit < ro.shieldHealth; hit++) ro.Hit_Object(1);
-        Assert.All(gate.remainingBlocks, b => Assert.NotNull(b.GetComponent<Rigidbody>()));
+        // each block tumbles as a body of its own, its collider on it
+        Assert.All(gate.remainingBlocks, b => Assert.True(b.GetComponent<Rigidbody>() is { isActiveAndEnabled: true } body
+                                                          && b.GetComponent<Collider>()?.attachedRigidbody == body));
         Assert.Equal("+1", gate.textMeshValue!.text);
         ro.Hit_Object(2);
         Assert.Equal("+3", gate.textMeshValue.text);

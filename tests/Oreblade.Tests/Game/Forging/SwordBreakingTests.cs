@@ -75,9 +75,12 @@ public sealed class SwordBreakingTests : IDisposable
         Assert.All(units.Where(u => u.isDead), u =>
         {
             Assert.Null(u.transform.parent);                          // off the sword, a physical chunk
-            Assert.NotNull(u.GetComponent<Rigidbody>());
-            Assert.NotNull(u.GetComponent<BoxCollider>());
+            Assert.True(u.GetComponent<Rigidbody>() is { isActiveAndEnabled: true });
+            Assert.True(u.GetComponent<BoxCollider>() is { isActiveAndEnabled: true, attachedRigidbody: { } own } && own == u.GetComponent<Rigidbody>());
         });
+        // the segments still on the sword have their chunk's body and collider made, and off
+        Assert.All(units.Where(u => !u.isDead), u =>
+            Assert.False(u.GetComponent<Rigidbody>() is { enabled: true } || u.GetComponent<BoxCollider>() is { enabled: true }));
         float f = (23f - damage) / 23f;
         Assert.Equal(MathF.Max(f, 0f) * 4f, MathF.Max(breaking.bc!.size.Z, 0f), 4);
         host.RunSeconds(3.1f);

@@ -30,7 +30,9 @@ public sealed class CutPiecePoolTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    EnemyMeshCuttingManager Enemy(params float[] partHeights)
+    EnemyMeshCuttingManager Enemy(params float[] partHeights) => Enemy(ball, partHeights);
+
+    EnemyMeshCuttingManager Enemy(Mesh partMesh, params float[] partHeights)
     {
         var root = SceneObject.Create("Enemy");
         var manager = root.AddComponent<EnemyMeshCuttingManager>();
@@ -40,7 +42,7 @@ public sealed class CutPiecePoolTests : IDisposable
             o.layer = Layer;
             o.transform.position = new Vec3(0f, h, 0f);
             o.transform.localScale = new Vec3(0.4f, 0.3f, 0.5f);
-            o.AddComponent<MeshFilter>().sharedMesh = ball;
+            o.AddComponent<MeshFilter>().sharedMesh = partMesh;
             o.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Standard, "skin");
             return o.AddComponent<EnemymeshCuttingunit>();
         })];
@@ -104,6 +106,49 @@ public sealed class CutPiecePoolTests : IDisposable
             Assert.Equal(cut.pieceMesh.normals, normals);
             Assert.Equal(cut.pieceMesh.bounds, box);
         });
+        Assert.Empty(host.log.Errors);
+    }
+
+    static Mesh BallMesh(int segments, int rings)
+    {
+        var (v, uv, t) = ClosedMeshes.Ball(segments, rings);
+        return new Mesh("ball " + segments) { vertices = v, uv = uv, triangles = t };
+    }
+
+    static int ArraysMade(CutPiecePool pool) => pool.positions.made + pool.uvs.made + pool.colours.made + pool.indices.made;
+
+    [Fact]
+    public void Kills_made_again_with_pieces_in_another_order_find_every_mesh_array_again_and_no_two_pieces_share_one()
+    {
+        cutter.transform.position = new Vec3(0f, 0.05f, 0f);
+        // parts of very different sizes: a piece that held a small part's arrays can't shape a big one with them
+        Mesh[] meshes = [BallMesh(40, 20), BallMesh(12, 8), BallMesh(6, 4)];
+        var pool = CutPiecePool.Instance;
+        void Round(bool checkShared)
+        {
+            var enemies = meshes.Select(m => Enemy(m, 0f, 0.1f)).ToList();
+            foreach (var e in enemies) e.CutMeshesAlongMeshCutterVexaTesting();
+            var pieces = enemies.SelectMany(Pieces).Select(p => p.GetComponent<CutPiece>()!).ToList();
+            Assert.Equal(4 * meshes.Length, pieces.Count);
+            if (checkShared)
+            {
+                // every array of every piece out is its own: a lent array has left the piece that held it
+                var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                foreach (var m in pieces.Select(p => p.pieceMesh))
+                    foreach (object a in (object[])[m.vertices, m.normals, m.uv, m.colors!, m.GetTriangles(0), m.GetTriangles(1)])
+                        Assert.True(seen.Add(a), "two pieces out share a mesh array");
+            }
+            // the biggest go back first: the next kill's big parts get the pieces that held small ones
+            foreach (var e in enemies)
+            {
+                SceneObject.Destroy(e.sceneObject);
+                host.Step();
+            }
+        }
+        Round(checkShared: false);
+        int made = ArraysMade(pool);
+        Round(checkShared: true);
+        Assert.Equal(made, ArraysMade(pool));
         Assert.Empty(host.log.Errors);
     }
 
