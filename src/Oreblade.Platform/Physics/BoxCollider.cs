@@ -1,4 +1,5 @@
 using Jitter2.LinearMath;
+using Oreblade.Platform.Content;
 
 namespace Oreblade.Platform.Physics;
 
@@ -6,6 +7,7 @@ namespace Oreblade.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     Vec3 sizeValue = Vec3.One;
+    [NotCloned] ColliderBoxShape? shape;
 
     public Vec3 size
     {
@@ -21,6 +23,8 @@ public sealed class BoxCollider : Collider
     internal override ShapePart? BuildShape(Vec3 scale)
     {
         var s = new JVector(Positive(sizeValue.X * scale.X), Positive(sizeValue.Y * scale.Y), Positive(sizeValue.Z * scale.Z));
-        return new ShapePart(new ColliderBoxShape(this, s), Quat.Identity, Vec3.Zero);
+        if (shape is { RigidBody: null }) shape.Size = s;
+        else shape = new ColliderBoxShape(this, s);
+        return new ShapePart(shape, Quat.Identity, Vec3.Zero);
     }
 }

@@ -1,3 +1,5 @@
+using Oreblade.Platform.Content;
+
 namespace Oreblade.Platform.Physics;
 
 /// <summary>Axis of a capsule in its object's local space.</summary>
@@ -12,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     float radiusValue = 0.5f;
     float heightValue = 2f;
     CapsuleDirection directionValue = CapsuleDirection.Y;
+    [NotCloned] ColliderCapsuleShape? shape;
 
     public float radius
     {
@@ -43,6 +46,12 @@ public sealed class CapsuleCollider : Collider
         };
         float r = Positive(radiusValue * across);
         float length = MathF.Max(0f, MathF.Abs(heightValue) * along - 2f * r);
-        return new ShapePart(new ColliderCapsuleShape(this, r, length), turn, Vec3.Zero);
+        if (shape is { RigidBody: null })
+        {
+            shape.Radius = r;
+            shape.Length = length;
+        }
+        else shape = new ColliderCapsuleShape(this, r, length);
+        return new ShapePart(shape, turn, Vec3.Zero);
     }
 }

@@ -70,7 +70,9 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Builds the collider's shape for a transform of world scale <paramref name="scale"/>, centred on
-    /// its centre of mass; null (after one log line) when the values make no solid shape.
+    /// its centre of mass; null (after one log line) when the values make no solid shape. The world
+    /// calls it only once the collider's last shape is off every body, so a box, sphere or capsule
+    /// resizes that one in place: a collider reshaped in play (a wearing blade, a cut piece) makes no garbage.
     /// </summary>
     internal abstract ShapePart? BuildShape(Vec3 scale);
 

@@ -1,9 +1,12 @@
+using Oreblade.Platform.Content;
+
 namespace Oreblade.Platform.Physics;
 
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
     float radiusValue = 0.5f;
+    [NotCloned] ColliderSphereShape? shape;
 
     public float radius
     {
@@ -19,6 +22,9 @@ public sealed class SphereCollider : Collider
     internal override ShapePart? BuildShape(Vec3 scale)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new ShapePart(new ColliderSphereShape(this, Positive(radiusValue * s)), Quat.Identity, Vec3.Zero);
+        float r = Positive(radiusValue * s);
+        if (shape is { RigidBody: null }) shape.Radius = r;
+        else shape = new ColliderSphereShape(this, r);
+        return new ShapePart(shape, Quat.Identity, Vec3.Zero);
     }
 }

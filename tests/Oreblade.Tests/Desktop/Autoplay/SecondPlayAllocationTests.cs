@@ -13,11 +13,12 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// ground won (weapons, blade segments, held tools, interface particles, transitions and event
 /// bindings made while the level loads; saves, cards and panels that make texts once; a cart that
 /// times its ores itself; the cut's warm working set and pooled pieces, whose mesh arrays, names and
-/// lists a kill finds again; physics bodies handed on from destroyed objects, and the colliders and
-/// bodies of gate blocks and blade segments made with them) and come down as the rest goes: the kills'
-/// remaining bytes. Today level 1 has none run alone and 2 after the rest of the suite or now and then
-/// alone (two start-screen frames: particles and tasks), level 8 has 6, all kills; runs of one tree
-/// have differed by a frame of a few KB, so each ceiling allows one such frame more.
+/// lists a kill finds again; physics bodies handed on from destroyed objects, the colliders and bodies
+/// of gate blocks and blade segments made with them, and collider shapes resized in place) and come
+/// down as the rest goes: the kills' remaining bytes. Today level 1 has none run alone and 2 after the
+/// rest of the suite or now and then alone (two start-screen frames: particles and tasks), level 8 has
+/// 2, both kills; runs of one tree have differed by a frame of a few KB, so each ceiling allows one
+/// such frame more.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -26,7 +27,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 5, 3, 20)]
-    [InlineData(8, 9, 7, 40)]
+    [InlineData(8, 9, 3, 34)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();

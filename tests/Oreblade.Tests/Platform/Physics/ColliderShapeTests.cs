@@ -127,3 +127,61 @@ public sealed class ColliderShapeTests
         Assert.Equal(1, host.engine.physics.staticColliderCount);
     }
 }
+
+/// <summary>A collider reshaped in play (a wearing blade, a cut piece) keeps its one shape and resizes it.</summary>
+[Collection(ExactAllocationCollection.Name)]
+public sealed class ReshapedColliderTests
+{
+    // each makes its object <paramref name="height"/> tall, its bottom at the object's origin minus half of it
+    static readonly Dictionary<string, Action<SceneObject, float>> Shapes = new()
+    {
+        ["box"] = (o, h) => (o.GetComponent<BoxCollider>() ?? o.AddComponent<BoxCollider>()).size = new Vec3(1f, h, 1f),
+        ["sphere"] = (o, h) => (o.GetComponent<SphereCollider>() ?? o.AddComponent<SphereCollider>()).radius = h / 2f,
+        ["capsule"] = (o, h) =>
+        {
+            var c = o.GetComponent<CapsuleCollider>() ?? o.AddComponent<CapsuleCollider>();
+            c.radius = 0.25f;
+            c.height = h;
+        },
+    };
+
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("sphere", true)]
+    [InlineData("capsule", true)]
+    [InlineData("box", false)]
+    [InlineData("sphere", false)]
+    [InlineData("capsule", false)]
+    public void A_reshaped_collider_takes_its_new_size_and_reshaping_it_again_makes_no_garbage(string shape, bool onABody)
+    {
+        using var host = Host();
+        Ground();
+        var o = new SceneObject(shape);
+        o.transform.position = new Vec3(0f, 3f, 0f);
+        var reshape = Shapes[shape];
+        reshape(o, 1f);
+        var rb = onABody ? Body(o) : null;
+        if (rb is not null) rb.constraints = RigidbodyConstraints.FreezeRotation;
+        host.Step(90);
+
+        long garbage = 0;
+        float[] heights = [0.6f, 1.6f, 0.8f, 1.2f, 0.6f];
+        for (int round = 0; round < heights.Length; round++)
+        {
+            float h = heights[round];
+            long bytes = ExactAllocation.Of(() =>
+            {
+                reshape(o, h);
+                host.Step(1);
+            });
+            // the first round is the warm-up
+            if (round > 0) garbage += bytes;
+            host.Step(90);
+            float top = Oreblade.Platform.Physics.Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out var hit) && hit.collider!.sceneObject == o ? hit.point.Y : float.NaN;
+            // a body settles on the ground at its new height (sunk a centimetre at most); a static collider stays where it is
+            float expected = onABody ? h : 3f + h / 2f;
+            Assert.InRange(top, expected - (onABody ? 0.012f : 0.001f), expected + 0.001f);
+        }
+        Assert.Equal(0, garbage);
+    }
+}
