@@ -49,11 +49,13 @@ public sealed partial class FirstRunWarmUpTests
         var cold = Compiled(Play(12345, warmUp: false, frames: 2700).log);
         var warm = Compiled(Play(12345, warmUp: true, frames: 2700).log);
 
-        // without it the first throw, hit and kill compile their code in the frames where they happen
-        Assert.True(cold.total >= 100 && cold.most >= 20, $"level 1's first play compiled only {cold.total} methods (at most {cold.most} in a frame) with no warm-up");
-        // with it, what is left is a stray method now and then (a library's code recompiled for this processor calling one more)
-        Assert.True(warm.most <= 5, $"a frame of level 1's first play compiled {warm.most} methods after the warm-up");
-        Assert.True(warm.total * 10 <= cold.total, $"level 1's first play compiled {warm.total} methods after the warm-up, {cold.total} without");
+        // without it the first throw, hit and kill compile their code in the frames where they happen (about a
+        // thousand methods, near 300 in the worst frame)
+        Assert.True(cold.total >= 300 && cold.most >= 60, $"level 1's first play compiled only {cold.total} methods (at most {cold.most} in a frame) with no warm-up");
+        // with it, what is left is a stray few (a library's code recompiled for this processor calling one more,
+        // the bot's own paths): about five in all, at most a dozen in a frame on a busy machine
+        Assert.True(warm.most <= 12, $"a frame of level 1's first play compiled {warm.most} methods after the warm-up ({cold.most} without)");
+        Assert.True(warm.total <= 30, $"level 1's first play compiled {warm.total} methods after the warm-up ({cold.total} without)");
     }
 
     static (int total, int most) Compiled(string log)
