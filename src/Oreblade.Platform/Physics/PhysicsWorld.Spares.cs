@@ -8,7 +8,8 @@ namespace Oreblade.Platform.Physics;
 // gets it. A level played once leaves enough spares for its next play, so bodies made in play (a block
 // knocked off a wall, a blade segment breaking away, a stone bursting) make no garbage then. A spare
 // has no shape, so no pair, query or trigger ever finds it, and a step costs the same with a thousand.
-// The lists have room for every body ever made, so handing one back never grows them in play.
+// The lists of spares and of live bodies have room for every body ever made, so neither grows in play
+// while the spares last.
 public sealed partial class PhysicsWorld
 {
     readonly List<DynamicBody> spareDynamics = new();
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld
         }
         SayRanDry(ref dynamicsRanDry, "rigid bodies");
         spareDynamics.EnsureCapacity(++dynamicsMade);
+        dynamicBodies.EnsureCapacity(dynamicsMade);
         return new DynamicBody(NewBody(), ++nextId, rb) { dirty = true, slot = slot };
     }
 
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld
         }
         SayRanDry(ref staticsRanDry, "static bodies");
         spareStatics.EnsureCapacity(++staticsMade);
+        staticBodies.EnsureCapacity(staticsMade);
         var body = NewBody();
         body.MotionType = MotionType.Static;
         return new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };

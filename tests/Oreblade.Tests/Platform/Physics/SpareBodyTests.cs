@@ -9,6 +9,7 @@ using PhysicsApi = Oreblade.Platform.Physics.Physics;
 namespace Oreblade.Tests.Platform.Physics;
 
 /// <summary>Bodies whose owners are destroyed stay in the world as spares and serve the next owners.</summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class SpareBodyTests
 {
     static int Spares(HeadlessHost host, bool moving) =>
@@ -124,5 +125,37 @@ public sealed class SpareBodyTests
         // it bounced and came to rest on the ground, pose for pose as a body never used before
         Assert.InRange(fresh[^1].Item1.Y, 0.2f, 0.45f);
         Assert.Equal(fresh, recycled);
+    }
+
+    [Fact]
+    public void Parked_bodies_switched_on_together_allocate_nothing_though_more_are_live_than_ever_before()
+    {
+        using var host = Host();
+        // made and parked one at a time, as a stone's pieces are: never more than one was live
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var o = new SceneObject($"piece{i}");
+            o.transform.position = new Vec3(i, 1f, 0f);
+            var rb = Body(o, gravity: false);
+            rb.enabled = false;
+            pieces.Add(rb);
+        }
+        host.Step(2);
+        long switchedOn = ExactAllocation.Of(() =>
+        {
+            foreach (var rb in pieces) rb.enabled = true;
+        });
+        // Jitter's own step may grow its working lists the first time this many bodies are awake
+        host.Step(1);
+        Assert.Equal(30, host.engine.physics.rigidbodyCount);
+        foreach (var rb in pieces) rb.enabled = false;
+        host.Step(1);
+        long again = ExactAllocation.Of(() =>
+        {
+            foreach (var rb in pieces) rb.enabled = true;
+            host.Step(1);
+        });
+        Assert.Equal((0L, 0L), (switchedOn, again));
     }
 }
