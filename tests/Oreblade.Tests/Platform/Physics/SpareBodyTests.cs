@@ -18,9 +18,11 @@ public sealed class SpareBodyTests
     static RigidBody JitterBody(SceneObject o, bool moving) =>
         moving ? o.GetComponent<Rigidbody>()!.pbody!.body : o.GetComponent<Collider>()!.state!.body!.body;
 
+    static Jitter2.Collision.Shapes.RigidBodyShape Shape(SceneObject o) => o.GetComponent<Collider>()!.state!.shape!;
+
     static SceneObject Owner(int i, bool moving)
     {
-        var o = Box($"owner{i}", new Vec3(3f * i, 2f, 0f));
+        var o = Box($"owner{i}", new Vec3(3f * i, 2f, 0f), new Vec3(1f, 1f + 0.25f * i, 1f));
         if (moving) Body(o, gravity: false);
         return o;
     }
@@ -35,6 +37,7 @@ public sealed class SpareBodyTests
         var first = Enumerable.Range(0, 4).Select(i => Owner(i, moving)).ToList();
         host.Step(2);
         var firstBodies = first.Select(o => JitterBody(o, moving)).ToHashSet();
+        var firstShapes = first.Select(Shape).ToHashSet();
         int jitterBodies = jitter.RigidBodies.Count;
         int jitterActive = jitter.RigidBodies.ActiveCount;
         foreach (var o in first) SceneObject.Destroy(o);
@@ -52,6 +55,10 @@ public sealed class SpareBodyTests
         var secondBodies = second.Select(o => JitterBody(o, moving)).ToList();
         Assert.Equal(6, secondBodies.Distinct().Count());
         Assert.Equal(4, secondBodies.Count(firstBodies.Contains));
+        // their shapes too: each destroyed collider's box went to one new collider, resized to its size
+        var secondShapes = second.Select(Shape).ToList();
+        Assert.Equal(6, secondShapes.Distinct().Count());
+        Assert.Equal(4, secondShapes.Count(firstShapes.Contains));
         Assert.Equal(0, Spares(host, moving));
         Assert.All(secondBodies, b => Assert.Equal(moving ? MotionType.Dynamic : MotionType.Static, b.MotionType));
         // each stands where its own owner is, and rays find it
@@ -59,6 +66,7 @@ public sealed class SpareBodyTests
         {
             Assert.True(PhysicsApi.Raycast(new Vec3(3f * i, 10f, 0f), -Vec3.UnitY, out var hit));
             Assert.Same(second[i], hit.collider!.sceneObject);
+            Assert.Equal(2f + (1f + 0.25f * i) / 2f, hit.point.Y, 3);
         }
 
         var third = Enumerable.Range(6, 2).Select(i => Owner(i, moving)).ToList();
