@@ -25,9 +25,7 @@ public partial class EnemyMeshCuttingManager : Component
     public Action? actionOnEnemyCut;
     public Vec3 centerPosOfCutting;
 
-    // a counter object, not a boxed int: counting a kill allocates nothing
-    sealed class Counter { public int value; }
-    static readonly EngineLocal<Counter> cutGroups = new(static () => new Counter());
+    static readonly EngineLocal<int> cutGroups = new();
 
     // enemies whose pieces can be out at once: the remains of a kill stay a few seconds
     const int ReservedEnemies = 3;
@@ -56,7 +54,7 @@ public partial class EnemyMeshCuttingManager : Component
             if (unit is not null && !unit.isDestroyed) allObjs.Add(unit.sceneObject);
         // the pieces of one enemy lie against each other along the cut: they don't push each other
         // apart (the throw does), they only meet the floor and the rest of the world
-        int group = ++cutGroups.Value.value;
+        int group = ++cutGroups.Value;
         foreach (var o in allObjs)
             if (o is not null && !o.isDestroyed && o.GetComponent<Collider>() is { } piece) piece.contactGroup = group;
 
@@ -112,7 +110,11 @@ public partial class EnemyMeshCuttingManager : Component
     protected override void OnBegin()
     {
         MakeRoom();
-        CutPiecePool.Instance.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
+        var pool = CutPiecePool.Instance;
+        pool.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
+        // and the names its pieces will carry
+        foreach (var unit in enemymeshCuttingunits)
+            if (unit is not null) pool.PieceName(unit.name);
     }
 
     // a copy's lists start as long as the original's (empty): room is made as the enemy is made

@@ -21,13 +21,25 @@ public sealed class EngineLocal<T>
         get
         {
             var e = RunningEngine();
-            if (e.locals.TryGetValue(id, out var v)) return (T)v!;
+            if (e.locals.TryGetValue(id, out var slot)) return ((Slot)slot!).value;
             if (factory is null) return default!;
             var made = factory();
-            e.locals[id] = made;
+            e.locals[id] = new Slot(made);
             return made;
         }
-        set => RunningEngine().locals[id] = value;
+        set
+        {
+            var e = RunningEngine();
+            if (e.locals.TryGetValue(id, out var slot)) ((Slot)slot!).value = value;
+            else e.locals[id] = new Slot(value);
+        }
+    }
+
+    // the engine keeps one slot per value and a write changes it in place: a counter counted every
+    // frame or at every kill boxes nothing
+    sealed class Slot(T value)
+    {
+        public T value = value;
     }
 
     static Engine RunningEngine() => Engine.Current ?? throw Engine.NoEngine($"Engine state of type {typeof(T).Name}");
