@@ -23,8 +23,12 @@ public partial class MeshDataHolder
             if (ringKinds[r] != RingKind.Skipped && (largest < 0 || Math.Abs(ringArea[r]) > Math.Abs(ringArea[largest]))) largest = r;
         if (largest < 0) return 0;
         bool counterClockwise = ringArea[largest] > 0;
+        // a sliver narrower than the merge distance turns no clear way; capped as an outline of its
+        // own it is closed whether or not it lies inside another
+        double sliver = (double)merge * merge;
         for (int r = 0; r < rings; r++)
-            if (ringKinds[r] != RingKind.Skipped) ringKinds[r] = ringArea[r] > 0 == counterClockwise ? RingKind.Outline : RingKind.Hole;
+            if (ringKinds[r] != RingKind.Skipped)
+                ringKinds[r] = Math.Abs(ringArea[r]) <= sliver || ringArea[r] > 0 == counterClockwise ? RingKind.Outline : RingKind.Hole;
 
         int uncovered = 0;
         for (int r = 0; r < rings; r++)
@@ -107,8 +111,10 @@ public partial class MeshDataHolder
             for (int k = from, j = kept - 1; k < kept; j = k++) area += planeX[j] * planeY[k] - planeX[k] * planeY[j];
             ringArea[r] = area / 2;
             ringBox[4 * r] = x0; ringBox[4 * r + 1] = y0; ringBox[4 * r + 2] = x1; ringBox[4 * r + 3] = y1;
-            // fewer than three points, or no area: the plane only grazes the mesh there
-            ringKinds[r] = kept - from >= 3 && Math.Abs(ringArea[r]) > (double)merge * merge ? RingKind.Outline : RingKind.Skipped;
+            // fewer than three points: the plane only grazes the mesh there, and the walls' edges along
+            // the ring pair up by themselves. Three or more always get a cap, however thin: the merge
+            // above can take the corner that gave a sliver its width, yet the walls still end at it
+            ringKinds[r] = kept - from >= 3 ? RingKind.Outline : RingKind.Skipped;
         }
         keptStart[rings] = kept;
     }

@@ -176,7 +176,15 @@ public partial class MeshDataHolder
         float merge = MergeDistance();
         WalkRings(n, merge);
         StitchOpenChains();
-        if (ringCount == 1 && openChains == 0 && TryOneFan(n, merge)) { CappedWithOneFan = true; return; }
+        // the fan is chosen and ordered as the chains came, so the choice stays what it was before
+        // stitched starts moved; its rim then moves with them
+        if (ringCount == 1 && openChains == 0 && TryOneFan(n, merge))
+        {
+            CappedWithOneFan = true;
+            if (anyStitched) { MoveStitchedStarts(); FanRimFollowsStitches(n); }
+            return;
+        }
+        if (anyStitched) MoveStitchedStarts();
         // rim points closer than a few weld distances (a stitched seam) are one corner of the cap, so the rim has no hair-width zigzags
         int uncovered = CapEachRing(4f * merge);
         OpenRingCount = openChains + uncovered;

@@ -19,19 +19,30 @@ internal static class CutSolids
     public static bool CutsIntoSolids(MeshDataHolder holder, (Vec3[] v, Vec2[] uv, int[] t) mesh, Vec3 origin, Vec3 euler, string what)
     {
         var (toBlade, up) = Blade(origin, euler);
+        return CutsIntoSolids(holder, mesh, toBlade, up, $"{what}, plane at {origin} turned {euler}");
+    }
+
+    /// <summary>
+    /// The same with the blade as the game holds it: world to blade space, and the blade's up in the world.
+    /// A cut the game made is checked however near a vertex it passes (<paramref name="anyPlane"/>).
+    /// </summary>
+    public static bool CutsIntoSolids(MeshDataHolder holder, (Vec3[] v, Vec2[] uv, int[] t) mesh, Matrix4x4 toBlade, Vec3 up, string what, bool anyPlane = false)
+    {
+        Matrix4x4.Invert(toBlade, out var toWorld);
+        var origin = toWorld.Translation;
         // as in the game, a mesh is cut only with a vertex strictly on each side: a plane along a face is no cut
         var heights = mesh.v.Select(p => Vec3.Transform(p, toBlade).Y).ToArray();
         if (!heights.Any(y => y > 0f) || !heights.Any(y => y < 0f)) return false;
         // a plane through a vertex, along an edge or a face is the bad-input case, with slivers finer than any weld
         float near = 1e-4f * (mesh.v.Max(p => p.Length()) + origin.Length());
-        if (heights.Any(y => MathF.Abs(y) <= near)) return false;
+        if (!anyPlane && heights.Any(y => MathF.Abs(y) <= near)) return false;
         CutSide upper = new(), lower = new();
         bool cut = holder.SliceWorldMeshInto(mesh.v, mesh.uv, mesh.t, toBlade, up, upper, lower, what);
         if (!cut) return false;
         float most = mesh.v.Max(p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)))), scale = most + 1f;
         // over the distance the cut takes crossing points as one, and over the cracks a mesh built face by face has at its seams
         float weld = 3e-5f * most + 1e-7f;
-        string at = $"{what}, plane at {origin} turned {euler} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
+        string at = $"{what} ({holder.RingCount} ring(s){(holder.CappedWithOneFan ? ", one fan" : "")})";
         Assert.True(holder.OpenRingCount == 0, $"{at}: {holder.OpenRingCount} ring(s) left open");
         foreach (var (side, sign) in new[] { (upper, 1f), (lower, -1f) })
         {
@@ -70,11 +81,15 @@ internal static class CutSolids
         return (float)(sum / 6);
     }
 
-    /// <summary>Edges not used by exactly two triangles once vertices closer than <paramref name="weld"/> are one.</summary>
+    /// <summary>
+    /// Edges not crossed as often one way as the other once vertices closer than <paramref name="weld"/> are
+    /// one: an edge of a closed, consistently wound surface is. A sliver narrower than the weld folds two
+    /// such edges onto one, used twice each way, which is still closed.
+    /// </summary>
     public static int OpenEdges(CutSide side, float weld, string which)
     {
         var ids = WeldByPosition(side.Vertices, weld);
-        var uses = new Dictionary<(int, int), int>();
+        var uses = new Dictionary<(int, int), (int forward, int back)>();
         var t = side.Triangles;
         for (int k = 0; k < t.Length; k += 3)
         {
@@ -82,15 +97,15 @@ internal static class CutSolids
             if (a == b || b == c || c == a) continue;   // collapsed once welded: it spans nothing
             foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
-                var key = p < q ? (p, q) : (q, p);
-                uses[key] = uses.GetValueOrDefault(key) + 1;
+                var (f, r) = uses.GetValueOrDefault(p < q ? (p, q) : (q, p));
+                uses[p < q ? (p, q) : (q, p)] = p < q ? (f + 1, r) : (f, r + 1);
             }
         }
-        var bad = uses.Where(u => u.Value != 2).ToList();
+        var bad = uses.Where(u => u.Value.forward != u.Value.back).ToList();
         if (bad.Count > 0)
         {
-            var (p, q) = bad[0].Key;
-            Assert.Fail($"{which}: {bad.Count} edge(s) not shared by two triangles, e.g. {side.vertices[Array.IndexOf(ids, p)]} - {side.vertices[Array.IndexOf(ids, q)]} used {bad[0].Value} time(s)");
+            var ((p, q), (f, r)) = (bad[0].Key, bad[0].Value);
+            Assert.Fail($"{which}: {bad.Count} edge(s) not crossed as often each way, e.g. {side.vertices[Array.IndexOf(ids, p)]} - {side.vertices[Array.IndexOf(ids, q)]} used {f} time(s) one way and {r} the other");
         }
         return bad.Count;
     }
