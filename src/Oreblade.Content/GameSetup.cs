@@ -18,10 +18,19 @@ public static class GameSetup
         () => AndroidVibretor.Create(),
     ];
 
-    public static void Install(Engine engine)
+    /// <summary>Installs the game on <paramref name="engine"/> and opens the boot scene.</summary>
+    public static void Install(Engine engine) => Install(engine, tellsArtTrouble: true);
+
+    /// <summary>Installs the game on <paramref name="engine"/> and opens the boot scene.</summary>
+    /// <param name="engine">The engine to install the game on.</param>
+    /// <param name="tellsArtTrouble">
+    /// Whether this engine's log says what went wrong with the art cache. The note is the process's and is
+    /// said once: a throwaway engine beside the player's one (a rehearsal) leaves it to the player's.
+    /// </param>
+    public static void Install(Engine engine, bool tellsArtTrouble)
     {
         engine.MakeCurrent();
-        engine.AddPhaseHook(EnginePhase.EndOfFrame, TellArtCacheTrouble);
+        if (tellsArtTrouble) engine.AddPhaseHook(EnginePhase.EndOfFrame, TellArtCacheTrouble);
         RegisterTemplates();
         RegisterScenes(engine);
         foreach (var hook in startupHooks) hook();

@@ -38,7 +38,8 @@ public static class HeadlessRunner
         // a replay steps as its recording did, and runs as long as it (or --frames, if shorter)
         var host = new FrameHost(engine, session.Clock(new FixedFrameClock(FrameSeconds), afterRecording: false), input)
         {
-            observer = times,
+            // as fast as it steps, the run meets the first level only once its first-run code is rehearsed
+            observer = FirstRunWarmUp.WaitBeforeFirstBuild(times),
             // a signal, or the pause panel's QUIT, ends a headless run as closing the window ends a windowed one
             stopRequested = static () => ShutdownSignals.requested,
         };
@@ -51,6 +52,7 @@ public static class HeadlessRunner
                  (manager is null ? "" : $", {manager.gameState}, level number {manager.gameplayData.currentLevelNumber}"));
         Log.Info($"Physics hash 0x{engine.physics.stepHash:X16} after {engine.physics.stepCount} steps");
         foreach (var line in times.Lines()) Log.Info("Frame times, " + line);
+        FirstRunWarmUp.Report();
         return 0;
     }
 

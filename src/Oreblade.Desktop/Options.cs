@@ -31,6 +31,8 @@ public sealed record Options
     public bool windowGiven { get; init; }
     /// <summary>Testing aids: the right mouse button fails the level at once.</summary>
     public bool dev { get; init; }
+    /// <summary>No rehearsal of first-run code on a worker thread while the splash shows (it runs only where code is compiled as it runs).</summary>
+    public bool noWarmUp { get; init; }
     /// <summary>Frame-time figures every five seconds and at exit.</summary>
     public bool stats { get; init; }
     /// <summary>The share of the resolution the 3D scene is drawn at; null follows the frame time.</summary>
@@ -77,6 +79,7 @@ public sealed record Options
         Scale("--render-scale", "auto|S", "draw the 3D scene at S (0.25..1) of the window's resolution, the interface always at full; auto (the default, but for --frames runs, which draw at 1) lowers it while frames run long", (o, v) => o with { renderScale = v, renderScaleGiven = true }),
         Flag("--fullscreen", "open full screen, the portrait view in the middle (F11 toggles)", (o, v) => o with { fullscreen = v }),
         OptionalText("--demo", "NAME", "", "open a demo of the side tools instead of the game (no name: list them)", (o, v) => o with { demo = v }),
+        Flag("--no-warm-up", "under dotnet run, don't rehearse the code a play runs first on a worker thread while the splash shows (the native program has nothing to rehearse)", (o, v) => o with { noWarmUp = v }),
         Flag("--dev", "testing aids: the right mouse button fails the level at once; S shakes the camera, W slows time", (o, v) => o with { dev = v }),
     ];
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Hosting;
@@ -25,6 +26,7 @@ internal sealed class PlayFrameTimes : IFrameObserver
         public readonly List<double> earlyWork = new(FirstSecondsFrames), laterWork = new(4096);
         public double changeMax, changeWorkMax;
         public int changeFrames, offProcessorFrames;
+        public long compiled, compiledMost;
         public bool ended;
     }
 
@@ -37,9 +39,17 @@ internal sealed class PlayFrameTimes : IFrameObserver
     const double OffProcessorMicroseconds = 1000;
 
     double cpuAtStart;
+    long compiledAtStart;
 
-    /// <summary>Reads the thread's CPU clock as the frame begins.</summary>
-    public void FrameStarting(Engine engine) => cpuAtStart = ThreadCpuClock.Microseconds();
+    /// <summary>Where code is compiled as it first runs, the play lines say how much of it the game thread compiled in play.</summary>
+    static readonly bool compiles = FirstRunRehearsal.worthwhile;
+
+    /// <summary>Reads the thread's CPU clock (and how many methods it has compiled) as the frame begins.</summary>
+    public void FrameStarting(Engine engine)
+    {
+        cpuAtStart = ThreadCpuClock.Microseconds();
+        if (compiles) compiledAtStart = JitInfo.GetCompiledMethodCount(currentThread: true);
+    }
 
     /// <summary>Keeps the frame's time under the level it belongs to.</summary>
     public void FrameRan(Engine engine, TimeSpan engineTime)
@@ -61,6 +71,12 @@ internal sealed class PlayFrameTimes : IFrameObserver
             (early ? current.early : current.later).Add(us);
             (early ? current.earlyWork : current.laterWork).Add(work);
             if (off) current.offProcessorFrames++;
+            if (compiles)
+            {
+                long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart;
+                current.compiled += compiled;
+                current.compiledMost = Math.Max(current.compiledMost, compiled);
+            }
             return;
         }
         if (current is null)
@@ -90,7 +106,7 @@ internal sealed class PlayFrameTimes : IFrameObserver
         foreach (var p in plays)
             yield return string.Create(c, $"{p.scene} ({(p.again ? "played again" : "first play")}), engine frame: first 2 s {Describe(p.early, p.earlyWork)}; afterwards {Describe(p.later, p.laterWork)}; " +
                                           $"then until the next level starts: worst {p.changeMax:0} µs (work {p.changeWorkMax:0} µs) over {p.changeFrames} frames; " +
-                                          $"{p.offProcessorFrames} frames over 1 ms off the processor");
+                                          $"{p.offProcessorFrames} frames over 1 ms off the processor{Compiled(p)}");
         foreach (bool again in new[] { false, true })
         {
             var some = plays.Where(p => p.again == again).ToList();
@@ -105,6 +121,9 @@ internal sealed class PlayFrameTimes : IFrameObserver
                                           $"most work in a level-change frame {worstChangeWork.changeWorkMax:0} µs (after {worstChangeWork.scene})");
         }
     }
+
+    static string Compiled(Play p) =>
+        compiles ? string.Create(CultureInfo.InvariantCulture, $"; {p.compiled} methods compiled on the game thread in play, at most {p.compiledMost} in a frame") : "";
 
     static double Max(List<double> a, List<double> b) => Math.Max(a.Count > 0 ? a.Max() : 0, b.Count > 0 ? b.Max() : 0);
 

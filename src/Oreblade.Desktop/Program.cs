@@ -20,6 +20,8 @@ if (options.version)
 }
 using var signals = ShutdownSignals.Listen();
 GameRuntime.Apply();
+// under dotnet run, the code a play runs first is rehearsed on a worker thread while the splash shows
+if (options.demo is null) FirstRunWarmUp.Start(options);
 // the game's synthesised sounds are made beside the start-up, not in the frames that first play them
 _ = Oreblade.Content.Audio.SoundBanks.MakeAllInBackground();
 // in the window the screens' pictures are made on worker threads while it opens and the game sets up

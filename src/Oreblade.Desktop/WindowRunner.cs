@@ -81,6 +81,7 @@ public static class WindowRunner
             try { (hooks?.install ?? GameSetup.Install)(engine); }
             catch (Exception ex) { Log.Exception(ex, $"while installing the game"); }
             code = Loop(options, engine, input, backend, hooks, session);
+            FirstRunWarmUp.Report();
         }
         CloseWindow();
         return code;

@@ -20,10 +20,17 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    private protected override void GiveUpShape()
+    {
+        ReturnShape(shape);
+        shape = null;
+    }
+
     internal override ShapePart? BuildShape(Vec3 scale)
     {
         var s = new JVector(Positive(sizeValue.X * scale.X), Positive(sizeValue.Y * scale.Y), Positive(sizeValue.Z * scale.Z));
-        if (shape is { RigidBody: null }) shape.Size = s;
+        shape = ReusableShape(shape) ?? SpareShape<ColliderBoxShape>();
+        if (shape is not null) shape.Size = s;
         else shape = new ColliderBoxShape(this, s);
         return new ShapePart(shape, Quat.Identity, Vec3.Zero);
     }

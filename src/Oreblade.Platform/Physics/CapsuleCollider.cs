@@ -34,6 +34,12 @@ public sealed class CapsuleCollider : Collider
         set { if (directionValue == value) return; directionValue = value; ShapeChanged(); }
     }
 
+    private protected override void GiveUpShape()
+    {
+        ReturnShape(shape);
+        shape = null;
+    }
+
     internal override ShapePart? BuildShape(Vec3 scale)
     {
         var a = new Vec3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
@@ -46,7 +52,8 @@ public sealed class CapsuleCollider : Collider
         };
         float r = Positive(radiusValue * across);
         float length = MathF.Max(0f, MathF.Abs(heightValue) * along - 2f * r);
-        if (shape is { RigidBody: null })
+        shape = ReusableShape(shape) ?? SpareShape<ColliderCapsuleShape>();
+        if (shape is not null)
         {
             shape.Radius = r;
             shape.Length = length;

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
 
@@ -85,6 +86,26 @@ public abstract class Collider : Component
         var world = sceneObject.engine?.physicsWorld;
         if (spareStatic is not null) world?.ForgetSpareStatic(this);
         if (spareState is not null) world?.RetireState(this);
+        GiveUpShape();
+    }
+
+    /// <summary>A destroyed collider hands its shape to the world's spares, if the shape is one that resizes.</summary>
+    private protected virtual void GiveUpShape() { }
+
+    /// <summary>The collider's own last shape while it is off every body (so it can be resized), else null.</summary>
+    private protected static T? ReusableShape<T>(T? shape) where T : RigidBodyShape => shape is { RigidBody: null } ? shape : null;
+
+    /// <summary>A shape of this kind a destroyed collider left, made this collider's; null when there is none.</summary>
+    private protected T? SpareShape<T>() where T : RigidBodyShape, IColliderShape =>
+        sceneObject.engine?.physicsWorld?.TakeSpareShape<T>(this);
+
+    private protected void ReturnShape(RigidBodyShape? shape)
+    {
+        // only a shape no body holds, on its own or inside an offset, and whose collider has left, goes back
+        bool free = shape is { RigidBody: null } && builtOffset?.RigidBody is null && state is null;
+        builtPart = null;
+        builtOffset = null;
+        if (free) sceneObject.engine?.physicsWorld?.RetireShape(shape!);
     }
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);

@@ -9,19 +9,20 @@ internal interface IColliderShape
     Collider owner { get; }
 }
 
+// Boxes, spheres and capsules are resized in place and handed on from destroyed colliders, so their owner changes.
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
-    public Collider owner { get; } = owner;
+    public Collider owner { get; set; } = owner;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
 {
-    public Collider owner { get; } = owner;
+    public Collider owner { get; set; } = owner;
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
-    public Collider owner { get; } = owner;
+    public Collider owner { get; set; } = owner;
 }
 
 internal sealed class ColliderHullShape(Collider owner, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderShape

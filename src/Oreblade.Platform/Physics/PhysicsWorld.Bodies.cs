@@ -14,7 +14,10 @@ public sealed partial class PhysicsWorld
 
     static ShapePart? SafeBuild(Collider c, Vec3 scale)
     {
-        try { return c.BuildShape(scale); }
+        try
+        {
+            using (JitterIds.Taking()) return c.BuildShape(scale);
+        }
         catch (ArgumentException ex)
         {
             Log.Error($"{c.GetType().Name} on '{c.name}' makes no shape: {ex.Message}");
@@ -44,7 +47,7 @@ public sealed partial class PhysicsWorld
             return kept;
         c.builtShift = shift;
         c.builtTurn = turn;
-        return c.builtOffset = new ColliderOffsetShape(c, inner, shift, JMatrix.CreateFromQuaternion(turn));
+        using (JitterIds.Taking()) return c.builtOffset = new ColliderOffsetShape(c, inner, shift, JMatrix.CreateFromQuaternion(turn));
     }
 
     /// <summary>Rebuilds a rigid body's shapes and mass from its colliders, at its transform's pose.</summary>

@@ -67,7 +67,8 @@ public sealed partial class PhysicsWorld
         }
         if (own.dirty) Rebuild(own);
 
-        var socket = world.CreateConstraint<BallSocket>(own.body, other?.body ?? world.NullBody);
+        BallSocket socket;
+        using (JitterIds.Taking()) socket = world.CreateConstraint<BallSocket>(own.body, other?.body ?? world.NullBody);
         socket.Initialize(j.transform.TransformPoint(j.anchor));
         j.constraint = socket;
         j.linkedA = own;

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Oreblade.Platform.Core;
 
@@ -8,12 +9,16 @@ namespace Oreblade.Platform.Physics;
 // gets it. A level played once leaves enough spares for its next play, so bodies made in play (a block
 // knocked off a wall, a blade segment breaking away, a stone bursting) make no garbage then. A spare
 // has no shape, so no pair, query or trigger ever finds it, and a step costs the same with a thousand.
-// The lists have room for every body ever made, so handing one back never grows them in play.
+// The lists of spares and of live bodies have room for every body ever made, so neither grows in play
+// while the spares last.
 public sealed partial class PhysicsWorld
 {
     readonly List<DynamicBody> spareDynamics = new();
     readonly List<StaticBody> spareStatics = new();
     readonly List<ColliderState> spareStates = new();
+    readonly List<ColliderBoxShape> spareBoxes = new();
+    readonly List<ColliderSphereShape> spareSpheres = new();
+    readonly List<ColliderCapsuleShape> spareCapsules = new();
     bool dynamicsRanDry, staticsRanDry, statesRanDry;
     int dynamicsMade, staticsMade, statesMade;
 
@@ -40,6 +45,7 @@ public sealed partial class PhysicsWorld
         }
         SayRanDry(ref dynamicsRanDry, "rigid bodies");
         spareDynamics.EnsureCapacity(++dynamicsMade);
+        dynamicBodies.EnsureCapacity(dynamicsMade);
         return new DynamicBody(NewBody(), ++nextId, rb) { dirty = true, slot = slot };
     }
 
@@ -58,6 +64,7 @@ public sealed partial class PhysicsWorld
         }
         SayRanDry(ref staticsRanDry, "static bodies");
         spareStatics.EnsureCapacity(++staticsMade);
+        staticBodies.EnsureCapacity(staticsMade);
         var body = NewBody();
         body.MotionType = MotionType.Static;
         return new StaticBody(body, ++nextId, c) { slot = staticBodies.Count };
@@ -128,6 +135,58 @@ public sealed partial class PhysicsWorld
         if (disposed || st is null || st.world != this) return;
         st.Release();
         spareStates.Add(st);
+    }
+
+    /// <summary>A resizable shape of a destroyed collider, now <paramref name="owner"/>'s; null when none is left.</summary>
+    internal T? TakeSpareShape<T>(Collider owner) where T : RigidBodyShape, IColliderShape
+    {
+        RigidBodyShape? shape = typeof(T) == typeof(ColliderBoxShape) ? Pop(spareBoxes, owner)
+            : typeof(T) == typeof(ColliderSphereShape) ? Pop(spareSpheres, owner)
+            : typeof(T) == typeof(ColliderCapsuleShape) ? Pop(spareCapsules, owner)
+            : null;
+        return shape as T;
+    }
+
+    static T? Pop<T>(List<T> spares, Collider owner) where T : RigidBodyShape, IColliderShape
+    {
+        while (spares.Count > 0)
+        {
+            var shape = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            if (shape.RigidBody is not null) continue;
+            SetOwner(shape, owner);
+            return shape;
+        }
+        return null;
+    }
+
+    /// <summary>A destroyed collider's shape, off every body, waits for the next collider of its kind.</summary>
+    internal void RetireShape(RigidBodyShape shape)
+    {
+        if (disposed) return;
+        switch (shape)
+        {
+            case ColliderBoxShape b: Push(spareBoxes, b); break;
+            case ColliderSphereShape s: Push(spareSpheres, s); break;
+            case ColliderCapsuleShape c: Push(spareCapsules, c); break;
+        }
+    }
+
+    // the owner goes with the collider, so the spare keeps nothing of the level it came from
+    static void Push<T>(List<T> spares, T shape) where T : RigidBodyShape, IColliderShape
+    {
+        SetOwner(shape, null!);
+        spares.Add(shape);
+    }
+
+    static void SetOwner(RigidBodyShape shape, Collider owner)
+    {
+        switch (shape)
+        {
+            case ColliderBoxShape b: b.owner = owner; break;
+            case ColliderSphereShape s: s.owner = owner; break;
+            case ColliderCapsuleShape c: c.owner = owner; break;
+        }
     }
 
     readonly List<Arbiter> strippedContacts = new();

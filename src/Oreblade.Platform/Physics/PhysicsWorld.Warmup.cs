@@ -60,7 +60,8 @@ public sealed partial class PhysicsWorld
 
     RigidBody NewBody()
     {
-        var body = world.CreateRigidBody();
+        RigidBody body;
+        using (JitterIds.Taking()) body = world.CreateRigidBody();
         if (jitterLayoutProblem.Value is not null) return body;
         ContactsOf(body).EnsureCapacity(WarmTouches);
         var connections = ConnectionsOf(body);

@@ -68,11 +68,14 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World
+        using (JitterIds.Taking())
         {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = JVector.Zero,
-        };
+            world = new World
+            {
+                SolveMode = SolveMode.Deterministic,
+                Gravity = JVector.Zero,
+            };
+        }
         world.BroadPhaseFilter = new ContactFilter(this);
         CheckJitterLayout();
         Array.Fill(layerMasks, uint.MaxValue);

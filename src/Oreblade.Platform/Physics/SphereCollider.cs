@@ -19,11 +19,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    private protected override void GiveUpShape()
+    {
+        ReturnShape(shape);
+        shape = null;
+    }
+
     internal override ShapePart? BuildShape(Vec3 scale)
     {
         float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         float r = Positive(radiusValue * s);
-        if (shape is { RigidBody: null }) shape.Radius = r;
+        shape = ReusableShape(shape) ?? SpareShape<ColliderSphereShape>();
+        if (shape is not null) shape.Radius = r;
         else shape = new ColliderSphereShape(this, r);
         return new ShapePart(shape, Quat.Identity, Vec3.Zero);
     }

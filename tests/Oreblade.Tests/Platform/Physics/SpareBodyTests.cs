@@ -9,6 +9,7 @@ using PhysicsApi = Oreblade.Platform.Physics.Physics;
 namespace Oreblade.Tests.Platform.Physics;
 
 /// <summary>Bodies whose owners are destroyed stay in the world as spares and serve the next owners.</summary>
+[Collection(ExactAllocationCollection.Name)]
 public sealed class SpareBodyTests
 {
     static int Spares(HeadlessHost host, bool moving) =>
@@ -17,9 +18,11 @@ public sealed class SpareBodyTests
     static RigidBody JitterBody(SceneObject o, bool moving) =>
         moving ? o.GetComponent<Rigidbody>()!.pbody!.body : o.GetComponent<Collider>()!.state!.body!.body;
 
+    static Jitter2.Collision.Shapes.RigidBodyShape Shape(SceneObject o) => o.GetComponent<Collider>()!.state!.shape!;
+
     static SceneObject Owner(int i, bool moving)
     {
-        var o = Box($"owner{i}", new Vec3(3f * i, 2f, 0f));
+        var o = Box($"owner{i}", new Vec3(3f * i, 2f, 0f), new Vec3(1f, 1f + 0.25f * i, 1f));
         if (moving) Body(o, gravity: false);
         return o;
     }
@@ -34,6 +37,7 @@ public sealed class SpareBodyTests
         var first = Enumerable.Range(0, 4).Select(i => Owner(i, moving)).ToList();
         host.Step(2);
         var firstBodies = first.Select(o => JitterBody(o, moving)).ToHashSet();
+        var firstShapes = first.Select(Shape).ToHashSet();
         int jitterBodies = jitter.RigidBodies.Count;
         int jitterActive = jitter.RigidBodies.ActiveCount;
         foreach (var o in first) SceneObject.Destroy(o);
@@ -51,6 +55,10 @@ public sealed class SpareBodyTests
         var secondBodies = second.Select(o => JitterBody(o, moving)).ToList();
         Assert.Equal(6, secondBodies.Distinct().Count());
         Assert.Equal(4, secondBodies.Count(firstBodies.Contains));
+        // their shapes too: each destroyed collider's box went to one new collider, resized to its size
+        var secondShapes = second.Select(Shape).ToList();
+        Assert.Equal(6, secondShapes.Distinct().Count());
+        Assert.Equal(4, secondShapes.Count(firstShapes.Contains));
         Assert.Equal(0, Spares(host, moving));
         Assert.All(secondBodies, b => Assert.Equal(moving ? MotionType.Dynamic : MotionType.Static, b.MotionType));
         // each stands where its own owner is, and rays find it
@@ -58,6 +66,7 @@ public sealed class SpareBodyTests
         {
             Assert.True(PhysicsApi.Raycast(new Vec3(3f * i, 10f, 0f), -Vec3.UnitY, out var hit));
             Assert.Same(second[i], hit.collider!.sceneObject);
+            Assert.Equal(2f + (1f + 0.25f * i) / 2f, hit.point.Y, 3);
         }
 
         var third = Enumerable.Range(6, 2).Select(i => Owner(i, moving)).ToList();
@@ -124,5 +133,37 @@ public sealed class SpareBodyTests
         // it bounced and came to rest on the ground, pose for pose as a body never used before
         Assert.InRange(fresh[^1].Item1.Y, 0.2f, 0.45f);
         Assert.Equal(fresh, recycled);
+    }
+
+    [Fact]
+    public void Parked_bodies_switched_on_together_allocate_nothing_though_more_are_live_than_ever_before()
+    {
+        using var host = Host();
+        // made and parked one at a time, as a stone's pieces are: never more than one was live
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var o = new SceneObject($"piece{i}");
+            o.transform.position = new Vec3(i, 1f, 0f);
+            var rb = Body(o, gravity: false);
+            rb.enabled = false;
+            pieces.Add(rb);
+        }
+        host.Step(2);
+        long switchedOn = ExactAllocation.Of(() =>
+        {
+            foreach (var rb in pieces) rb.enabled = true;
+        });
+        // Jitter's own step may grow its working lists the first time this many bodies are awake
+        host.Step(1);
+        Assert.Equal(30, host.engine.physics.rigidbodyCount);
+        foreach (var rb in pieces) rb.enabled = false;
+        host.Step(1);
+        long again = ExactAllocation.Of(() =>
+        {
+            foreach (var rb in pieces) rb.enabled = true;
+            host.Step(1);
+        });
+        Assert.Equal((0L, 0L), (switchedOn, again));
     }
 }
