@@ -59,6 +59,8 @@ public class BrokenStoneVisualManage : TulvoBehaviour
         if (clone is null) return;
         clone.transform.localRotation = Rotations.Euler(0f, Rand.Range(0, 4) * 90f, 0f);
         brokenStoneMeshes = clone.CreateBrokenMeshesList();
+        // room for every piece now, so the burst adds none in play
+        flying.EnsureCapacity(brokenStoneMeshes.Count);
         initialPos = clone.transform.localPosition;
     }
 

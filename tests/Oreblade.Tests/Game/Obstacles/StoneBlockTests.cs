@@ -8,6 +8,7 @@ using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Tests.Game.Obstacles;
 
+[Collection(ExactAllocationCollection.Name)]
 public sealed class StoneBlockTests : IDisposable
 {
     readonly HeadlessHost host = new();
@@ -45,13 +46,19 @@ public sealed class StoneBlockTests : IDisposable
         return unit;
     }
 
-    sealed record Stone(RampObject ro, RampGlassCustom glass, BrokenStoneVisualManage? look, OreObj ore, CartOreCollector cart);
-
-    Stone Make(int capacity, bool withPieces = true, bool withLooks = true)
+    static CartOreCollector NewCart()
     {
         var cartObject = new SceneObject("Cart");
         var cart = cartObject.AddComponent<CartOreCollector>();
         cart.oreStorePoints.Add(SceneObject.Create("Store", cartObject.transform).transform);
+        return cart;
+    }
+
+    sealed record Stone(RampObject ro, RampGlassCustom glass, BrokenStoneVisualManage? look, OreObj ore, CartOreCollector cart);
+
+    Stone Make(int capacity, bool withPieces = true, bool withLooks = true, CartOreCollector? sameCart = null)
+    {
+        var cart = sameCart ?? NewCart();
         // the ramp the stone stands on, and the one after it that counts the ore won here
         var ramp = new SceneObject("Collection").AddComponent<Ramp>();
         ramp.ramp_Data = Ramp_data.CreateFor(RampType.COLLECTION);
@@ -110,6 +117,25 @@ public sealed class StoneBlockTests : IDisposable
 
         s.ro.Hit_Object(2);     // notifications after death change nothing
         Assert.Equal(1, s.cart.totalCollectedOres);
+    }
+
+    [Fact]
+    public void A_stone_bursting_after_another_has_burst_and_gone_makes_no_garbage()
+    {
+        var first = Make(capacity: 1);
+        first.ro.Hit_Object(1);
+        host.RunSeconds(1f);        // its pieces go; their bodies wait in the physics world for the next ones
+        var second = Make(capacity: 1, sameCart: first.cart);
+        var pieces = second.look!.brokenStoneMeshes.ToList();
+        host.Step(2);
+        long bytes = ExactAllocation.Of(() =>
+        {
+            second.ro.Hit_Object(1);
+            host.RunSeconds(0.6f);  // the burst, the flight and the pieces going
+        });
+        Assert.All(pieces, p => Assert.True(p.isDestroyed));
+        Assert.Equal(2, second.cart.totalCollectedOres);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
