@@ -27,7 +27,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 5, 3, 20)]
-    [InlineData(8, 9, 3, 34)]
+    [InlineData(8, 9, 3, 26)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();
