@@ -120,15 +120,16 @@ public partial class EnemyMeshCuttingManager : Component
     // a copy's lists start as long as the original's (empty): room is made as the enemy is made
     protected override void OnCopied() => MakeRoom();
 
-    // room for a kill's pieces and parts (two pieces a part at most, and the parts) and the two
-    // group objects among the enemy's children, so the kill itself allocates no list
+    // room for a kill's pieces and parts (two pieces a part at most, and the parts), and among the
+    // enemy's children for the two group objects and the parts that come back to it when it goes, so
+    // neither the kill nor the going allocates a list
     void MakeRoom()
     {
-        int most = 3 * enemymeshCuttingunits.Length;
-        allObjs.EnsureCapacity(most);
-        upperObjs.EnsureCapacity(most);
-        lowerObjs.EnsureCapacity(most);
-        transform.EnsureChildCapacity(transform.childCount + 2);
+        int parts = enemymeshCuttingunits.Length;
+        allObjs.EnsureCapacity(3 * parts);
+        upperObjs.EnsureCapacity(3 * parts);
+        lowerObjs.EnsureCapacity(3 * parts);
+        transform.EnsureChildCapacity(transform.childCount + 2 + parts);
     }
 
     /// <summary>

@@ -3,9 +3,11 @@ namespace Oreblade.Game.Slicing;
 /// <summary>
 /// Spare arrays of one element type, kept by length. Lengths come in classes a quarter apart (in
 /// steps of <c>step</c>), and an array up to twice as long as needed is taken rather than a new one
-/// made, so cuts of many sizes soon find an array among few lengths; meshes take the whole array and
-/// fill the rest with copies that draw nothing. What the shelf keeps is bounded, per length and in all,
-/// so a long run of cuts of many sizes settles at a steady size; an array past the bounds is let go.
+/// made (up to four times when nothing closer is spare), so cuts of many sizes soon find an array among
+/// few lengths; meshes take the whole array and fill the rest with copies that draw nothing. A shelf with
+/// no fitting spare asks its lender (the pool's parked pieces) before it makes one. What the shelf keeps
+/// is bounded, per length and in all, so a long run of cuts of many sizes settles at a steady size; an
+/// array past the bounds is let go.
 /// </summary>
 internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayShelf<T>.DefaultMostPerLength, long mostItems = MeshArrayShelf<T>.DefaultMostItems,
     IArrayLender<T>? lender = null)
@@ -46,24 +48,36 @@ internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayS
     /// <summary>Longest array taken for <paramref name="count"/> items: twice as many, and a step more.</summary>
     public int MostFor(int count) => 2 * count + step;
 
+    /// <summary>Longest array taken for <paramref name="count"/> items rather than a new one made: four times as many, and a step more.</summary>
+    public int SlackFor(int count) => 4 * count + step;
+
     /// <summary>
-    /// An array for <paramref name="count"/> items: <paramref name="current"/> itself when it is long enough
-    /// and not more than <see cref="MostFor"/>; else a spare one of a fitting class (the current one goes on
-    /// the shelf); else the shortest fitting one the lender gives up, taking the current one in exchange;
-    /// else a new one of <see cref="ClassOf"/>.
+    /// An array for <paramref name="count"/> items, the first of: <paramref name="current"/> itself when it
+    /// is long enough and not more than <see cref="MostFor"/>; the shortest fitting spare, else the
+    /// shortest fitting one the lender gives up (taking <paramref name="current"/> in exchange); the same
+    /// up to <see cref="SlackFor"/>; a new one of <see cref="ClassOf"/> (the current one goes on the shelf).
     /// </summary>
     public T[] Fit(T[]? current, int count, out bool wasMade)
     {
         wasMade = false;
         int most = MostFor(count);
         if (current is not null && current.Length >= count && current.Length <= most) return current;
-        for (int c = ClassOf(count); c <= most; c = ClassOf(c + 1))
-            if (TakeSpare(c) is { } spareOne) return Replace(current, spareOne);
-        if (lender?.Lend(count, most, current) is { } lent) return lent;
+        if (Longer(current, count, most) is { } fitting) return fitting;
+        // sizes met before in another order can leave nothing within twice: a longer one, up to four
+        // times, costs a little drawing of triangles that cover nothing, a new one garbage
+        if (Longer(current, most + 1, SlackFor(count)) is { } slack) return slack;
         Put(current);
         wasMade = true;
         made++;
         return new T[ClassOf(count)];
+    }
+
+    // the shortest spare of least to most items, or else the lender's; the current one goes on the shelf or to the lender
+    T[]? Longer(T[]? current, int least, int most)
+    {
+        for (int c = ClassOf(least); c <= most; c = ClassOf(c + 1))
+            if (TakeSpare(c) is { } spareOne) return Replace(current, spareOne);
+        return lender?.Lend(least, most, current);
     }
 
     T[] Replace(T[]? current, T[] taken)

@@ -15,10 +15,12 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// times its ores itself; the cut's warm working set and pooled pieces, whose mesh arrays, names and
 /// lists a kill finds again; physics bodies handed on from destroyed objects, the colliders and bodies
 /// of gate blocks and blade segments made with them, and collider shapes resized in place) and come
-/// down as the rest goes: the kills' remaining bytes. Today level 1 has none run alone and 2 after the
-/// rest of the suite or now and then alone (two start-screen frames: particles and tasks), level 8 has
-/// 2, both kills; runs of one tree have differed by a frame of a few KB, so each ceiling allows one
-/// such frame more.
+/// down as the rest goes: the kills' remaining bytes. Run alone, level 1 has none and level 8 has 2,
+/// both the last two kills (the cut's working set growing for a boss's part no earlier kill crossed
+/// so, and the offset shapes of the pieces the upper half's body takes in). After the rest of the suite
+/// either level may have two start-screen frames more (particles and tasks, from what other tests leave
+/// in the process), and runs of one tree have differed by a frame of a few KB, so each ceiling allows
+/// those three frames more.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -26,8 +28,8 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
     const long Kilobyte = 1024;
 
     [Theory]
-    [InlineData(1, 5, 3, 20)]
-    [InlineData(8, 9, 3, 26)]
+    [InlineData(1, 5, 3, 18)]
+    [InlineData(8, 9, 5, 34)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();

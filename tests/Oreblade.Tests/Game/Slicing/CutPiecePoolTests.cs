@@ -216,6 +216,30 @@ public sealed class CutPiecePoolTests : IDisposable
     }
 
     [Fact]
+    public void Once_warm_the_cut_of_an_enemy_and_its_going_allocate_nothing_of_their_own()
+    {
+        cutter.transform.position = new Vec3(0f, 0.05f, 0f);
+        for (int i = 0; i < 2; i++)
+        {
+            var before = Enemy(0f, 0.1f, 3f, 0.02f);
+            before.CutMeshesAlongMeshCutterVexaTesting();
+            host.Step();
+            SceneObject.Destroy(before.sceneObject);
+            host.Step();
+        }
+        // a new enemy of the same make: its own lists and children have room from its making on, and
+        // the pool has the pieces and arrays the kills before made
+        var enemy = Enemy(0f, 0.1f, 3f, 0.02f);
+        host.Step();
+        long cut = ExactAllocation.Of(enemy.CutMeshesAlongMeshCutterVexaTesting);
+        Assert.Equal(6, Pieces(enemy).Count);
+        host.Step();
+        long going = ExactAllocation.Of(() => enemy.sceneObject.SetActive(false));
+        Assert.Equal((0L, 0L), (cut, going));
+        Assert.Empty(host.log.Errors);
+    }
+
+    [Fact]
     public void Once_warm_a_kill_makes_its_pieces_without_allocating()
     {
         cutter.transform.position = new Vec3(0f, 0.05f, 0f);
