@@ -8,8 +8,9 @@ namespace Oreblade.Tests.Game.Slicing;
 
 /// <summary>
 /// Cuts whose crossing points fall a hair apart, finer than the cap's rim keeps but coarser than
-/// rounding: a sliver of a section, and texture seams crossed along an edge that lies nearly in the
-/// plane. Each case is a mesh and plane the random cuts once found open.
+/// rounding, or all but in line: slivers and long flat sections, texture seams crossed along an edge
+/// that lies nearly in the plane, and a kill from the game. Each case is a mesh and plane that once
+/// left a piece open or a cap turned over.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class HairWidthCutTests
