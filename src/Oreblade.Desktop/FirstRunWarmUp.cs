@@ -24,6 +24,8 @@ internal static class FirstRunWarmUp
     static Task? started;
     static int rehearsedFrames = -1;
     static double waitedMs;
+    static bool gaveUp;
+    static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Starts the rehearsal as the program starts, so it is done before the splash ends.</summary>
     public static void Start(Options options)
@@ -66,7 +68,8 @@ internal static class FirstRunWarmUp
                 if (started is { IsCompleted: false } rehearsal)
                 {
                     long from = Stopwatch.GetTimestamp();
-                    rehearsal.Wait();
+                    // a rehearsal that has not ended by then is left to run on beside the play: it shares nothing with it
+                    gaveUp = !rehearsal.Wait(LongestWait);
                     waitedMs = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
                 }
             }
@@ -81,7 +84,9 @@ internal static class FirstRunWarmUp
     {
         if (started is null || !FirstRunRehearsal.worthwhile) return;
         string how = started.IsCompleted ? FirstRunRehearsal.outcome : "still running at the end";
-        string waited = waitedMs > 0 ? $"; the run waited {waitedMs:0} ms for it before the first level's build" : "";
+        string waited = waitedMs <= 0 ? ""
+            : gaveUp ? $"; the run waited {waitedMs:0} ms for it before the first level's build, then went on without it"
+            : $"; the run waited {waitedMs:0} ms for it before the first level's build";
         Log.Info($"First-run warm-up on worker threads: {how} (level 1 played through in {rehearsedFrames} frames){waited}");
     }
 }

@@ -25,10 +25,9 @@ public partial class MeshDataHolder
         bool counterClockwise = ringArea[largest] > 0;
         // a sliver narrower than the merge distance turns no clear way; capped as an outline of its
         // own it is closed whether or not it lies inside another
-        double sliver = (double)merge * merge;
         for (int r = 0; r < rings; r++)
             if (ringKinds[r] != RingKind.Skipped)
-                ringKinds[r] = Math.Abs(ringArea[r]) <= sliver || ringArea[r] > 0 == counterClockwise ? RingKind.Outline : RingKind.Hole;
+                ringKinds[r] = Sliver(r, merge) || ringArea[r] > 0 == counterClockwise ? RingKind.Outline : RingKind.Hole;
 
         int uncovered = 0;
         for (int r = 0; r < rings; r++)
@@ -43,17 +42,43 @@ public partial class MeshDataHolder
             if (ringKinds[r] != RingKind.Outline) continue;
             bool hasHoles = false;
             for (int h = 0; h < rings && !hasHoles; h++) hasHoles = holeOwner[h] == r;
+            // a sliver's corners may lie in any order across its width: a fan set by the ring's own
+            // walk meets the walls, edge for edge, where ear clipping finds no ears or turns it over
+            if (!hasHoles && Sliver(r, merge)) { Fan(r, byTheWalk: true); continue; }
             if (!hasHoles && StarShaped(r)) { Fan(r); continue; }
             int rim = AppendRim(r), before = capTriangles.Count;
             if (Triangulate(r, rim, 0, merge)) continue;
             // a hair-width zigzag can leave no ear to cut: again with points that close taken as one
             capTriangles.RemoveRange(before, capTriangles.Count - before);
-            if (!Triangulate(r, rim, 2.0 * merge, merge)) uncovered++;
+            if (Triangulate(r, rim, 2.0 * merge, merge)) continue;
+            // a ring a few merge distances wide folds across itself in ways ear clipping gives up on:
+            // a fan by its walk closes it, folds and all, where no cap would leave the pieces open
+            if (hasHoles || MeanWidth(r) > FoldedWidth * merge) { uncovered++; continue; }
+            capTriangles.RemoveRange(before, capTriangles.Count - before);
+            Fan(r, byTheWalk: true);
         }
         return uncovered;
     }
 
     int KeptCount(int r) => keptStart[r + 1] - keptStart[r];
+
+    // widest a ring is capped by a fan when ear clipping fails, in merge distances
+    const double FoldedWidth = 16;
+
+    bool Sliver(int r, float merge) => MeanWidth(r) <= merge;
+
+    // Twice the area over the length round: a thin ring's width.
+    double MeanWidth(int r)
+    {
+        int from = keptStart[r], to = keptStart[r + 1];
+        double around = 0;
+        for (int k = from, j = to - 1; k < to; j = k++)
+        {
+            double dx = planeX[k] - planeX[j], dy = planeY[k] - planeY[j];
+            around += Math.Sqrt(dx * dx + dy * dy);
+        }
+        return around > 0 ? 2 * Math.Abs(ringArea[r]) / around : 0;
+    }
 
     // the outline r (its rim from vertex `rim` on) with its holes, whose rims follow it
     bool Triangulate(int r, int rim, double skip, float merge)
@@ -170,7 +195,9 @@ public partial class MeshDataHolder
         return Math.Abs(turn - 2 * Math.PI) < 1e-3;
     }
 
-    void Fan(int r)
+    // A fan from the ring's mean, facing up: its rim runs the way the ring turns, or, when it turns
+    // no clear way, against the way it was walked, which is how the lower piece's walls need it.
+    void Fan(int r, bool byTheWalk = false)
     {
         int from = keptStart[r], count = KeptCount(r);
         var centre = Vec3.Zero;
@@ -186,7 +213,7 @@ public partial class MeshDataHolder
         uvsList.Add(centreUv / count);
         capRoles.Add(CutVertexRole.CapCentre);
         int rim = AppendRim(r);
-        bool counterClockwise = ringArea[r] > 0;
+        bool counterClockwise = !byTheWalk && ringArea[r] > 0;
         for (int k = 0; k < count; k++)
         {
             int a = rim + k, b = rim + (k + 1) % count;

@@ -234,20 +234,20 @@ public partial class MeshDataHolder
         }
 
         var sorted = addedVertsAndTrisClassesSortedList;
-        // the ring may run either way round; the fan's order must follow it one way, once
-        int forward = 0, backward = 0;
+        // the fan's order (rising angles) must run against the ring's walk, once round, as the walls
+        // along the ring need it; only a sliver, its points nearly in one line, comes the other way
+        int backward = 0;
         for (int k = 0; k < n; k++)
         {
             var a = sorted[k];
             var b = sorted[(k + 1) % n];
             int ga = group[weldOf[a.triangleIndex]], gb = group[weldOf[b.triangleIndex]];
             if (ga == gb) continue;
-            forward += (gb - ga + groups) % groups;
             backward += (ga - gb + groups) % groups;
             var across = Vec3.Cross(a.vertexPos - centre, b.vertexPos - centre);
             if (Vec3.Dot(across, bladeUp) < -near * near) return false;
         }
-        if (forward != groups && backward != groups) return false;
+        if (backward != groups) return false;
 
         for (int k = 0; k < n; k++)
         {

@@ -64,8 +64,8 @@ public abstract class Collider : Component
     /// <summary>Call after changing a value that shapes the collider, so the physics world rebuilds it.</summary>
     protected void ShapeChanged()
     {
+        // the offset shape is kept: it is reused only around the same inner shape, once off every body
         builtPart = null;
-        builtOffset = null;
         state?.world.RefreshCollider(this);
     }
 

@@ -37,14 +37,22 @@ public sealed partial class PhysicsWorld
         var part = SafeBuild(c, scale);
         c.builtPart = part;
         c.builtScale = scale;
-        c.builtOffset = null;
+        // an offset around a shape resized in place stays; one around a shape gone goes with it
+        if (c.builtOffset is { } offset && offset.inner != part?.shape) c.builtOffset = null;
         return part;
     }
 
     static ColliderOffsetShape OffsetShape(Collider c, RigidBodyShape inner, Vec3 shift, Quat turn)
     {
-        if (c.builtOffset is { } kept && kept.inner == inner && kept.RigidBody is null && c.builtShift == shift && c.builtTurn == turn)
+        if (c.builtOffset is { } kept && kept.inner == inner && kept.RigidBody is null)
+        {
+            // moved to the new placement; setting the translation also brings its bounds up to a resized inner shape
+            if (c.builtTurn != turn) kept.Transformation = JMatrix.CreateFromQuaternion(turn);
+            kept.Translation = shift;
+            c.builtShift = shift;
+            c.builtTurn = turn;
             return kept;
+        }
         c.builtShift = shift;
         c.builtTurn = turn;
         using (JitterIds.Taking()) return c.builtOffset = new ColliderOffsetShape(c, inner, shift, JMatrix.CreateFromQuaternion(turn));

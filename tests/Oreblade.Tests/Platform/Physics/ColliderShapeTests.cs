@@ -146,20 +146,29 @@ public sealed class ReshapedColliderTests
     };
 
     [Theory]
-    [InlineData("box", true)]
-    [InlineData("sphere", true)]
-    [InlineData("capsule", true)]
-    [InlineData("box", false)]
-    [InlineData("sphere", false)]
-    [InlineData("capsule", false)]
-    public void A_reshaped_collider_takes_its_new_size_and_reshaping_it_again_makes_no_garbage(string shape, bool onABody)
+    [InlineData("box", true, false)]
+    [InlineData("sphere", true, false)]
+    [InlineData("capsule", true, false)]
+    [InlineData("box", false, false)]
+    [InlineData("sphere", false, false)]
+    [InlineData("capsule", false, false)]
+    // on a child turned a quarter round its upright: the body carries the shape inside an offset
+    [InlineData("box", true, true)]
+    [InlineData("capsule", true, true)]
+    public void A_reshaped_collider_takes_its_new_size_and_reshaping_it_again_makes_no_garbage(string shape, bool onABody, bool turnedChild)
     {
         using var host = Host();
         Ground();
         var o = new SceneObject(shape);
         o.transform.position = new Vec3(0f, 3f, 0f);
+        var holder = o;
+        if (turnedChild)
+        {
+            holder = SceneObject.Create("turned", o.transform);
+            holder.transform.localRotation = Rotations.Euler(0f, 90f, 0f);
+        }
         var reshape = Shapes[shape];
-        reshape(o, 1f);
+        reshape(holder, 1f);
         var rb = onABody ? Body(o) : null;
         if (rb is not null) rb.constraints = RigidbodyConstraints.FreezeRotation;
         host.Step(90);
@@ -171,13 +180,13 @@ public sealed class ReshapedColliderTests
             float h = heights[round];
             long bytes = ExactAllocation.Of(() =>
             {
-                reshape(o, h);
+                reshape(holder, h);
                 host.Step(1);
             });
             // the first round is the warm-up
             if (round > 0) garbage += bytes;
             host.Step(90);
-            float top = Oreblade.Platform.Physics.Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out var hit) && hit.collider!.sceneObject == o ? hit.point.Y : float.NaN;
+            float top = Oreblade.Platform.Physics.Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out var hit) && hit.collider!.sceneObject == holder ? hit.point.Y : float.NaN;
             // a body settles on the ground at its new height (sunk a centimetre at most); a static collider stays where it is
             float expected = onABody ? h : 3f + h / 2f;
             Assert.InRange(top, expected - (onABody ? 0.012f : 0.001f), expected + 0.001f);
