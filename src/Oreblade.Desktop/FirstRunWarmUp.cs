@@ -33,7 +33,7 @@ internal static class FirstRunWarmUp
         if (!options.noWarmUp) started = FirstRunRehearsal.Start(() => rehearsedFrames = PlayFirstLevel(options.seed));
     }
 
-    /// <summary>Plays level 1 headless in an engine of its own until a little after its end; the frames it took (tests call it).</summary>
+    /// <summary>Plays level 1 headless in an engine of its own until a little after its end; the frames it took.</summary>
     internal static int PlayFirstLevel(int seed)
     {
         using var engine = new Engine(new EngineOptions { logToConsole = false, seed = seed });

@@ -51,9 +51,10 @@ public partial class MeshDataHolder
             // a hair-width zigzag can leave no ear to cut: again with points that close taken as one
             capTriangles.RemoveRange(before, capTriangles.Count - before);
             if (Triangulate(r, rim, 2.0 * merge, merge)) continue;
-            // a ring a few merge distances wide folds across itself in ways ear clipping gives up on:
-            // a fan by its walk closes it, folds and all, where no cap would leave the pieces open
-            if (hasHoles || MeanWidth(r) > FoldedWidth * merge) { uncovered++; continue; }
+            // a thin ring (a few merge distances wide, or a thousandth of its length round) has corners
+            // all but in line, which ear clipping can take for reflex and give up on: a fan by its walk
+            // closes it, hair-width folds and all, where no cap would leave the pieces open
+            if (hasHoles || !Thin(r, merge)) { uncovered++; continue; }
             capTriangles.RemoveRange(before, capTriangles.Count - before);
             Fan(r, byTheWalk: true);
         }
@@ -62,13 +63,19 @@ public partial class MeshDataHolder
 
     int KeptCount(int r) => keptStart[r + 1] - keptStart[r];
 
-    // widest a ring is capped by a fan when ear clipping fails, in merge distances
-    const double FoldedWidth = 16;
+    // widest a ring is capped by a fan when ear clipping fails: in merge distances, and of its length round
+    const double ThinInMerges = 16, ThinOfItsLength = 1e-3;
 
-    bool Sliver(int r, float merge) => MeanWidth(r) <= merge;
+    bool Sliver(int r, float merge) => Girth(r).width <= merge;
 
-    // Twice the area over the length round: a thin ring's width.
-    double MeanWidth(int r)
+    bool Thin(int r, float merge)
+    {
+        var (width, around) = Girth(r);
+        return width <= Math.Max(ThinInMerges * merge, ThinOfItsLength * around);
+    }
+
+    // The length round and twice the area over it: a thin ring's width.
+    (double width, double around) Girth(int r)
     {
         int from = keptStart[r], to = keptStart[r + 1];
         double around = 0;
@@ -77,7 +84,7 @@ public partial class MeshDataHolder
             double dx = planeX[k] - planeX[j], dy = planeY[k] - planeY[j];
             around += Math.Sqrt(dx * dx + dy * dy);
         }
-        return around > 0 ? 2 * Math.Abs(ringArea[r]) / around : 0;
+        return (around > 0 ? 2 * Math.Abs(ringArea[r]) / around : 0, around);
     }
 
     // the outline r (its rim from vertex `rim` on) with its holes, whose rims follow it

@@ -10,10 +10,11 @@ namespace Oreblade.Platform.Hosting;
 /// <summary>
 /// Where code is compiled as it first runs (`dotnet run`, not the native program), the first contact,
 /// the first knock-off or the first kill of a play would stop its frame while the compiler works. This
-/// rehearses that code once, on a worker thread, while the splash shows: a throwaway engine whose scene
-/// throws, stacks, pushes, knocks off, queries and removes bodies of every shape, then whatever the game
-/// adds. The engine is its own and shares nothing with the game's; the physics numbers it takes come
-/// from a range of its own (<see cref="JitterIds"/>), so every result of the game is the one it has without it.
+/// rehearses that code once, on worker threads, while the splash shows: on one a throwaway engine whose
+/// scene throws, stacks, pushes, knocks off, queries and removes bodies of every shape, on the other
+/// whatever the game adds. The engines are their own and share nothing with the game's; the physics
+/// numbers they take come from a range of their own (<see cref="JitterIds"/>), so every result of the game
+/// is the one it has without them.
 /// </summary>
 public static class FirstRunRehearsal
 {
@@ -43,9 +44,6 @@ public static class FirstRunRehearsal
 
     static Task OnWorker(Action run) =>
         Task.Factory.StartNew(run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
-    /// <summary>The physics scene's rehearsal on the calling thread (tests); false when it could not run.</summary>
-    public static bool RunPhysicsScene() => Rehearse(PhysicsScene).StartsWith("rehearsed", StringComparison.Ordinal);
 
     static void PhysicsScene()
     {

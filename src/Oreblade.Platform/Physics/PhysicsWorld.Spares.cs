@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderBoxShape> spareBoxes = new();
     readonly List<ColliderSphereShape> spareSpheres = new();
     readonly List<ColliderCapsuleShape> spareCapsules = new();
-    bool dynamicsRanDry, staticsRanDry, statesRanDry;
+    bool dynamicsRanDry, staticsRanDry, statesRanDry, shapesRanDry;
     int dynamicsMade, staticsMade, statesMade;
 
     /// <summary>Parked bodies waiting for a rigid body.</summary>
@@ -144,6 +144,7 @@ public sealed partial class PhysicsWorld
             : typeof(T) == typeof(ColliderSphereShape) ? Pop(spareSpheres, owner)
             : typeof(T) == typeof(ColliderCapsuleShape) ? Pop(spareCapsules, owner)
             : null;
+        if (shape is null) SayRanDry(ref shapesRanDry, "collider shapes");
         return shape as T;
     }
 

@@ -59,6 +59,12 @@ public sealed class HairWidthCutTests
             new(0.86735976f, 0.27279338f, -1.0831764f), new(0.8670873f, 0.27253994f, -1.083458f), new(0.85522014f, 0.26253194f, -1.0946673f),
             new(0.7534764f, -1.155284f, 0.31239718f), new(0.7532039f, -1.1555376f, 0.31211558f), new(0.74133676f, -1.1655455f, 0.30090615f)),
             Turn(new(0.85512567f, 0.2611664f, -1.0933055f), new(0f, 42.580734f, 7.6833334f))),
+        // a plane along the length of a flat prism: a convex section 4 long and 3e-4 wide, whose corners
+        // ear clipping took for reflex, and gave up
+        ["long flat section"] = (() => Prism(
+            new(-1.7538772f, -0.8971984f, -1.0246229f), new(1.4080517f, -1.0316728f, 1.2123183f), new(1.3962234f, -1.0313915f, 1.2169993f),
+            new(-1.69488f, 1.0366752f, -0.9917604f), new(1.4670489f, 0.90220076f, 1.2451808f), new(1.4552206f, 0.90248203f, 1.2498618f)),
+            Turn(new(-1.6942879f, 1.0367522f, -0.9919643f), new(0f, 0.4262f, 93f))),
         // the section's corners all but in one line through their mean: ordered by angle they run the ring
         // backwards, and the one fan taken then faced the walls' way
         ["sliver in one line"] = (() => Prism(

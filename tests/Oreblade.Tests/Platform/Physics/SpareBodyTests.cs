@@ -72,6 +72,7 @@ public sealed class SpareBodyTests
         var third = Enumerable.Range(6, 2).Select(i => Owner(i, moving)).ToList();
         host.Step(1);
         Assert.Single(host.log.Lines, l => l.text.Contains($"no spare {kind} left", StringComparison.Ordinal));
+        Assert.Single(host.log.Lines, l => l.text.Contains("no spare collider shapes left", StringComparison.Ordinal));
         Assert.Empty(host.log.Errors);
     }
 
