@@ -118,7 +118,9 @@ public partial class EnemyMeshCuttingManager : Component
         {
             if (unit is null) continue;
             pool.PieceName(unit.name);
-            if (unit.GetComponent<MeshFilter>()?.sharedMesh is { } mesh) SharedCutHolder.MakeRoomFor(mesh);
+            if (unit.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            SharedCutHolder.MakeRoomFor(mesh);
+            pool.KeepArraysAheadFor(mesh.vertexCount, SharedCutHolder.IndexCount(mesh));
         }
     }
 

@@ -31,14 +31,21 @@ public static class SharedCutHolder
     public static void MakeRoomFor(Mesh mesh)
     {
         var holder = Holder();
-        int indices = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++) indices += mesh.GetTriangles(s).Length;
+        int indices = IndexCount(mesh);
         var (vertices, most) = roomFor.Value;
         if (mesh.vertexCount <= vertices && indices <= most) return;
         vertices = Math.Max(vertices, mesh.vertexCount);
         most = Math.Max(most, indices);
         roomFor.Value = (vertices, most);
         holder.MakeRoomFor(vertices, most);
+    }
+
+    /// <summary>Triangle indices of all of <paramref name="mesh"/>'s sub-meshes.</summary>
+    internal static int IndexCount(Mesh mesh)
+    {
+        int indices = 0;
+        for (int s = 0; s < mesh.subMeshCount; s++) indices += mesh.GetTriangles(s).Length;
+        return indices;
     }
 
     static MeshDataHolder Holder()
