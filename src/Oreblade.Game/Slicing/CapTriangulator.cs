@@ -20,6 +20,16 @@ internal sealed class CapTriangulator
 
     const int MostSplits = 48;
 
+    /// <summary>Room for polygons of <paramref name="nodes"/> points in all (holes' bridges included) without growing.</summary>
+    public void Reserve(int nodes)
+    {
+        if (xs.Length >= nodes) return;
+        Array.Resize(ref xs, nodes); Array.Resize(ref ys, nodes);
+        Array.Resize(ref prev, nodes); Array.Resize(ref next, nodes); Array.Resize(ref vertex, nodes);
+        Array.Resize(ref holes, Math.Max(holes.Length, nodes));
+        output.EnsureCapacity(3 * nodes);
+    }
+
     public void Begin()
     {
         count = 0;

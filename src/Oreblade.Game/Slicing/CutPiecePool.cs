@@ -81,6 +81,22 @@ public sealed class CutPiecePool : IArrayLender<Vec3>, IArrayLender<Vec2>, IArra
         while (piecesMade < count) Park(MakePiece());
     }
 
+    /// <summary>
+    /// Makes mesh arrays ahead for the two pieces of the largest cut of a part of <paramref name="vertexCount"/>
+    /// vertices and <paramref name="indexCount"/> indices (a side holds at most the part and half as much again
+    /// along the cut and its cap), as its enemy begins: a piece larger than any cut before would otherwise make
+    /// them at its kill. They are taken only where a new array would be made.
+    /// </summary>
+    public void KeepArraysAheadFor(int vertexCount, int indexCount)
+    {
+        int length = positions.ClassOf(vertexCount + vertexCount / 2);
+        positions.KeepAhead(length, 4);
+        uvs.KeepAhead(length, 2);
+        colours.KeepAhead(length, 2);
+        indices.KeepAhead(indices.ClassOf(indexCount + indexCount / 2), 2);
+        indices.KeepAhead(indices.ClassOf(Math.Max(indexCount / 2, 1)), 2);
+    }
+
     /// <summary>A parked piece, out of the pool: inactive, at the scene's root, with its colliders and body off.</summary>
     public CutPiece TakePiece()
     {

@@ -7,6 +7,9 @@ internal sealed class EdgePairIndex
 
     public void Reset() => table.Reset();
 
+    /// <summary>Room for <paramref name="count"/> pairs without growing.</summary>
+    public void Reserve(int count) => table.Reserve(count);
+
     static long Key(int a, int b) => a <= b ? ((long)(uint)a << 32) | (uint)b : ((long)(uint)b << 32) | (uint)a;
 
     /// <summary>The value stored for {a, b}; when there is none, stores <paramref name="value"/> and returns -1.</summary>

@@ -1,6 +1,7 @@
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Maths;
 using Oreblade.Platform.Physics;
+using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Slicing;
 
@@ -112,9 +113,15 @@ public partial class EnemyMeshCuttingManager : Component
         MakeRoom();
         var pool = CutPiecePool.Instance;
         pool.Reserve(ReservedEnemies * 2 * enemymeshCuttingunits.Length);
-        // and the names its pieces will carry
+        // and the names its pieces will carry, and the cut's room for its parts
         foreach (var unit in enemymeshCuttingunits)
-            if (unit is not null) pool.PieceName(unit.name);
+        {
+            if (unit is null) continue;
+            pool.PieceName(unit.name);
+            if (unit.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            SharedCutHolder.MakeRoomFor(mesh);
+            pool.KeepArraysAheadFor(mesh.vertexCount, SharedCutHolder.IndexCount(mesh));
+        }
     }
 
     // a copy's lists start as long as the original's (empty): room is made as the enemy is made

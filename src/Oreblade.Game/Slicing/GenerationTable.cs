@@ -21,6 +21,12 @@ internal sealed class GenerationTable
         generation = 1;
     }
 
+    /// <summary>Room for <paramref name="entries"/> entries in one generation without growing.</summary>
+    public void Reserve(int entries)
+    {
+        while (entries * 2 >= keys.Length) Grow();
+    }
+
     /// <summary>The value stored for <paramref name="key"/>, or -1.</summary>
     public int Find(long key)
     {

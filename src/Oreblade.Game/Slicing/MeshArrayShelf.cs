@@ -66,10 +66,42 @@ internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayS
         // sizes met before in another order can leave nothing within twice: a longer one, up to four
         // times, costs a little drawing of triangles that cover nothing, a new one garbage
         if (Longer(current, most + 1, SlackFor(count)) is { } slack) return slack;
+        if (TakeKept(count, most) is { } kept) return Replace(current, kept);
         Put(current);
         wasMade = true;
         made++;
         return new T[ClassOf(count)];
+    }
+
+    // Arrays made ahead for sizes no cut has met yet (the largest piece an enemy's part can give), taken
+    // only where a new one would be made, so they change no other choice. Not bounded by the shelf's
+    // bounds: few, and made once per size.
+    readonly List<T[]> keptAhead = new();
+
+    /// <summary>Makes <paramref name="count"/> arrays of <paramref name="length"/> ahead, unless that many of that length wait already.</summary>
+    public void KeepAhead(int length, int count)
+    {
+        int waiting = 0;
+        foreach (var a in keptAhead) if (a.Length == length) waiting++;
+        for (; waiting < count; waiting++) keptAhead.Add(new T[length]);
+    }
+
+    /// <summary>Arrays made ahead and not yet taken.</summary>
+    public int KeptAheadCount => keptAhead.Count;
+
+    // the shortest kept-ahead array of least to most items
+    T[]? TakeKept(int least, int most)
+    {
+        int best = -1;
+        for (int i = 0; i < keptAhead.Count; i++)
+        {
+            int length = keptAhead[i].Length;
+            if (length >= least && length <= most && (best < 0 || length < keptAhead[best].Length)) best = i;
+        }
+        if (best < 0) return null;
+        var array = keptAhead[best];
+        keptAhead.RemoveAt(best);
+        return array;
     }
 
     // the shortest spare of least to most items, or else the lender's; the current one goes on the shelf or to the lender
@@ -95,6 +127,7 @@ internal sealed class MeshArrayShelf<T>(int step, int mostPerLength = MeshArrayS
         if (current is not null && current.Length == length) return current;
         if (TakeSpare(length) is { } same) return Replace(current, same);
         if (lender?.Lend(length, length, current) is { } lent) return lent;
+        if (TakeKept(length, length) is { } kept) return Replace(current, kept);
         Put(current);
         wasMade = true;
         made++;

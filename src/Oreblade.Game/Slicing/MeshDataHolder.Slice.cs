@@ -331,5 +331,12 @@ public partial class MeshDataHolder
             return items[used++];
         }
         public void Reset() => used = 0;
+
+        /// <summary>Makes records ahead until <paramref name="count"/> exist.</summary>
+        public void Reserve(int count)
+        {
+            items.EnsureCapacity(count);
+            while (items.Count < count) items.Add(new T());
+        }
     }
 }

@@ -14,6 +14,18 @@ internal sealed class PointWelder
     int count;
     float distance, cellSize;
 
+    /// <summary>Room for <paramref name="count"/> points in one cut without growing.</summary>
+    public void Reserve(int count)
+    {
+        if (points.Length < count)
+        {
+            Array.Resize(ref points, count);
+            Array.Resize(ref ids, count);
+            Array.Resize(ref nextInCell, count);
+        }
+        cells.Reserve(count);
+    }
+
     public void Reset(float weldDistance)
     {
         distance = weldDistance;

@@ -15,12 +15,11 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// times its ores itself; the cut's warm working set and pooled pieces, whose mesh arrays, names and
 /// lists a kill finds again; physics bodies handed on from destroyed objects, the colliders and bodies
 /// of gate blocks and blade segments made with them, and collider shapes resized in place) and come
-/// down as the rest goes: the kills' remaining bytes. Run alone, level 1 has none and level 8 has 2,
-/// both the last two kills (the cut's working set growing for a boss's part no earlier kill crossed
-/// so, and the offset shapes of the pieces the upper half's body takes in). After the rest of the suite
-/// either level may have two start-screen frames more (particles and tasks, from what other tests leave
-/// in the process), and runs of one tree have differed by a frame of a few KB, so each ceiling allows
-/// those three frames more.
+/// down as the rest goes: the kills' remaining bytes. Run alone, neither level has a frame over 1 KB
+/// (the cut's working set has room for every enemy part from the level's load on). After the rest of
+/// the suite either level may have two start-screen frames more (particles and tasks, from what other
+/// tests leave in the process), and runs of one tree have differed by a frame of a few KB, so each
+/// ceiling allows those three frames.
 /// </summary>
 [Collection(ExactAllocationCollection.Name)]
 public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
@@ -29,7 +28,7 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 5, 3, 18)]
-    [InlineData(8, 9, 5, 34)]
+    [InlineData(8, 9, 3, 24)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
     {
         ExactAllocation.RequireSettledCode();

@@ -153,6 +153,29 @@ public sealed class CutPiecePoolTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_larger_than_any_cut_before_takes_the_arrays_made_ahead_as_its_enemy_began()
+    {
+        var pool = CutPiecePool.Instance;
+        var big = BallMesh(40, 20);
+        // near the top: the lower piece is almost the whole part, the upper one a small cap
+        cutter.transform.position = new Vec3(0f, 0.27f, 0f);
+        var enemy = Enemy(big, 0f);
+        int length = pool.positions.ClassOf(big.vertexCount + big.vertexCount / 2);
+        Assert.Equal((4, 2, 2), (pool.positions.KeptAheadCount, pool.uvs.KeptAheadCount, pool.colours.KeptAheadCount));
+        int madeBefore = pool.positions.made;
+        enemy.CutMeshesAlongMeshCutterVexaTesting();
+        var pieces = Pieces(enemy).Select(p => p.GetComponent<CutPiece>()!).OrderBy(p => p.vertexCount).ToList();
+        Assert.Equal(2, pieces.Count);
+        Assert.True(pieces[1].vertexCount > big.vertexCount / 2, $"the lower piece has {pieces[1].vertexCount} vertices");
+        // the large piece's vertex arrays are two of those made ahead; only the small one's were made now
+        Assert.Equal(length, pieces[1].pieceMesh.vertices.Length);
+        Assert.Equal(length, pieces[1].pieceMesh.normals.Length);
+        Assert.Equal(2, pool.positions.KeptAheadCount);
+        Assert.Equal(madeBefore + 2, pool.positions.made);
+        Assert.Empty(host.log.Errors);
+    }
+
+    [Fact]
     public void Nothing_is_handed_out_twice_and_a_piece_given_back_twice_is_parked_once()
     {
         var pool = CutPiecePool.Instance;
