@@ -1,25 +1,29 @@
 using Oreblade.Game.Forging;
 using Oreblade.Platform.Content;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Player;
 
 // The weapons are made while the level loads, hidden; the start tap takes them out instead of
 // making them, so the first frame of play makes no garbage. A Power card bought on the start
-// screen moves the tool on by one, so that tool is made as well.
+// screen moves the tool or the sword on by one, so that tool and that sword are made as well.
 public partial class PlayerControllerCustom
 {
-    /// <summary>Tools made ahead: the saved choice and the one a Power card leads to.</summary>
-    const int ToolsAhead = 2;
+    /// <summary>Tools and swords made ahead: the saved choice and the one a Power card leads to.</summary>
+    const int WeaponsAhead = 2;
 
     [NotCloned] SceneObject?[]? premadeTools;
     [NotCloned] int[]? premadeToolIndexes;
-    [NotCloned] SceneObject? premadeSword;
-    [NotCloned] int premadeSwordIndex = -1;
+    [NotCloned] SceneObject?[]? premadeSwords;
+    [NotCloned] int[]? premadeSwordIndexes;
+    // an inactive shelf under the holder: the sword made ahead waits there without ever going live, so
+    // its body and trigger enter the physics world only if it is taken, as a sword made at the tap would
+    [NotCloned] SceneObject? swordShelf;
 
     /// <summary>
     /// Level-load step (once the saved game is read, before the start tap): makes, hidden, the saved
-    /// tool and the next one, the saved sword and its blade segments. A choice that is none of them
+    /// tool and the next one, the saved sword and the next one with their blade segments. A choice that is none of them
     /// at the tap is made then; calling this again makes nothing more.
     /// </summary>
     public void PremakeWeapons()
@@ -30,24 +34,36 @@ public partial class PlayerControllerCustom
         var tools = inventory.collectionRampWeapons;
         if (weaponCollectionCurrent is null && premadeTools is null && tools.Count > 0)
         {
-            int saved = gameplayData?.weapon_Collection_Vfx_Index ?? 0;
-            int ahead = Math.Min(ToolsAhead, tools.Count);
-            premadeTools = new SceneObject?[ahead];
-            premadeToolIndexes = new int[ahead];
-            for (int i = 0; i < ahead; i++)
-            {
-                int index = i == 0 ? saved : (saved + i) % tools.Count;
-                premadeToolIndexes[i] = index;
-                premadeTools[i] = Premade(tools, holder, index);
-            }
+            premadeToolIndexes = IndexesAhead(gameplayData?.weapon_Collection_Vfx_Index ?? 0, tools.Count);
+            premadeTools = new SceneObject?[premadeToolIndexes.Length];
+            for (int i = 0; i < premadeTools.Length; i++) premadeTools[i] = Premade(tools, holder, premadeToolIndexes[i]);
         }
         PremakeDummyTools();
-        if (weaponExecutionCurrent is null && premadeSword is null)
+        var swords = inventory.executionWeapons;
+        if (weaponExecutionCurrent is null && premadeSwords is null && swords.Count > 0)
         {
-            premadeSwordIndex = gameplayData?.weapon_Execution_Vfx_Index ?? 0;
-            premadeSword = Premade(inventory.executionWeapons, holder, premadeSwordIndex);
-            premadeSword?.GetComponent<ExecutionWeaponCustom>()?.PremakeBladeSegments();
+            premadeSwordIndexes = IndexesAhead(gameplayData?.weapon_Execution_Vfx_Index ?? 0, swords.Count);
+            swordShelf = new SceneObject("Swords made ahead");
+            swordShelf.transform.SetParent(holder, false);
+            swordShelf.SetActive(false);
+            premadeSwords = new SceneObject?[premadeSwordIndexes.Length];
+            for (int i = 0; i < premadeSwords.Length; i++)
+            {
+                premadeSwords[i] = Premade(swords, i == 0 ? holder : swordShelf.transform, premadeSwordIndexes[i]);
+                premadeSwords[i]?.GetComponent<ExecutionWeaponCustom>()?.PremakeBladeSegments();
+            }
+            // the shelf's sword has never been live: its particles' buffers are made now, not at the tap
+            if (premadeSwords.Length > 1 && premadeSwords[1] is { } ahead)
+                foreach (var particles in ahead.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.MakeBufferAhead();
         }
+    }
+
+    // the saved index first, then the ones a Power card bought on the start screen leads to
+    static int[] IndexesAhead(int saved, int count)
+    {
+        var indexes = new int[Math.Min(WeaponsAhead, count)];
+        for (int i = 0; i < indexes.Length; i++) indexes[i] = i == 0 ? saved : (saved + i) % count;
+        return indexes;
     }
 
     // the hand may come after the weapons (it is made when the first ramp starts): whichever comes second asks
@@ -68,24 +84,24 @@ public partial class PlayerControllerCustom
         return clone;
     }
 
-    SceneObject? TakePremadeTool(int index)
+    SceneObject? TakePremadeTool(int index) => Taken(premadeTools, premadeToolIndexes, index, null);
+
+    SceneObject? TakePremadeSword(int index) => Taken(premadeSwords, premadeSwordIndexes, index, playerBase?.weaponVfxHolder);
+
+    static SceneObject? Taken(SceneObject?[]? premade, int[]? indexes, int index, Transform? holder)
     {
-        if (premadeTools is null || premadeToolIndexes is null) return null;
-        for (int i = 0; i < premadeTools.Length; i++)
+        if (premade is null || indexes is null) return null;
+        for (int i = 0; i < premade.Length; i++)
         {
-            if (premadeToolIndexes[i] != index) continue;
-            var taken = premadeTools[i];
-            premadeTools[i] = null;
+            if (indexes[i] != index) continue;
+            var taken = premade[i];
+            premade[i] = null;
+            // off the shelf: into the holder at the same local pose, and live from here on
+            if (holder is not null && taken is { isDestroyed: false } && taken.transform.parent != holder)
+                taken.transform.SetParent(holder, false);
             return Shown(taken);
         }
         return null;
-    }
-
-    SceneObject? TakePremadeSword(int index)
-    {
-        var taken = premadeSword;
-        premadeSword = null;
-        return premadeSwordIndex == index ? Shown(taken) : null;
     }
 
     // the ones not taken stay hidden until the level goes

@@ -120,6 +120,12 @@ public partial class ParticleSystem : Component
         Spawn(particleCount, engine.random);
     }
 
+    /// <summary>
+    /// Level-load step for a system that waits hidden in a hierarchy not yet live: makes its buffer
+    /// now, so going live later makes none.
+    /// </summary>
+    public void MakeBufferAhead() => EnsureBuffer();
+
     protected internal override void OnActivated()
     {
         var engine = sceneObject.engine;
