@@ -17,6 +17,9 @@ public sealed class ShutdownSignalTests : IDisposable
     public async Task A_signal_saves_the_progress_writes_the_last_lines_and_exits_0(int signal, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A program started in the background by a shell ignores SIGINT, and the game it starts inherits that,
+        // so it rightly goes on playing: the signal cannot reach it from here.
+        if (IgnoredHere(signal)) Assert.Skip($"this test process ignores {name} (started in the background), and so would the game");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { WindowProcess.Binary("oreblade.dll"), "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir })
             psi.ArgumentList.Add(a);
@@ -54,6 +57,18 @@ public sealed class ShutdownSignalTests : IDisposable
         {
             Assert.Fail($"waited {Bound.TotalSeconds:0} s for {what} in vain; the program's last lines:\n{output.Tail()}");
         }
+    }
+
+    /// <summary>True when this process was started with the signal ignored (the SigIgn mask of /proc/self/status).</summary>
+    static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            ulong mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        return false;
     }
 
     [DllImport("libc", SetLastError = true)]
