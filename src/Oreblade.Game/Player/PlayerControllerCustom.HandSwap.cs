@@ -1,5 +1,6 @@
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
+using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Player;
 
@@ -12,6 +13,10 @@ public partial class PlayerControllerCustom
 
     [Oreblade.Platform.Content.NotCloned] int handShown = -1;
     [Oreblade.Platform.Content.NotCloned] float handPopLeft;
+    // the hand a hand gate leads to, made with the first hand on an inactive shelf so that it never goes
+    // live (nor takes a physics number) before the gate, and the gate's frame makes no hand
+    [Oreblade.Platform.Content.NotCloned] SceneObject? handAhead;
+    [Oreblade.Platform.Content.NotCloned] int handAheadIndex = -1;
 
     /// <summary>Which hand the visual shows (the record's index when it was made).</summary>
     public int handVisualIndex => handShown;
@@ -33,7 +38,7 @@ public partial class PlayerControllerCustom
         var inventory = playerBase!.playerInventory!;
         var old = playerVfxInstantiated!;
         bool shown = old.activeSelf;
-        var fresh = SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase.playerVfxHolder);
+        var fresh = TakeHandAhead(index) ?? SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase.playerVfxHolder);
         if (fresh is null) return;
         fresh.transform.localPosition = old.transform.localPosition;
         fresh.transform.localRotation = old.transform.localRotation;
@@ -55,6 +60,33 @@ public partial class PlayerControllerCustom
         handPopLeft = HandPopSeconds;
         CanvasManager.Current?.ShowToast(NewHandToast);
         Log.Info($"New hand {index + 1} in play");
+    }
+
+    /// <summary>Level-load step with the first hand: makes the next one, hidden, for the hand gate.</summary>
+    void PremakeNextHand(int index)
+    {
+        var inventory = playerBase?.playerInventory;
+        var holder = playerBase?.playerVfxHolder;
+        if (handAhead is not null || inventory is null || holder is null || index + 1 >= inventory.playerVisuals.Count) return;
+        var shelf = new SceneObject("Hand made ahead");
+        shelf.transform.SetParent(holder, false);
+        shelf.SetActive(false);
+        handAhead = SceneObject.Instantiate(inventory.playerVisuals[index + 1], null, null, shelf.transform);
+        if (handAhead is null) return;
+        handAhead.SetActive(false);
+        handAheadIndex = index + 1;
+        foreach (var particles in handAhead.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.MakeBufferAhead();
+    }
+
+    // off the shelf into the holder, live at once as a hand just made would be
+    SceneObject? TakeHandAhead(int index)
+    {
+        var taken = handAhead;
+        if (taken is null || taken.isDestroyed || handAheadIndex != index || playerBase?.playerVfxHolder is not { } holder) return null;
+        handAhead = null;
+        taken.transform.SetParent(holder, false);
+        taken.SetActive(true);
+        return taken;
     }
 
     // the new hand swells and settles, so the change catches the eye

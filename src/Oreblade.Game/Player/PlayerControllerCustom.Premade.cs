@@ -69,8 +69,9 @@ public partial class PlayerControllerCustom
     // the hand may come after the weapons (it is made when the first ramp starts): whichever comes second asks
     void PremakeDummyTools()
     {
-        if (premadeToolIndexes is not null && playerVfxInstantiated?.GetComponent<PlayerHandObj>() is { } hand)
-            hand.PremakeDummyTools(premadeToolIndexes);
+        if (premadeToolIndexes is null) return;
+        playerVfxInstantiated?.GetComponent<PlayerHandObj>()?.PremakeDummyTools(premadeToolIndexes);
+        handAhead?.GetComponent<PlayerHandObj>()?.PremakeDummyTools(premadeToolIndexes);
     }
 
     static SceneObject? Premade(List<SceneObject> templates, Transform holder, int index)

@@ -19,6 +19,7 @@ public partial class PlayerControllerCustom
             playerVfxInstantiated = SceneObject.Instantiate(inventory.playerVisuals[index], null, null, playerBase!.playerVfxHolder);
             handShown = index;
             if (playerVfxInstantiated is not null) playerVfxInstantiated.transform.localPosition = Vec3.Zero;
+            PremakeNextHand(index);
             PremakeDummyTools();
         }
 

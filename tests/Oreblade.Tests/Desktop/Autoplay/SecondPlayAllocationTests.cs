@@ -11,14 +11,13 @@ namespace Oreblade.Tests.Desktop.Autoplay;
 /// level stands ready (its build and first frames aside) to the result panel: how many frames make
 /// more than 1 KB of garbage, and how much in all. The ceilings are today's figures; they hold the
 /// ground won (weapons, blade segments, held tools, interface particles, transitions and event
-/// bindings made while the level loads, the sword a blade card bought on the start screen leads to
-/// among them; saves, cards and panels that make texts once; a cart that
+/// bindings made while the level loads, the sword a Power card bought on the start screen leads to
+/// and the hand a hand gate leads to among them; saves, cards and panels that make texts once; a cart that
 /// times its ores itself; the cut's warm working set and pooled pieces, whose mesh arrays, names and
 /// lists a kill finds again; physics bodies handed on from destroyed objects, the colliders and bodies
 /// of gate blocks and blade segments made with them, and collider shapes resized in place) and come
-/// down as the rest goes. Run alone, no level but the fifth has a frame over 1 KB (the cut's working
-/// set has room for every enemy part from the level's load on); the fifth has one in its physics
-/// step. After the rest of the suite a level may have two start-screen frames more (particles and
+/// down as the rest goes. Run alone, no level has a frame over 1 KB (the cut's working set has room
+/// for every enemy part from the level's load on). After the rest of the suite a level may have two start-screen frames more (particles and
 /// tasks, from what other tests leave in the process), and runs of one tree have differed by a frame
 /// of a few KB, so each ceiling allows those three frames.
 /// </summary>
@@ -29,11 +28,11 @@ public sealed class SecondPlayAllocationTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1, 5, 3, 18)]
-    [InlineData(2, 5, 3, 20)]
+    [InlineData(2, 5, 3, 19)]
     [InlineData(3, 5, 3, 21)]
     [InlineData(4, 5, 3, 20)]
-    [InlineData(5, 5, 4, 32)]
-    [InlineData(6, 5, 3, 22)]
+    [InlineData(5, 5, 3, 22)]
+    [InlineData(6, 5, 3, 23)]
     [InlineData(7, 5, 3, 21)]
     [InlineData(8, 9, 3, 24)]
     public void The_second_play_of_a_level_makes_garbage_only_in_a_few_frames(int level, int seed, int framesOverOneKbAtMost, int kilobytesAtMost)
