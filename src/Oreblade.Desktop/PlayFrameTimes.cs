@@ -56,14 +56,23 @@ internal sealed class PlayFrameTimes : IFrameObserver
     {
         double us = engineTime.TotalMicroseconds;
         double work = ThreadCpuClock.available ? Math.Min(us, ThreadCpuClock.Microseconds() - cpuAtStart) : us;
+        long compiled = compiles ? JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart : 0;
+        Record(engine.FindFirst<GameManager>()?.gameState, engine.scenes.activeSceneName, us, work, compiled);
+    }
+
+    /// <summary>
+    /// One frame: its game state, scene, wall time and work (µs) and the methods compiled in it. A pause
+    /// belongs to the play it interrupts: its frames count there, and the play goes on after it.
+    /// </summary>
+    internal void Record(GameState? state, string scene, double us, double work, long compiled)
+    {
         bool off = us - work >= OffProcessorMicroseconds;
-        bool playing = engine.FindFirst<GameManager>() is { gameState: GameState.GAME_PLAY_STARTED };
+        bool playing = state is GameState.GAME_PLAY_STARTED or GameState.GAME_PLAY_PAUSED;
         var current = plays.Count > 0 ? plays[^1] : null;
         if (playing)
         {
             if (current is null || current.ended)
             {
-                string scene = engine.scenes.activeSceneName;
                 current = new Play(scene, !played.Add(scene));
                 plays.Add(current);
             }
@@ -71,12 +80,8 @@ internal sealed class PlayFrameTimes : IFrameObserver
             (early ? current.early : current.later).Add(us);
             (early ? current.earlyWork : current.laterWork).Add(work);
             if (off) current.offProcessorFrames++;
-            if (compiles)
-            {
-                long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart;
-                current.compiled += compiled;
-                current.compiledMost = Math.Max(current.compiledMost, compiled);
-            }
+            current.compiled += compiled;
+            current.compiledMost = Math.Max(current.compiledMost, compiled);
             return;
         }
         if (current is null)
