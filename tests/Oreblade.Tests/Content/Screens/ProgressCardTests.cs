@@ -76,6 +76,31 @@ public sealed class ProgressCardTests
         }
     }
 
+    // the tool and sword a card leads to are made while the level loads and wait apart: the tap hands over
+    // that one, hung in the weapon holder like the other, and the other choice stays as saved
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tool_or_blade_bought_on_the_start_screen_is_the_one_in_the_holder_at_the_tap(bool blade)
+    {
+        using var s = new ScreensRun(level: 3, coins: 500);
+        s.Tap(Power(s, blade).buttonUpgrade!.sceneObject);
+        s.host.Step();
+        s.manager.ChangeGameState(Oreblade.Game.Framework.GameState.GAME_PLAY_STARTED);
+        var player = s.run.engine.FindFirst<PlayerControllerCustom>()!;
+        Assert.True(s.host.RunUntil(() => player.weaponCollectionCurrent is not null && player.weaponExecutionCurrent is not null, 120));
+        var tool = player.weaponCollectionCurrent!;
+        var sword = player.weaponExecutionCurrent!;
+        Assert.Equal(CollectionWeapons.Names[blade ? 0 : 1], tool.weaponDataForCollection!.weaponName);
+        Assert.Equal(SwordLooks.NameOf(SwordLooks.Looks[blade ? 1 : 0]), sword.weaponDataForExecution!.weaponName);
+        var holder = player.playerBase!.weaponVfxHolder!;
+        Assert.True(holder.sceneObject.activeInHierarchy);
+        Assert.Same(holder, tool.transform.parent);
+        Assert.Same(holder, sword.transform.parent);
+        Assert.True(tool.sceneObject.activeInHierarchy, "the first ramp's tool is in the hand");
+        Assert.True(s.Errors.Count == 0, string.Join("\n", s.Errors));
+    }
+
     [Theory]
     [InlineData(99, 7, -3, 0)]
     [InlineData(-1, 0, 6, 5)]
