@@ -29,6 +29,7 @@ public static class WindowFuzz
         var clock = Stopwatch.StartNew();
         string? fault = null;
         long quitMs = -1;
+        int menuQuitAfter = -1;
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -66,22 +67,32 @@ public static class WindowFuzz
                     Thread.Sleep(random.Next(0, 40));
                     if (e % 50 == 49) Xdo(5000, "windowfocus", win);
                 }
-                if (game.HasExited) throw new InvalidOperationException($"the game ended by itself (exit {game.ExitCode})");
-                Xdo(5000, "windowsize", win, "540", "960");
-                Xdo(5000, "windowfocus", win);
-                var quit = Stopwatch.StartNew();
-                Xdo(5000, "key", "ctrl+q");
-                if (!game.WaitForExit(20_000))
+                if (game.HasExited)
                 {
-                    // tell a frame loop that never saw the key from one that is stuck
-                    bool loopRuns = Signal(game.Id, 15) && game.WaitForExit(10_000);
-                    throw new InvalidOperationException("Ctrl+Q did not quit within 20 s; " + (loopRuns
-                        ? $"SIGTERM then ended it (exit {game.ExitCode}): the frame loop ran but never saw the key"
-                        : "SIGTERM did not end it either: the frame loop is stuck"));
+                    game.WaitForExit();
+                    // a click that lands on the pause panel's QUIT ends the game as the player asked: no fault
+                    if (game.ExitCode != 0 || !LogSays(log, "Quit requested"))
+                        throw new InvalidOperationException($"the game ended by itself (exit {game.ExitCode})");
+                    menuQuitAfter = counts.Values.Sum();
                 }
-                game.WaitForExit();
-                quitMs = quit.ElapsedMilliseconds;
-                if (game.ExitCode != 0) throw new InvalidOperationException($"the game exited with {game.ExitCode}: {string.Join(" | ", stderr.Take(5))}");
+                else
+                {
+                    Xdo(5000, "windowsize", win, "540", "960");
+                    Xdo(5000, "windowfocus", win);
+                    var quit = Stopwatch.StartNew();
+                    Xdo(5000, "key", "ctrl+q");
+                    if (!game.WaitForExit(20_000))
+                    {
+                        // tell a frame loop that never saw the key from one that is stuck
+                        bool loopRuns = Signal(game.Id, 15) && game.WaitForExit(10_000);
+                        throw new InvalidOperationException("Ctrl+Q did not quit within 20 s; " + (loopRuns
+                            ? $"SIGTERM then ended it (exit {game.ExitCode}): the frame loop ran but never saw the key"
+                            : "SIGTERM did not end it either: the frame loop is stuck"));
+                    }
+                    game.WaitForExit();
+                    quitMs = quit.ElapsedMilliseconds;
+                    if (game.ExitCode != 0) throw new InvalidOperationException($"the game exited with {game.ExitCode}: {string.Join(" | ", stderr.Take(5))}");
+                }
             }
             catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
             {
@@ -94,7 +105,7 @@ public static class WindowFuzz
         finally { Directory.Delete(dir, recursive: true); }
         if (fault is not null) Console.Error.WriteLine("window-fuzz: " + fault);
         Console.WriteLine($"window-fuzz: {events} input events ({string.Join(", ", counts.OrderBy(c => c.Key, StringComparer.Ordinal).Select(c => $"{c.Value} {c.Key}"))}), " +
-                          $"quit {(quitMs < 0 ? "never" : quitMs + " ms")} after Ctrl+Q, {(fault is null ? "no fault" : "FAULT")}; {clock.Elapsed.TotalSeconds:0} s");
+                          $"{(menuQuitAfter >= 0 ? $"quit by the pause panel's QUIT after {menuQuitAfter} events" : $"quit {(quitMs < 0 ? "never" : quitMs + " ms")} after Ctrl+Q")}, {(fault is null ? "no fault" : "FAULT")}; {clock.Elapsed.TotalSeconds:0} s");
         return fault is null ? 0 : 1;
     }
 
