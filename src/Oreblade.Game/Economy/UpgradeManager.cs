@@ -81,18 +81,10 @@ public partial class UpgradeManager : TulvoBehaviour
 
     // every kill asks for the income and logs it: the line is made once per amount, not per kill
     const int MostIncomeLines = 64;
-    static readonly EngineLocal<Dictionary<int, string>> incomeLines = new(static () => new());
+    static readonly EngineLocal<KeptTexts<int>> incomeLines = new(static () =>
+        new(MostIncomeLines, static bits => "INCOME + " + BitConverter.Int32BitsToSingle(bits).ToString(CultureInfo.CurrentCulture)));
 
-    static string IncomeLine(float income)
-    {
-        var lines = incomeLines.Value;
-        int bits = BitConverter.SingleToInt32Bits(income);
-        if (lines.TryGetValue(bits, out var line)) return line;
-        if (lines.Count >= MostIncomeLines) lines.Clear();
-        line = "INCOME + " + income.ToString(CultureInfo.CurrentCulture);
-        lines[bits] = line;
-        return line;
-    }
+    static string IncomeLine(float income) => incomeLines.Value[BitConverter.SingleToInt32Bits(income)];
 
     float HandIncome()
     {

@@ -1,6 +1,5 @@
 using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
-using Oreblade.Platform.Rendering;
 
 namespace Oreblade.Game.Player;
 
@@ -68,14 +67,12 @@ public partial class PlayerControllerCustom
         var inventory = playerBase?.playerInventory;
         var holder = playerBase?.playerVfxHolder;
         if (handAhead is not null || inventory is null || holder is null || index + 1 >= inventory.playerVisuals.Count) return;
-        var shelf = new SceneObject("Hand made ahead");
-        shelf.transform.SetParent(holder, false);
-        shelf.SetActive(false);
+        var shelf = InactiveShelf("Hand made ahead", holder);
         handAhead = SceneObject.Instantiate(inventory.playerVisuals[index + 1], null, null, shelf.transform);
         if (handAhead is null) return;
         handAhead.SetActive(false);
         handAheadIndex = index + 1;
-        foreach (var particles in handAhead.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.MakeBufferAhead();
+        MakeParticleBuffersAhead(handAhead);
     }
 
     // off the shelf into the holder, live at once as a hand just made would be

@@ -43,9 +43,7 @@ public partial class PlayerControllerCustom
         if (weaponExecutionCurrent is null && premadeSwords is null && swords.Count > 0)
         {
             premadeSwordIndexes = IndexesAhead(gameplayData?.weapon_Execution_Vfx_Index ?? 0, swords.Count);
-            swordShelf = new SceneObject("Swords made ahead");
-            swordShelf.transform.SetParent(holder, false);
-            swordShelf.SetActive(false);
+            swordShelf = InactiveShelf("Swords made ahead", holder);
             premadeSwords = new SceneObject?[premadeSwordIndexes.Length];
             for (int i = 0; i < premadeSwords.Length; i++)
             {
@@ -53,8 +51,7 @@ public partial class PlayerControllerCustom
                 premadeSwords[i]?.GetComponent<ExecutionWeaponCustom>()?.PremakeBladeSegments();
             }
             // the shelf's sword has never been live: its particles' buffers are made now, not at the tap
-            if (premadeSwords.Length > 1 && premadeSwords[1] is { } ahead)
-                foreach (var particles in ahead.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.MakeBufferAhead();
+            if (premadeSwords.Length > 1 && premadeSwords[1] is { } ahead) MakeParticleBuffersAhead(ahead);
         }
     }
 
@@ -72,6 +69,21 @@ public partial class PlayerControllerCustom
         if (premadeToolIndexes is null) return;
         playerVfxInstantiated?.GetComponent<PlayerHandObj>()?.PremakeDummyTools(premadeToolIndexes);
         handAhead?.GetComponent<PlayerHandObj>()?.PremakeDummyTools(premadeToolIndexes);
+    }
+
+    // an inactive object under the holder: what waits there has never been live, so it takes no physics number
+    static SceneObject InactiveShelf(string name, Transform holder)
+    {
+        var shelf = new SceneObject(name);
+        shelf.transform.SetParent(holder, false);
+        shelf.SetActive(false);
+        return shelf;
+    }
+
+    // a hierarchy that has never been live would make its particles' buffers when it first goes live, in play
+    static void MakeParticleBuffersAhead(SceneObject made)
+    {
+        foreach (var particles in made.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.MakeBufferAhead();
     }
 
     static SceneObject? Premade(List<SceneObject> templates, Transform holder, int index)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oreblade.Game.Framework;
 using Oreblade.Platform.Core;
 using Oreblade.Platform.Physics;
 using Oreblade.Platform.Rendering;
@@ -31,7 +32,7 @@ public sealed class CutPiecePool : IArrayLender<Vec3>, IArrayLender<Vec2>, IArra
     readonly Stack<Rigidbody> bodies = new();
     readonly HashSet<SceneObject> parkedGroups = new();
     readonly HashSet<string> toldDry = new(StringComparer.Ordinal);
-    readonly Dictionary<string, string> pieceNames = new(StringComparer.Ordinal);
+    readonly KeptTexts<string> pieceNames = new(MostPieceNames, static source => source + " piece", StringComparer.Ordinal);
     internal readonly MeshArrayShelf<Vec3> positions;
     internal readonly MeshArrayShelf<Vec2> uvs;
     internal readonly MeshArrayShelf<Rgba> colours;
@@ -197,14 +198,7 @@ public sealed class CutPiecePool : IArrayLender<Vec3>, IArrayLender<Vec2>, IArra
     }
 
     /// <summary>The name of a piece cut from <paramref name="source"/>, made once per source name.</summary>
-    internal string PieceName(string source)
-    {
-        if (pieceNames.TryGetValue(source, out var name)) return name;
-        if (pieceNames.Count >= MostPieceNames) pieceNames.Clear();
-        name = source + " piece";
-        pieceNames[source] = name;
-        return name;
-    }
+    internal string PieceName(string source) => pieceNames[source];
 
     // A cut whose sizes no spare array fits takes one from a parked piece before a new one is made:
     // pieces come out of the pool in a different order in each play, so what one piece holds is
